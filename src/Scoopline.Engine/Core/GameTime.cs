@@ -1,0 +1,56 @@
+namespace Scoopline.Engine;
+
+/// <summary>The world's clocks, in seconds. Inside a physics step <see cref="DeltaTime"/> is the fixed step.</summary>
+public sealed class GameTime
+{
+    /// <summary>Length of one physics step, seconds of game time.</summary>
+    public const float FixedStep = 0.02f;
+
+    /// <summary>Longest frame the simulation accepts; longer frames are cut to this, which also caps the physics steps per frame.</summary>
+    public const float MaximumDeltaTime = 0.1f;
+
+    private float _frameDelta;
+
+    /// <summary>Scaled frame time, or the fixed step while physics steps run.</summary>
+    public float DeltaTime => InPhysicsStep ? FixedStep : _frameDelta;
+
+    /// <summary>Frame time before scaling and pausing, cut to <see cref="MaximumDeltaTime"/>.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    public float FixedDeltaTime => FixedStep;
+
+    /// <summary>Game time since the world started (stops while paused or scaled to 0).</summary>
+    public float Time { get; private set; }
+
+    /// <summary>Game time since the current scene finished loading.</summary>
+    public float TimeSinceLevelLoad => Time - LevelLoadTime;
+
+    public float UnscaledTime { get; private set; }
+
+    /// <summary>Multiplier of game time; 0 pauses it while frames keep running.</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>Frames completed since the world started.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Physics steps completed since the world started.</summary>
+    public long PhysicsStepCount { get; private set; }
+
+    public bool InPhysicsStep { get; internal set; }
+
+    internal float LevelLoadTime { get; set; }
+
+    internal float Accumulator { get; set; }
+
+    internal void BeginFrame(float unscaledDelta)
+    {
+        UnscaledDeltaTime = Math.Clamp(unscaledDelta, 0f, MaximumDeltaTime);
+        _frameDelta = UnscaledDeltaTime * Math.Max(0f, TimeScale);
+        Time += _frameDelta;
+        UnscaledTime += UnscaledDeltaTime;
+    }
+
+    internal void CountPhysicsStep() => PhysicsStepCount++;
+
+    internal void EndFrame() => FrameCount++;
+}

@@ -1,0 +1,8 @@
+namespace Scoopline.Engine;
+
+public enum WaitKind
+{
+    NextFrame,
+    PhysicsStep,
+    Seconds,
+}

@@ -1,0 +1,209 @@
+namespace Scoopline.Engine;
+
+public sealed partial class World
+{
+    private readonly List<Component> _frameList = [];
+    private readonly List<Component> _lateList = [];
+    private readonly List<Component> _physicsList = [];
+    private readonly List<Component> _startBatch = [];
+
+    /// <summary>Raised after a scene load has completed and every scene-loaded hook has run.</summary>
+    public event Action<int>? SceneLoaded;
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> of real time, every phase in its order.</summary>
+    public void Step(float deltaSeconds)
+    {
+        Input.BeginFrame(this);
+        Time.BeginFrame(deltaSeconds);
+
+        Scenes.CompletePendingLoad();
+        RunPhysicsSteps();
+        RunStartHooks();
+        RunList(_frameList, static c => c.OnFrame(), "frame update");
+        Scheduler.Run();
+        Routines.StepFrame();
+        Tweens.Update(Time.DeltaTime);
+        RunList(_lateList, static c => c.OnLateFrame(), "late frame update");
+        RunEndOfFrameDestruction();
+        Settings.EndFrame();
+        Time.EndFrame();
+    }
+
+    internal void RaiseSceneLoaded(int buildIndex)
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = _components[i];
+            if (component.Created && !component.IsDestroyed && component.Hooks.SceneLoaded)
+            {
+                try
+                {
+                    component.OnSceneLoaded(buildIndex);
+                }
+                catch (Exception ex)
+                {
+                    ReportHookFailure(component, "scene-loaded hook", ex);
+                }
+            }
+        }
+
+        SceneLoaded?.Invoke(buildIndex);
+    }
+
+    private void RunPhysicsSteps()
+    {
+        var accumulator = Time.Accumulator + Time.DeltaTime;
+        Time.InPhysicsStep = true;
+        try
+        {
+            while (accumulator >= GameTime.FixedStep - 1e-6f)
+            {
+                accumulator -= GameTime.FixedStep;
+                RunList(_physicsList, static c => c.OnPhysicsStep(), "physics step");
+                Physics.Simulate(GameTime.FixedStep);
+                Time.CountPhysicsStep();
+                Physics.DispatchTriggers();
+                Routines.StepPhysics();
+            }
+        }
+        finally
+        {
+            Time.InPhysicsStep = false;
+        }
+
+        Time.Accumulator = Math.Max(0f, accumulator);
+    }
+
+    private void RunStartHooks()
+    {
+        // Start hooks may create components that also need starting this frame; loop until none is left.
+        while (_pendingStart.Count > 0)
+        {
+            _startBatch.Clear();
+            _startBatch.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            _startBatch.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+            foreach (var component in _startBatch)
+            {
+                if (component.Started || component.IsDestroyed)
+                {
+                    continue;
+                }
+
+                if (!component.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                component.Started = true;
+                Call(component, static c => c.OnStart(), "start hook");
+                if (component.IsDestroyed)
+                {
+                    continue;
+                }
+
+                if (component.Hooks.Frame)
+                {
+                    InsertOrdered(_frameList, component);
+                }
+
+                if (component.Hooks.LateFrame)
+                {
+                    InsertOrdered(_lateList, component);
+                }
+
+                if (component.Hooks.PhysicsStep)
+                {
+                    InsertOrdered(_physicsList, component);
+                }
+            }
+        }
+
+        _startBatch.Clear();
+    }
+
+    private static void InsertOrdered(List<Component> list, Component component)
+    {
+        // Components mostly start in creation order, so this is an append in practice.
+        var index = list.Count;
+        while (index > 0 && list[index - 1].Order > component.Order)
+        {
+            index--;
+        }
+
+        list.Insert(index, component);
+    }
+
+    private void RunList(List<Component> list, Action<Component> hook, string name)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = list[i];
+            if (!component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                hook(component);
+            }
+            catch (Exception ex)
+            {
+                ReportHookFailure(component, name, ex);
+            }
+        }
+    }
+
+    private void Call(Component component, Action<Component> hook, string name)
+    {
+        try
+        {
+            hook(component);
+        }
+        catch (Exception ex)
+        {
+            ReportHookFailure(component, name, ex);
+        }
+    }
+
+    private void RunEndOfFrameDestruction()
+    {
+        // Destruction hooks may queue more destruction; take them in rounds.
+        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        {
+            if (_componentDestroyQueue.Count > 0)
+            {
+                var components = _componentDestroyQueue.ToArray();
+                _componentDestroyQueue.Clear();
+                foreach (var component in components)
+                {
+                    DestroyImmediate(component);
+                }
+            }
+
+            if (_destroyQueue.Count > 0)
+            {
+                var objects = _destroyQueue.ToArray();
+                _destroyQueue.Clear();
+                foreach (var obj in objects)
+                {
+                    DestroyImmediate(obj);
+                }
+            }
+        }
+
+        CompactLists();
+    }
+
+    private void CompactLists()
+    {
+        _components.RemoveAll(static c => c.IsDestroyed);
+        _frameList.RemoveAll(static c => c.IsDestroyed);
+        _lateList.RemoveAll(static c => c.IsDestroyed);
+        _physicsList.RemoveAll(static c => c.IsDestroyed);
+        _pendingStart.RemoveAll(static c => c.IsDestroyed);
+    }
+}

@@ -1,0 +1,77 @@
+using Scoopline.Engine.Devices;
+using Scoopline.Engine.Mathematics;
+using Scoopline.Engine.Physics;
+using Scoopline.Engine.Platform;
+using Scoopline.Engine.Tweening;
+
+namespace Scoopline.Engine;
+
+/// <summary>
+/// One running game: its objects, its frame loop and the services components reach through it.
+/// Several worlds can live side by side (engine tests do); the game's own singletons are its components' static fields.
+/// </summary>
+public sealed partial class World : IDisposable
+{
+    public World(PlatformServices? platform = null, int? seed = null)
+    {
+        Platform = platform ?? new PlatformServices();
+        Time = new GameTime();
+        Scheduler = new Scheduler(this);
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenRunner(this);
+        Input = new InputService();
+        Random = seed is { } s ? new RandomSource(s) : new RandomSource();
+    }
+
+    public PlatformServices Platform { get; }
+
+    public GameTime Time { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public SceneManager Scenes { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public InputService Input { get; }
+
+    /// <summary>The engine's random source; seed it for repeatable runs.</summary>
+    public RandomSource Random { get; }
+
+    public LayerTable Layers { get; } = new();
+
+    public AssetRegistry Assets { get; } = new();
+
+    public IEngineLog Log => Platform.Log;
+
+    public ISettingsStore Settings => Platform.Settings;
+
+    public IHaptics Haptics => Platform.Haptics;
+
+    public IAnalytics Analytics => Platform.Analytics;
+
+    public IScreen Screen => Platform.Screen;
+
+    /// <summary>Number of hook calls that threw since the world started; each was logged as an error.</summary>
+    public int HookFailures { get; private set; }
+
+    internal void ReportHookFailure(Component component, string hook, Exception ex)
+    {
+        HookFailures++;
+        Log.Error($"{component.GetType().Name} on '{component.SceneObject.Name}' failed in {hook}: {ex.GetType().Name}: {ex.Message}");
+    }
+
+    /// <summary>Destroys every object, running their destruction hooks, so class-wide events lose their subscribers.</summary>
+    public void Dispose()
+    {
+        DestroySceneImmediate(Scenes.Active);
+        DestroySceneImmediate(Scenes.Persistent);
+        CompactLists();
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Scoopline.Engine.Devices;
+
+/// <summary>
+/// Touches and keys as the game reads them. Each frame the source fills a raw frame; the service derives per-touch
+/// movement and the went-down/went-up edges. The mouse is the first touch on the desktop, so there is one pointer model.
+/// </summary>
+public sealed class InputService
+{
+    private readonly InputFrame _raw = new();
+    private readonly List<Touch> _touches = [];
+    private readonly HashSet<Key> _held = [];
+    private readonly HashSet<Key> _pressed = [];
+    private Vector2 _previousFirst;
+    private int _previousCount;
+
+    /// <summary>Where this frame's input comes from; null means no input at all.</summary>
+    public IInputSource? Source { get; set; }
+
+    /// <summary>Tells whether a screen point (pixels from the lower-left) is over an interactive UI element; set by the UI.</summary>
+    public Func<Vector2, bool>? PointerOverUiTest { get; set; }
+
+    public int TouchCount => _touches.Count;
+
+    /// <summary>True in the frame a first finger (or the mouse button) went down.</summary>
+    public bool PrimaryPointerWentDown { get; private set; }
+
+    /// <summary>True in the first frame without touch after a touch.</summary>
+    public bool PrimaryPointerWentUp { get; private set; }
+
+    /// <summary>The first touch's position, or its last position when no finger is down.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>The raw frame the source filled, as it was read at the start of this frame.</summary>
+    public InputFrame Raw => _raw;
+
+    public Touch GetTouch(int index) => _touches[index];
+
+    /// <summary>True while the key is held.</summary>
+    public bool GetKey(Key key) => _held.Contains(key);
+
+    /// <summary>True in the frame the key went down.</summary>
+    public bool GetKeyDown(Key key) => _pressed.Contains(key);
+
+    /// <summary>Whether the pointer (touch id 0 or the mouse) is over an interactive UI element.</summary>
+    public bool IsPointerOverUi(int pointerId = 0)
+    {
+        _ = pointerId;
+        return PointerOverUiTest is not null && PointerOverUiTest(PointerPosition);
+    }
+
+    internal void BeginFrame(World world)
+    {
+        _raw.Clear();
+        Source?.Fill(world, _raw);
+
+        var count = _raw.Touches.Count;
+        _touches.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            var position = _raw.Touches[i];
+            var began = i >= _previousCount;
+            var delta = i == 0 && !began ? position - _previousFirst : Vector2.Zero;
+            var phase = began ? TouchPhase.Began : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+            _touches.Add(new Touch(i, position, delta, phase));
+        }
+
+        PrimaryPointerWentDown = count > 0 && _previousCount == 0;
+        PrimaryPointerWentUp = count == 0 && _previousCount > 0;
+        if (count > 0)
+        {
+            PointerPosition = _raw.Touches[0];
+            _previousFirst = PointerPosition;
+        }
+
+        _previousCount = count;
+
+        _pressed.Clear();
+        foreach (var key in _raw.KeySet)
+        {
+            if (!_held.Contains(key))
+            {
+                _pressed.Add(key);
+            }
+        }
+
+        _held.Clear();
+        _held.UnionWith(_raw.KeySet);
+    }
+}

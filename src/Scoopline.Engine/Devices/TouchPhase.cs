@@ -1,0 +1,8 @@
+namespace Scoopline.Engine.Devices;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+}

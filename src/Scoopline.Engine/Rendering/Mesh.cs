@@ -1,0 +1,180 @@
+using System.Numerics;
+
+namespace Scoopline.Engine.Rendering;
+
+/// <summary>
+/// Triangle mesh data in local space. <see cref="Version"/> changes on every write, so a renderer uploads only what changed.
+/// The vertex count is fixed once set; reads and writes through spans allocate nothing.
+/// </summary>
+public sealed class Mesh
+{
+    private Vector3[] _vertices = [];
+    private Vector3[] _normals = [];
+    private Color[] _colors = [];
+    private Vector2[] _uvs = [];
+    private int[] _triangles = [];
+    private readonly List<BlendShape> _blendShapes = [];
+
+    public Mesh(string name) => Name = name;
+
+    public string Name { get; set; }
+
+    /// <summary>Changes on every write of any attribute.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Changes when the triangles or the vertex count change (a renderer then rebuilds, not just updates).</summary>
+    public int TopologyVersion { get; private set; }
+
+    public int VertexCount => _vertices.Length;
+
+    public ReadOnlySpan<Vector3> Vertices => _vertices;
+
+    public ReadOnlySpan<Vector3> Normals => _normals;
+
+    public ReadOnlySpan<Color> Colors => _colors;
+
+    public ReadOnlySpan<Vector2> UVs => _uvs;
+
+    public ReadOnlySpan<int> Triangles => _triangles;
+
+    public IReadOnlyList<BlendShape> BlendShapes => _blendShapes;
+
+    /// <summary>Copies the vertex positions into <paramref name="destination"/> (at least <see cref="VertexCount"/> long).</summary>
+    public void GetVertices(Span<Vector3> destination) => _vertices.CopyTo(destination);
+
+    /// <summary>Replaces the vertex positions; the first write sets the vertex count, later ones must match it.</summary>
+    public void SetVertices(ReadOnlySpan<Vector3> vertices)
+    {
+        if (_vertices.Length != vertices.Length)
+        {
+            _vertices = new Vector3[vertices.Length];
+            TopologyVersion++;
+        }
+
+        vertices.CopyTo(_vertices);
+        Version++;
+    }
+
+    public void SetNormals(ReadOnlySpan<Vector3> normals)
+    {
+        if (_normals.Length != normals.Length)
+        {
+            _normals = new Vector3[normals.Length];
+        }
+
+        normals.CopyTo(_normals);
+        Version++;
+    }
+
+    public void SetColors(ReadOnlySpan<Color> colors)
+    {
+        if (_colors.Length != colors.Length)
+        {
+            _colors = new Color[colors.Length];
+        }
+
+        colors.CopyTo(_colors);
+        Version++;
+    }
+
+    public void SetUVs(ReadOnlySpan<Vector2> uvs)
+    {
+        if (_uvs.Length != uvs.Length)
+        {
+            _uvs = new Vector2[uvs.Length];
+        }
+
+        uvs.CopyTo(_uvs);
+        Version++;
+    }
+
+    /// <summary>Sets the triangle list: three vertex indices per triangle, clockwise seen from the front.</summary>
+    public void SetTriangles(ReadOnlySpan<int> triangles)
+    {
+        foreach (var index in triangles)
+        {
+            if ((uint)index >= (uint)_vertices.Length)
+            {
+                throw new ArgumentOutOfRangeException(nameof(triangles), $"Index {index} is outside the {_vertices.Length} vertices of '{Name}'.");
+            }
+        }
+
+        _triangles = triangles.ToArray();
+        TopologyVersion++;
+        Version++;
+    }
+
+    public void AddBlendShape(BlendShape shape)
+    {
+        if (shape.Deltas.Length != _vertices.Length)
+        {
+            throw new ArgumentException($"Blend shape '{shape.Name}' has {shape.Deltas.Length} deltas for {_vertices.Length} vertices.", nameof(shape));
+        }
+
+        _blendShapes.Add(shape);
+        Version++;
+    }
+
+    /// <summary>Smooth normals from the triangles (area weighted).</summary>
+    public void RecalculateNormals()
+    {
+        var normals = _normals.Length == _vertices.Length ? _normals : new Vector3[_vertices.Length];
+        Array.Clear(normals);
+        for (var t = 0; t + 2 < _triangles.Length; t += 3)
+        {
+            int a = _triangles[t], b = _triangles[t + 1], c = _triangles[t + 2];
+            // Clockwise front faces in a left-handed world: this cross product points out of the front.
+            var n = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+            normals[a] += n;
+            normals[b] += n;
+            normals[c] += n;
+        }
+
+        for (var i = 0; i < normals.Length; i++)
+        {
+            var length = normals[i].Length();
+            normals[i] = length > 1e-12f ? normals[i] / length : Vector3.UnitY;
+        }
+
+        _normals = normals;
+        Version++;
+    }
+
+    /// <summary>Local bounds of the vertices: (min, max).</summary>
+    public (Vector3 Min, Vector3 Max) GetBounds()
+    {
+        if (_vertices.Length == 0)
+        {
+            return (Vector3.Zero, Vector3.Zero);
+        }
+
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in _vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+
+        return (min, max);
+    }
+
+    /// <summary>A separate copy of every attribute and blend shape.</summary>
+    public Mesh Copy()
+    {
+        var copy = new Mesh(Name + " (instance)");
+        copy.SetVertices(_vertices);
+        copy.SetNormals(_normals);
+        copy.SetColors(_colors);
+        copy.SetUVs(_uvs);
+        copy._triangles = (int[])_triangles.Clone();
+        foreach (var shape in _blendShapes)
+        {
+            copy._blendShapes.Add(new BlendShape(shape.Name, (Vector3[])shape.Deltas.Clone()));
+        }
+
+        return copy;
+    }
+
+    public override string ToString() => Name;
+}
