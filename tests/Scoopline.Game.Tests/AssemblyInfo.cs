@@ -1,2 +1,2 @@
-using Xunit;
+// The game's singletons and class-wide events are static: game tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

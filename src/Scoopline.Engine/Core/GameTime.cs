@@ -38,6 +38,9 @@ public sealed class GameTime
 
     public bool InPhysicsStep { get; internal set; }
 
+    /// <summary>True while a frame runs; false between frames.</summary>
+    public bool InFrame { get; private set; }
+
     internal float LevelLoadTime { get; set; }
 
     internal float Accumulator { get; set; }
@@ -48,9 +51,14 @@ public sealed class GameTime
         _frameDelta = UnscaledDeltaTime * Math.Max(0f, TimeScale);
         Time += _frameDelta;
         UnscaledTime += UnscaledDeltaTime;
+        InFrame = true;
     }
 
     internal void CountPhysicsStep() => PhysicsStepCount++;
 
-    internal void EndFrame() => FrameCount++;
+    internal void EndFrame()
+    {
+        FrameCount++;
+        InFrame = false;
+    }
 }

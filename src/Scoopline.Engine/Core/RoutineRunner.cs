@@ -109,7 +109,8 @@ public sealed class RoutineRunner
         routine.Waiting = wait;
         routine.WaitMark = wait.Kind switch
         {
-            WaitKind.NextFrame => _world.Time.FrameCount,
+            // Yielded between frames: the next frame counts as the next one.
+            WaitKind.NextFrame => _world.Time.InFrame ? _world.Time.FrameCount : _world.Time.FrameCount - 1,
             WaitKind.PhysicsStep => _world.Time.PhysicsStepCount,
             _ => _world.Time.Time + wait.Seconds,
         };

@@ -1,0 +1,11 @@
+namespace Scoopline.Engine.Platform;
+
+public enum HapticKind
+{
+    Selection,
+    Success,
+    Failure,
+    MediumImpact,
+    RigidImpact,
+    SoftImpact,
+}

@@ -1,0 +1,8 @@
+namespace Scoopline.Engine.Platform;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

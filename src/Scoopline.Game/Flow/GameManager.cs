@@ -1,0 +1,172 @@
+using System.Numerics;
+using Scoopline.Engine;
+using Scoopline.Engine.Platform;
+using Scoopline.Game.Scooping;
+using Scoopline.Game.UI;
+using Scoopline.Game.Util;
+
+namespace Scoopline.Game.Flow;
+
+/// <summary>
+/// State of the level being played: waiting, running, won or failed; the currency held and collected; and the
+/// player's progress along the track. One per level scene.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public const string CurrencyKey = "Currency";
+
+    public static GameManager? instance;
+
+    public GameType gameType = GameType.SIMPLERUNNER;
+
+    [NotAuthored]
+    public GameState gameState;
+
+    public Transform? characterTransform;
+
+    public Transform? endPointTransform;
+
+    /// <summary>3D distance from the player to the end point when the level starts.</summary>
+    [NotAuthored]
+    public float maxLevelDistance;
+
+    public bool startAutomatically;
+
+    public SceneObject? confetti;
+
+    public List<Transform>? confettiPointList;
+
+    public SceneObject? cameraConfetti;
+
+    public Transform? cameraConfettiPoint;
+
+    [NotAuthored]
+    public int currencyTotal;
+
+    [NotAuthored]
+    public int currencyInLevel;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnStart()
+    {
+        gameState = GameState.READY;
+        if (characterTransform is not null && endPointTransform is not null)
+        {
+            maxLevelDistance = Vector3.Distance(characterTransform.Position, endPointTransform.Position);
+        }
+
+        if (startAutomatically)
+        {
+            LevelInGame();
+        }
+
+        currencyTotal = World.Settings.GetInt(CurrencyKey, 0);
+        currencyInLevel = 0;
+        AddCurrency(0);
+    }
+
+    protected override void OnSceneLoaded(int buildIndex)
+    {
+        gameState = GameState.READY;
+        LevelReady();
+    }
+
+    protected override void OnFrame()
+    {
+        if (gameType != GameType.SIMPLERUNNER || characterTransform is null || endPointTransform is null)
+        {
+            return;
+        }
+
+        var d = VectorUtil.DistanceXZ(characterTransform.Position, endPointTransform.Position);
+        var p = MathUtil.NormalizeAndClamp(d, 0f, maxLevelDistance, 1f, 0f, 0f, 1f);
+        if (CanvasHandler.instance.Exists())
+        {
+            CanvasHandler.instance.SetProgress(p);
+        }
+    }
+
+    public void LevelReady() => World.Log.Info("[GAME MANAGER] Level Ready");
+
+    /// <summary>Starts the level; only from READY.</summary>
+    public void LevelInGame()
+    {
+        if (gameState != GameState.READY)
+        {
+            return;
+        }
+
+        gameState = GameState.INGAME;
+        if (CanvasHandler.instance.Exists())
+        {
+            CanvasHandler.instance.ShowGameUI();
+        }
+
+        World.Log.Info("[GAME MANAGER] Level Started");
+        World.Haptics.Play(HapticKind.RigidImpact);
+        ScoopBehavior.instance!.canMove = true;
+    }
+
+    public void AddCurrency(int amount)
+    {
+        currencyInLevel += amount;
+        UICollectiblesHandler.instance!.UpdateCurrency(currencyTotal, currencyInLevel);
+    }
+
+    /// <summary>The win sequence; only from INGAME, so it happens once.</summary>
+    public void Win()
+    {
+        if (gameState != GameState.INGAME)
+        {
+            return;
+        }
+
+        if (confetti is not null && confettiPointList is not null)
+        {
+            foreach (var point in confettiPointList)
+            {
+                World.Instantiate(confetti, point.Position, Quaternion.Identity);
+            }
+        }
+
+        if (cameraConfetti is not null && cameraConfettiPoint is not null)
+        {
+            World.Instantiate(cameraConfetti, cameraConfettiPoint.Position, Quaternion.Identity);
+        }
+
+        if (LevelManager.Instance.Exists())
+        {
+            LevelManager.Instance.LevelCompleted();
+        }
+
+        AddCurrency(0);
+        World.Settings.SetInt(CurrencyKey, currencyTotal + currencyInLevel);
+        gameState = GameState.WIN;
+        if (CanvasHandler.instance.Exists())
+        {
+            CanvasHandler.instance.ShowSuccessUI();
+        }
+
+        World.Haptics.Play(HapticKind.Success);
+        World.Log.Info("[GAME MANAGER] Level Completed");
+    }
+
+    /// <summary>The fail sequence; only from INGAME. Nothing is stored.</summary>
+    public void Fail()
+    {
+        if (gameState != GameState.INGAME)
+        {
+            return;
+        }
+
+        gameState = GameState.FAIL;
+        if (CanvasHandler.instance.Exists())
+        {
+            CanvasHandler.instance.ShowFailUI();
+        }
+
+        World.Haptics.Play(HapticKind.Failure);
+        World.Log.Info("[GAME MANAGER] Level Fail");
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Scoopline.Engine;
+using Scoopline.Engine.Mathematics;
+
+namespace Scoopline.Game.Input;
+
+/// <summary>
+/// The game's single reader of the touch screen: once per frame it moves a small phase machine and announces the
+/// phase and the first finger's scaled movement through class-wide events. Events outlive scene loads; subscribers
+/// subscribe in their start hook and unsubscribe in their destruction hook.
+/// </summary>
+public sealed class InputHandler : Component
+{
+    public delegate void InputStateHandler();
+
+    public delegate void InputMovementHandler(Vector2 movement);
+
+    public static InputHandler? instance;
+
+    public static event InputMovementHandler? OnMove;
+
+    public static event InputStateHandler? OnIdle;
+
+    public static event InputStateHandler? OnStart;
+
+    public static event InputStateHandler? OnHold;
+
+    public static event InputStateHandler? OnRelease;
+
+    [NotAuthored]
+    public int inputCounter;
+
+    public float sensitivityHorizontal;
+
+    public float sensitivityVertical;
+
+    [NotAuthored]
+    public Vector2 movement;
+
+    /// <summary>Screen position in pixels of the first touch in the latest frame that had one.</summary>
+    [NotAuthored]
+    public Vector2 lastTouchPoint;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnStart()
+    {
+        inputCounter = (int)InputState.NULL;
+        movement = Vector2.Zero;
+    }
+
+    protected override void OnFrame() => InputHandling();
+
+    private void InputHandling()
+    {
+        var input = World.Input;
+        if (input.TouchCount >= 1)
+        {
+            inputCounter = (InputState)inputCounter switch
+            {
+                InputState.NULL or InputState.RELEASE or InputState.IDLE => (int)InputState.STARTED,
+                _ => (int)InputState.HOLD,
+            };
+
+            var touch = input.GetTouch(0);
+            lastTouchPoint = touch.Position;
+            movement = new Vector2(touch.DeltaPosition.X * sensitivityHorizontal, touch.DeltaPosition.Y * sensitivityVertical);
+        }
+        else
+        {
+            inputCounter = (InputState)inputCounter switch
+            {
+                InputState.STARTED or InputState.HOLD => (int)InputState.RELEASE,
+                InputState.RELEASE => (int)InputState.IDLE,
+                _ => inputCounter,
+            };
+            movement = Vector2.Zero;
+        }
+
+        if (OnMove is { } move && VectorX.NotEqual(movement, Vector2.Zero))
+        {
+            move(movement);
+        }
+
+        switch ((InputState)inputCounter)
+        {
+            case InputState.STARTED:
+                OnStart?.Invoke();
+                break;
+            case InputState.HOLD:
+                OnHold?.Invoke();
+                break;
+            case InputState.RELEASE:
+                OnRelease?.Invoke();
+                break;
+            case InputState.IDLE:
+                OnIdle?.Invoke();
+                break;
+        }
+    }
+}
