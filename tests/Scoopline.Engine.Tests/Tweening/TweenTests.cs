@@ -269,7 +269,7 @@ public class TweenTests
 
         host.Step();
 
-        Assert.Contains(host.World.Log.Lines, l => l.Contains("boom", StringComparison.Ordinal));
+        Assert.Contains(((Scoopline.Engine.Platform.EngineLog)host.World.Log).Lines, l => l.Message.Contains("boom", StringComparison.Ordinal));
         Assert.True(box.IsDestroyed);
         Assert.Equal(1f, other.Transform.LocalPosition.X);
     }
