@@ -28,7 +28,7 @@ internal sealed partial class ContentFileReader
             case ValueKind.Integer:
                 return ReadInteger(value, shape, place);
             case ValueKind.Real:
-                return ReadReal(value, type, place) is { } real ? new ConstantPlan(type == typeof(float) ? (float)real : real) : null;
+                return ReadReal(value, type, place) is { } real ? new ConstantPlan(type == typeof(float) ? (object)(float)real : real) : null;
             case ValueKind.String:
                 return value.Kind == JsonKind.String ? new ConstantPlan(value.Text) : Mismatch(value, shape, place);
             case ValueKind.Enum:
