@@ -53,6 +53,9 @@ public class ContentFaultTests
         { Rig("""{ "type": "Tuned", "follower": { "ref": "Rig" } }"""), "Scenes/Bad.json:3:45 Rig > Tuned.follower: 'Rig' has no Follower" },
         { "{ \"format\": 1, \"objects\": [\n  { \"name\": \"Row\", \"children\": [ { \"name\": \"Tub\" }, { \"name\": \"Tub\" } ],\n    \"components\": [ { \"type\": \"Tuned\", \"target\": { \"ref\": \"Row/Tub\" } } ] } ] }",
           "Scenes/Bad.json:3:59 Row > Tuned.target: ambiguous path 'Row/Tub': 'Row' has 2 children named 'Tub'" },
+        { Rig("""{ "type": "Tuned", "picked": { "ref": "Rig", "component": "Picky" } }"""), "Scenes/Bad.json:3:43 Rig > Tuned.picked: 'Rig' has no Picky" },
+        { Rig("""{ "type": "Tuned", "follower": { "ref": "Rig", "component": "Tuned" } }"""), "Scenes/Bad.json:3:65 Rig > Tuned.follower: Tuned is not a Follower" },
+        { Rig("""{ "type": "Tuned", "target": { "ref": "Rig", "component": "Tuned" } }"""), "Scenes/Bad.json:3:63 Rig > Tuned.target: a Transform member takes no \"component\"" },
         { Rig("""{ "type": "Tuned", "material": { "asset": "Gold" } }"""), "Scenes/Bad.json:3:47 Rig > Tuned.material: unknown Material asset 'Gold'" },
         { Rig("""{ "type": "Tuned", "follower": { "prefab": "Plain" } }"""), "Scenes/Bad.json:3:48 Rig > Tuned.follower: prefab 'Plain' has no Follower on its root" },
 

@@ -23,7 +23,7 @@ public class SceneLoadTests
                   "steps": [1, 2, 3], "weights": [0.5, 0.25], "limit": 9, "burst": { "Count": 3 },
                   "bursts": [ { "Time": 1, "Count": 2 }, { "Time": 2.5, "Count": 4 } ], "settings": { "depth": 2.5 },
                   "target": { "ref": "Rig/Scoop" }, "follower": { "ref": "Rig/Scoop" }, "probe": { "ref": "Rig/Scoop" },
-                  "other": { "ref": "Tub1/Lid" }, "material": { "asset": "Cream" }, "spawn": { "prefab": "Tub" },
+                  "other": { "ref": "Tub1/Lid" }, "picked": { "ref": "Tub1", "component": "Follower" }, "material": { "asset": "Cream" }, "spawn": { "prefab": "Tub" },
                   "_hidden": 4, "Gain": 2 } ],
               "children": [
                 { "name": "Scoop", "layer": 10, "position": [0, 0, 1],
@@ -116,6 +116,7 @@ public class SceneLoadTests
         Assert.NotSame(fromTemplate.steps, tuned.steps);
         Assert.Same(tub.Transform.Find("Lid"), tuned.target);
         Assert.Same(tub.Transform.Find("Lid")!.SceneObject, world.Find("Rig")!.GetComponent<Tuned>()!.other);
+        Assert.Same(tub.GetComponent<Follower>(), world.Find("Rig")!.GetComponent<Tuned>()!.picked);
         Assert.Equal("5 Chocolate Lid -", tuned.seenOnCreate);
     }
 
@@ -135,6 +136,23 @@ public class SceneLoadTests
         Assert.Equal([1, 2, 3], second.steps);
         Assert.Equal(2.5f, second.settings.depth);
         Assert.Single(world.Assets.Names<SceneObject>());
+    }
+
+    [Fact]
+    public void BuildingOutsideALoadAddsToTheActiveSceneAndStillBindsFirst()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("Scenes/Extra.json", """
+            { "format": 1, "objects": [ { "name": "E", "components": [ { "type": "Tuned", "count": 4, "target": { "ref": "E/C" } } ],
+              "children": [ { "name": "C" } ] } ] }
+            """);
+        using var world = new World();
+        var before = world.CreateObject("Before");
+        folder.Library(world).Scene("Extra").Build(world);
+
+        Assert.False(before.IsDestroyed);
+        Assert.Equal(3, world.LiveObjectCount);
+        Assert.Equal("4 Vanilla C -", world.Find("E")!.GetComponent<Tuned>()!.seenOnCreate);
     }
 
     [Fact]

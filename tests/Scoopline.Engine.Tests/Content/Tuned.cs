@@ -27,6 +27,7 @@ public sealed class Tuned : Component
     public Follower? follower;
     public SceneObject? other;
     public IProbe? probe;
+    public Component? picked;
     public Material? material;
     public SceneObject? spawn;
 
