@@ -66,6 +66,7 @@ public class ContentFaultTests
 
         // Object entries.
         { """{ "format": 1, "objects": [ { "name": "A", "layer": "Lava" } ] }""", "Scenes/Bad.json:1:53 A > layer: unknown layer 'Lava'" },
+        { """{ "format": 1, "objects": [ { "name": "Crème glacée", "layer": "Lava" } ] }""", "Scenes/Bad.json:1:64 Crème glacée > layer: unknown layer 'Lava'" },
         { """{ "format": 1, "objects": [ { "tag": "Player" } ] }""", "Scenes/Bad.json:1:29 objects[0]: missing \"name\"" },
         { """{ "format": 1, "objects": [ { "name": "A", "positon": [0, 0, 0] } ] }""", "Scenes/Bad.json:1:44 A: unknown key \"positon\"" },
     };
