@@ -38,6 +38,9 @@ public sealed class FileSettingsStore : ISettingsStore
     /// <summary>How many writes reached the disk.</summary>
     public int WriteCount { get; private set; }
 
+    /// <summary>Whether the last successful write also flushed the folder's entries (Linux only).</summary>
+    internal bool LastWriteSyncedFolder { get; private set; }
+
     public int GetInt(string key, int defaultValue) => _values.Get(key, defaultValue);
 
     public void SetInt(string key, int value) => _values.Set(key, value);
@@ -133,7 +136,7 @@ public sealed class FileSettingsStore : ISettingsStore
                 _backupHolds = _lastGood;
             }
             DurableFile.Replace(FilePath, content);
-            DirectorySync.TrySync(folder);
+            LastWriteSyncedFolder = DirectorySync.TrySync(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {

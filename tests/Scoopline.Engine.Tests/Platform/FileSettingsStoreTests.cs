@@ -192,20 +192,24 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal(1, ReadBack(SettingsPath + ".bak")["level"]);
     }
 
-    [Fact]
-    public void SettingsPathThatIsAFolderIsLeftAloneWithoutThrowing()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SettingsPathThatIsAFolderIsLeftAloneWithoutThrowing(bool folderAtLoad)
     {
+        FileSettingsStore? store = folderAtLoad ? null : Open();
         Directory.CreateDirectory(SettingsPath);
         File.WriteAllText(Path.Combine(SettingsPath, "keep.txt"), "mine");
-        var store = Open();
-        Assert.Contains(SettingsPath, Assert.Single(Warnings).Message);
+        store ??= Open();
+        Assert.Equal(folderAtLoad ? 1 : 0, Warnings.Length);
 
         store.SetInt("level", 3);
         store.Save();
         store.SetInt("level", 4);
         store.EndFrame();
 
-        Assert.Equal(2, Warnings.Length);
+        Assert.Equal(folderAtLoad ? 2 : 1, Warnings.Length);
+        Assert.All(Warnings, w => Assert.Contains(SettingsPath, w.Message));
         Assert.Equal(4, store.GetInt("level", 0));
         Assert.Equal("mine", File.ReadAllText(Path.Combine(SettingsPath, "keep.txt")));
         Assert.DoesNotContain(_folder.Names(), n => n.EndsWith(".tmp", StringComparison.Ordinal));
@@ -250,6 +254,13 @@ public sealed class FileSettingsStoreTests : IDisposable
         store.EndFrame();
         Assert.Equal(new Dictionary<string, int> { ["level"] = 4, ["coins"] = 8 }, ReadBack(path));
         Assert.Single(Warnings);
+
+        // A later failure is a new problem and gets its own warning.
+        Directory.Delete(_folder.File("blocker"), recursive: true);
+        File.WriteAllText(_folder.File("blocker"), "not a folder");
+        store.SetInt("level", 5);
+        store.EndFrame();
+        Assert.Equal(2, Warnings.Length);
     }
 
     [Fact]
@@ -264,8 +275,12 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void FolderSyncWorksOnLinuxAndFailsQuietlyElsewhere()
+    public void FolderIsSyncedAfterEachWriteOnLinuxAndFailsQuietlyElsewhere()
     {
+        var store = Open();
+        store.SetInt("level", 1);
+        store.Save();
+        Assert.Equal(OperatingSystem.IsLinux(), store.LastWriteSyncedFolder);
         Assert.Equal(OperatingSystem.IsLinux(), DirectorySync.TrySync(_folder.Path));
         Assert.False(DirectorySync.TrySync(_folder.File("missing")));
     }
