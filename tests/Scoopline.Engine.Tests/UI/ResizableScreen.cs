@@ -8,4 +8,8 @@ internal sealed class ResizableScreen(int width, int height) : IScreen
     public int Width { get; set; } = width;
 
     public int Height { get; set; } = height;
+
+    public void CaptureScreenshot(string path, int sizeFactor = 1)
+    {
+    }
 }
