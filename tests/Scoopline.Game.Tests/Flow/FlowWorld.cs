@@ -24,7 +24,9 @@ internal static class FlowWorld
         }
     }
 
-    public static void BuildLevel(World w)
+    public static void BuildLevel(World w) => BuildLevelWithManager(w);
+
+    public static GameManager BuildLevelWithManager(World w)
     {
         var rig = w.CreateObject("Rig");
         rig.AddComponent<ScoopBehavior>();
@@ -34,5 +36,6 @@ internal static class FlowWorld
         game.characterTransform = rig.Transform;
         game.endPointTransform = end.Transform;
         w.CreateObject("Currency").AddComponent<UICollectiblesHandler>();
+        return game;
     }
 }

@@ -2,7 +2,9 @@ using System.Numerics;
 using Scoopline.Engine;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Flow;
+using Scoopline.Engine.UI;
 using Scoopline.Game.Scooping;
+using Scoopline.Game.UI;
 
 namespace Scoopline.Game.Tests.Flow;
 
@@ -13,8 +15,8 @@ public class GameManagerTests
         var game = new GameFixture(new MemorySettingsStore(stored));
         game.World.Scenes.AddToBuild(new CodeScene("Level", w =>
         {
-            FlowWorld.BuildLevel(w);
-            setup?.Invoke(w.FindFirst<GameManager>() ?? w.Find("GameManager")!.GetComponent<GameManager>()!);
+            var manager = FlowWorld.BuildLevelWithManager(w);
+            setup?.Invoke(manager);
         }));
         game.World.Scenes.LoadScene(0);
         game.Host.Run(1);
@@ -94,12 +96,17 @@ public class GameManagerTests
     [Fact]
     public void ProgressUsesTheGroundDistance()
     {
+        Slider? bar = null;
         using var game = Level(m =>
         {
             m.endPointTransform!.Position = new Vector3(0, 3, 4);
+            var hud = m.World.CreateObject("Hud");
+            bar = hud.AddComponent<Slider>();
+            hud.AddComponent<CanvasHandler>().progressBar = bar;
         });
-        // 3D distance at start is 5; the ground distance is 4.
+        // 3D distance at start is 5; the ground distance is 4, so the first progress is 1 − 4/5.
         Assert.Equal(5f, GameManager.instance!.maxLevelDistance, 4);
+        Assert.Equal(0.2f, bar!.Value, 4);
     }
 
     [Fact]
