@@ -83,11 +83,7 @@ public class PhysicsQueryBenchmark
     [Benchmark]
     public int SprinkleOverlap() => _world.Physics.OverlapSphere(_digCenter, 1f, _results, _sprinkleMask);
 
-    /// <summary>One fixed step: the simulation of one flung ball and the trigger search over every collider.</summary>
+    /// <summary>A frame holding one fixed step: the flung ball's simulation and the trigger search over every collider.</summary>
     [Benchmark]
-    public void PhysicsStep()
-    {
-        _world.Physics.Simulate(0.02f);
-        _world.Physics.DispatchTriggers();
-    }
+    public void PhysicsStep() => _world.Step(GameTime.FixedStep);
 }

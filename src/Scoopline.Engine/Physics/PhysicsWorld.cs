@@ -30,7 +30,10 @@ public sealed partial class PhysicsWorld
 
     private IReadOnlyList<Rigidbody> Bodies => _bodies ??= _world.All<Rigidbody>();
 
-    /// <summary>Stops (or restores) contacts between bodies on one layer and static colliders on the other, both ways.</summary>
+    /// <summary>
+    /// Stops (or restores) contacts between bodies on one layer and static colliders on the other, both ways.
+    /// Queries and trigger entries are not affected.
+    /// </summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
         CheckLayer(layerA, nameof(layerA));
