@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Scoopline.Game.Tests.Content;
@@ -20,6 +19,15 @@ internal static class LevelGenerator
 
     /// <summary>Outer length of a tub at scale 1 (the rim included) and the inside length that can be dug.</summary>
     private const float TubOuterLength = 6.32f;
+
+    /// <summary>
+    /// The cone stands beside the track just before the finish, ahead and to the left of where the camera stops, so
+    /// that the showcase's move (back 1.1 and right 0.55 times the stack height) runs straight away from it and
+    /// keeps it in the middle of the picture while the whole stack comes into view.
+    /// </summary>
+    private const float ConeX = -6f;
+
+    private const float ConeDz = -2f;
 
     private static readonly string[] Flavors = ["WHITE", "STRAWBERRY", "CHOCO"];
     private static readonly string[] TubPrefabs = ["TubWhite", "TubStrawberry", "TubChoco"];
@@ -136,7 +144,7 @@ internal static class LevelGenerator
                 Ground(finishZ),
                 Entry("ScoopRig", "ScoopRig", [0f, 2f, StartZ]),
                 Camera(level),
-                Entry("Cone", "Cone", [4.6f, -1.3f, 11.5f]),
+                Entry("Cone", "Cone", [ConeX, -1.3f, finishZ + ConeDz]),
                 new JsonObject { ["name"] = "Track", ["children"] = track },
                 new JsonObject { ["name"] = "Obstacles", ["children"] = obstacles },
                 new JsonObject { ["name"] = "Coins", ["children"] = coins },
@@ -145,10 +153,10 @@ internal static class LevelGenerator
                 new JsonObject { ["name"] = "Hud", ["prefab"] = "Hud" }),
         };
 
-        var json = scene.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
+        var json = JsonLayout.Write(scene);
         var design = new Design(level, finishZ - StartZ, tubs.Count, changes, gaps, obstacles.Count, coinCount,
             tubs.Average(x => x.Length), width);
-        return (json.Replace("\r\n", "\n", StringComparison.Ordinal), design);
+        return (json, design);
     }
 
     private static JsonObject Managers() => new()
@@ -258,7 +266,7 @@ internal static class LevelGenerator
         {
             foreach (var side in new[] { -1, 1 })
             {
-                if (random.NextDouble() < 0.25)
+                if (random.NextDouble() < 0.25 || (side < 0 && Math.Abs(z - finishZ - ConeDz) < 7f))
                 {
                     continue;
                 }
