@@ -40,9 +40,9 @@ internal static class GameMaterials
         Ground(assets, GroundNames[2], "#DCCBF6");
         Ground(assets, GroundNames[3], "#C4E4FF");
 
-        Palette(assets, PaletteNames[0], bed: "#FFD6E4", white: "#FFF4DA", strawberry: "#FF9CBA", choco: "#8A5537");
-        Palette(assets, PaletteNames[1], bed: "#FFF0B3", white: "#FFF9EC", strawberry: "#FF7B9E", choco: "#6B3E25");
-        Palette(assets, PaletteNames[2], bed: "#C9F2E2", white: "#FDF1DE", strawberry: "#F5A6D6", choco: "#9C6444");
+        Palette(assets, PaletteNames[0], bed: "#FFD6E4", white: "#FFF0CC", strawberry: "#FF9CBA", choco: "#8A5537");
+        Palette(assets, PaletteNames[1], bed: "#FFF0B3", white: "#FFF6E0", strawberry: "#FF7B9E", choco: "#6B3E25");
+        Palette(assets, PaletteNames[2], bed: "#C9F2E2", white: "#FBEFD6", strawberry: "#F5A6D6", choco: "#9C6444");
     }
 
     private static void Plain(AssetRegistry assets, string name, Shading shading) =>

@@ -11,10 +11,10 @@ internal static class GameSprites
     public static void Register(AssetRegistry assets)
     {
         assets.RegisterFactory("Panel", () => SpriteFactory.RoundedRect(128, 128, 44));
-        assets.RegisterFactory("Button", () => SpriteFactory.RoundedRect(256, 112, 56));
-        assets.RegisterFactory("ButtonOutline", () => SpriteFactory.RoundedRect(256, 112, 56, outline: 10));
-        assets.RegisterFactory("Pill", () => SpriteFactory.RoundedRect(256, 64, 32));
-        assets.RegisterFactory("ProgressPill", () => SpriteFactory.RoundedRect(700, 58, 29));
+        assets.RegisterFactory("Button", () => SpriteFactory.RoundedRect(256, 128, 48));
+        assets.RegisterFactory("ButtonOutline", () => SpriteFactory.RoundedRect(256, 128, 48, outline: 10));
+        assets.RegisterFactory("Pill", () => SpriteFactory.RoundedRect(256, 72, 30));
+        assets.RegisterFactory("ProgressPill", () => SpriteFactory.RoundedRect(700, 58, 26));
         assets.RegisterFactory("Circle", () => SpriteFactory.Circle(128));
         assets.RegisterFactory("Ring", () => SpriteFactory.RoundedRect(128, 128, 64, outline: 14));
         assets.RegisterFactory("Cross", () => SpriteFactory.Cross(128, 22));

@@ -50,31 +50,50 @@ internal static class LevelGenerator
     {
         var random = new Random(7000 + level);
         var t = (level - 1) / (float)(LevelCount - 1);
-        var trackLength = 130f + (level - 1) * 17f;
+        var trackLength = 125f + (level - 1) * 15f;
         var lengthMin = 1.15f - 0.35f * t;
         var lengthMax = 1.4f - 0.4f * t;
         var width = 1f - 0.18f * t;
         var changeChance = 0.3f + 0.6f * t;
         var gapChance = 0.3f + 0.45f * t;
 
-        var track = new JsonArray();
-        var coins = new JsonArray();
-        var tubs = new List<(float Z, float Length, int Flavor)>();
-        var flavor = random.Next(3);
+        // First the layout: tub lengths and the gaps between them.
+        var layout = new List<(float Centre, float Length, float GapAfter)>();
         var z = FirstTubZ;
-        var gaps = 0;
-        var changes = 0;
         var sinceGap = 0;
-        var coinCount = 0;
         while (z < FirstTubZ + trackLength)
         {
             var scale = Round(lengthMin + (float)random.NextDouble() * (lengthMax - lengthMin));
             var outer = TubOuterLength * scale;
             var centre = z + outer * 0.5f;
-            if (tubs.Count > 0 && random.NextDouble() < changeChance)
+            z += outer;
+            sinceGap++;
+            var gap = 0.08f;
+            if (sinceGap >= 2 && (random.NextDouble() < gapChance || sinceGap >= 4))
+            {
+                gap = Round(2.5f + (float)random.NextDouble() * 2.5f + 2f * t);
+                sinceGap = 0;
+            }
+
+            layout.Add((centre, scale, gap));
+            z += gap;
+        }
+
+        // Then the flavours: a share of the tubs, growing with the level, switches to another flavour.
+        var changeCount = (int)MathF.Round(changeChance * (layout.Count - 1));
+        var changeAt = Enumerable.Range(1, layout.Count - 1).OrderBy(_ => random.Next()).Take(changeCount).ToHashSet();
+        var flavor = random.Next(3);
+        var track = new JsonArray();
+        var coins = new JsonArray();
+        var tubs = new List<(float Z, float Length, int Flavor)>();
+        var coinCount = 0;
+        var gaps = 0;
+        for (var index = 0; index < layout.Count; index++)
+        {
+            var (centre, scale, gapAfter) = layout[index];
+            if (changeAt.Contains(index))
             {
                 flavor = (flavor + 1 + random.Next(2)) % 3;
-                changes++;
             }
 
             tubs.Add((centre, scale, flavor));
@@ -89,34 +108,27 @@ internal static class LevelGenerator
                 }
             }
 
-            z += outer;
-            sinceGap++;
-            var wantGap = sinceGap >= 2 && (random.NextDouble() < gapChance || sinceGap >= 4);
-            if (wantGap)
+            if (gapAfter > 1f)
             {
-                var gap = Round(2.5f + (float)random.NextDouble() * 2.5f + 2f * t);
-                var n = Math.Max(1, (int)(gap / 1.5f));
+                // Coins over the gap, at the height of the raised scoop.
+                var start = centre + TubOuterLength * scale * 0.5f;
+                var n = Math.Max(1, (int)(gapAfter / 1.5f));
                 for (var i = 0; i < n; i++)
                 {
-                    coins.Add(Coin(++coinCount, z + gap * (i + 1) / (n + 1), 1.7f));
+                    coins.Add(Coin(++coinCount, start + gapAfter * (i + 1) / (n + 1), 1.7f));
                 }
 
-                z += gap;
                 gaps++;
-                sinceGap = 0;
-            }
-            else
-            {
-                z += 0.08f;
             }
         }
 
+        var changes = changeCount;
         var obstacles = new JsonArray();
         var obstacleCount = Math.Max(0, level - 3);
         if (obstacleCount > 0)
         {
             // Spread over the tubs after the first two, never on two tubs in a row.
-            var candidates = Enumerable.Range(2, tubs.Count - 3).Where(i => tubs[i].Length >= 0.95f).ToList();
+            var candidates = Enumerable.Range(2, tubs.Count - 3).Where(i => tubs[i].Length >= 0.85f).ToList();
             var chosen = new List<int>();
             while (chosen.Count < obstacleCount && candidates.Count > 0)
             {
@@ -237,7 +249,7 @@ internal static class LevelGenerator
     private static JsonObject Camera(int level)
     {
         var sky = Skies[level / 2 % Skies.Length];
-        var camera = Entry("MainCamera", "MainCamera", [0f, 10.6f, StartZ - 11.5f]);
+        var camera = Entry("MainCamera", "MainCamera", [0f, 9.4f, StartZ - 9.6f]);
         camera["components"] = new JsonArray(new JsonObject { ["type"] = "Camera", ["SkyTop"] = sky.Top, ["SkyBottom"] = sky.Bottom });
         return camera;
     }
@@ -274,7 +286,7 @@ internal static class LevelGenerator
                 var x = side < 0 ? -6.8f - (float)random.NextDouble() * 3f : 8.4f + (float)random.NextDouble() * 3f;
                 var pop = Entry($"Lollipop{++n:00}", Lollipops[random.Next(Lollipops.Length)], [x, -1.3f, z + (float)random.NextDouble() * 3f]);
                 pop["rotation"] = Vector(0f, Round(-40f + 80f * (float)random.NextDouble()), Round(-8f + 16f * (float)random.NextDouble()));
-                pop["scale"] = Round(0.8f + 0.5f * (float)random.NextDouble());
+                pop["scale"] = Round(0.55f + 0.35f * (float)random.NextDouble());
                 children.Add(pop);
             }
         }
