@@ -1,0 +1,261 @@
+using System.Numerics;
+using Raylib_cs;
+using Scoopline.Desktop.Audio;
+using Scoopline.Desktop.Cli;
+using Scoopline.Desktop.Input;
+using Scoopline.Desktop.Rendering;
+using Scoopline.Engine;
+using Scoopline.Engine.Platform;
+
+namespace Scoopline.Desktop.Window;
+
+/// <summary>
+/// The desktop window and its frame loop: the world steps on real frame time, is drawn into a portrait picture of the
+/// game's own size, and the picture is letterboxed into the window. Everything raylib runs on the thread that opened
+/// the window, and every GPU resource is unloaded before the window closes.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    public const string Title = "Scoopline";
+
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlOne = 1;
+    private const int GlFuncAdd = 0x8006;
+
+    private readonly LaunchOptions _options;
+    private readonly WindowScreen _screen;
+    private readonly RaylibInputSource _input = new();
+    private readonly FocusPause _pause = new();
+    private readonly SceneRenderer _renderer;
+    private readonly FontLibrary _fonts;
+    private readonly AudioPlayer _audio;
+    private readonly World _world;
+    private readonly IEngineLog _log;
+    private RenderTexture2D _target;
+    private Letterbox _letterbox;
+    private long _framesDrawn;
+
+    private GameWindow(LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services)
+    {
+        _options = options;
+        _letterbox = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _screen = new WindowScreen(_letterbox.GameWidth, _letterbox.GameHeight);
+        var platform = services(_screen);
+        _log = platform.Log;
+        _target = LoadTarget(_letterbox);
+        _screen.Attach(Capture);
+        _renderer = new SceneRenderer(_log);
+        _fonts = new FontLibrary(_log);
+        _audio = new AudioPlayer(_log);
+        _world = bootstrap(platform, options);
+        _world.Input.Source = _input;
+    }
+
+    /// <summary>The world this window runs.</summary>
+    public World World => _world;
+
+    /// <summary>Opens the window, runs until it closes (or the frame limit), saves the settings and closes it.</summary>
+    public static int Run(LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services, TextWriter output)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow;
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetTraceLogLevel(options.LogLevel == ConsoleLogLevel.Info ? TraceLogLevel.Warning : TraceLogLevel.Error);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Window.Width, options.Window.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("scoopline: the window could not be opened (OpenGL 3.3 is needed).");
+            return ExitCodes.CannotStart;
+        }
+
+        try
+        {
+            // Esc is ours: it quits through the same path as closing the window, so settings are saved.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(90, 160);
+            using var window = new GameWindow(options, bootstrap, services);
+            var report = options.FpsReport ? new FrameTimeReport((int)Math.Min(options.Frames ?? 4096, 1 << 20)) : null;
+            window.Loop(report);
+            if (report is not null)
+            {
+                output.WriteLine(report.Format($"frame time at {window._letterbox.GameWidth}x{window._letterbox.GameHeight}{(options.VSync ? "" : ", vsync off")}"));
+            }
+
+            return ExitCodes.Done;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    public void Dispose()
+    {
+        _world.Settings.Save();
+        _world.Dispose();
+        _screen.Attach(null);
+        _audio.Dispose();
+        _renderer.Dispose();
+        _fonts.Dispose();
+        Raylib.UnloadRenderTexture(_target);
+    }
+
+    private void Loop(FrameTimeReport? report)
+    {
+        using var stop = new StopSignal();
+        var screenshots = _options.Screenshots.OrderBy(s => s.Frame).ToArray();
+        var nextShot = 0;
+        while (!stop.Requested && !Raylib.WindowShouldClose() && !Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            report?.Mark();
+            HandleFullscreenKeys();
+            FollowWindowSize();
+            var pauseEnabled = _world.Settings.GetInt(FocusPause.SettingKey, 1) != 0;
+            _pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), pauseEnabled, _world.Time);
+
+            _world.Step(Raylib.GetFrameTime());
+            _audio.Update(_world);
+
+            DrawPicture();
+            _framesDrawn++;
+            for (; nextShot < screenshots.Length && screenshots[nextShot].Frame <= _framesDrawn; nextShot++)
+            {
+                if (screenshots[nextShot].Frame == _framesDrawn)
+                {
+                    SaveScreenshot(screenshots[nextShot].Path);
+                }
+            }
+
+            Present();
+            if (_options.Frames is { } limit && _framesDrawn >= limit)
+            {
+                break;
+            }
+        }
+
+        report?.Mark();
+    }
+
+    private static void HandleFullscreenKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        {
+            // Borderless fullscreen keeps the desktop's video mode; raylib's exclusive mode would switch the monitor
+            // to the window's portrait size.
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    private void FollowWindowSize()
+    {
+        var letterbox = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (letterbox.GameWidth != _letterbox.GameWidth || letterbox.GameHeight != _letterbox.GameHeight)
+        {
+            Raylib.UnloadRenderTexture(_target);
+            _target = LoadTarget(letterbox);
+            _screen.Resize(letterbox.GameWidth, letterbox.GameHeight);
+        }
+
+        _letterbox = letterbox;
+        _input.Letterbox = letterbox;
+        var screenWidth = Math.Max(1, Raylib.GetScreenWidth());
+        var screenHeight = Math.Max(1, Raylib.GetScreenHeight());
+        _input.PixelScale = new Vector2(Raylib.GetRenderWidth() / (float)screenWidth, Raylib.GetRenderHeight() / (float)screenHeight);
+    }
+
+    private void DrawPicture()
+    {
+        Raylib.BeginTextureMode(_target);
+        // Alpha of the picture stays opaque while translucent things blend their colour in.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _renderer.Draw(_world, _letterbox.GameWidth, _letterbox.GameHeight);
+        if (_pause.Paused)
+        {
+            DrawPausedOverlay();
+        }
+
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    private void DrawPausedOverlay()
+    {
+        var width = _letterbox.GameWidth;
+        var height = _letterbox.GameHeight;
+        Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(20, 10, 30, 120));
+        var size = width * 0.14f;
+        var centre = new Vector2(width * 0.5f, height * 0.5f);
+        TextPainter.DrawCentred(_fonts.Font, "PAUSED", centre + new Vector2(0, size * 0.05f), size, new Raylib_cs.Color(40, 20, 50, 140));
+        TextPainter.DrawCentred(_fonts.Font, "PAUSED", centre, size, Raylib_cs.Color.White);
+    }
+
+    private void Present()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // Draw in framebuffer pixels, whatever raylib's high-DPI screen scale is.
+        Rlgl.LoadIdentity();
+        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        var destination = new Rectangle(_letterbox.X, _letterbox.Y, _letterbox.GameWidth, _letterbox.GameHeight);
+        Raylib.DrawTexturePro(_target.Texture, source, destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndDrawing();
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            Capture(path, 1);
+            _log.Info($"Saved the picture of frame {_framesDrawn} to {path}.");
+        }
+        catch (IOException ex)
+        {
+            _log.Error(ex.Message);
+        }
+    }
+
+    /// <summary>Writes the last drawn picture to a PNG file, scaled up by a whole factor.</summary>
+    private void Capture(string path, int factor)
+    {
+        var full = Path.GetFullPath(path);
+        if (Path.GetDirectoryName(full) is { Length: > 0 } folder)
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        try
+        {
+            // Render targets read back bottom row first.
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            if (factor > 1)
+            {
+                Raylib.ImageResizeNN(ref image, image.Width * factor, image.Height * factor);
+            }
+
+            if (!Raylib.ExportImage(image, full))
+            {
+                throw new IOException($"The screenshot {full} could not be written.");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static RenderTexture2D LoadTarget(Letterbox letterbox)
+    {
+        var target = Raylib.LoadRenderTexture(letterbox.GameWidth, letterbox.GameHeight);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return target;
+    }
+}
