@@ -35,6 +35,6 @@ public class FrameLoopBenchmark
     {
         public float angle;
 
-        protected override void OnFrame() => angle += 90f * Time.DeltaTime;
+        protected internal override void OnFrame() => angle += 90f * Time.DeltaTime;
     }
 }

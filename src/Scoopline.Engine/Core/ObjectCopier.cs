@@ -9,11 +9,12 @@ namespace Scoopline.Engine;
 /// </summary>
 internal static class ObjectCopier
 {
-    public static SceneObject Copy(World world, SceneObject source, Transform? parent)
+    /// <summary>Copies a tree; with <paramref name="asTemplate"/> the copy is a template (a prefab built on another prefab).</summary>
+    public static SceneObject Copy(World world, SceneObject source, Transform? parent, bool asTemplate = false)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component From, Component To)>();
-        var root = CopyTree(world, source, parent, map, pairs);
+        var root = CopyTree(world, source, parent, asTemplate, map, pairs);
 
         foreach (var (from, to) in pairs)
         {
@@ -29,9 +30,9 @@ internal static class ObjectCopier
         return root;
     }
 
-    private static SceneObject CopyTree(World world, SceneObject source, Transform? parent, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    private static SceneObject CopyTree(World world, SceneObject source, Transform? parent, bool asTemplate, Dictionary<object, object> map, List<(Component, Component)> pairs)
     {
-        var copy = world.CreateCopyObject(source, parent);
+        var copy = asTemplate ? CreateTemplateCopy(world, source, parent) : world.CreateCopyObject(source, parent);
         copy.Transform.LocalPosition = source.Transform.LocalPosition;
         copy.Transform.LocalRotation = source.Transform.LocalRotation;
         copy.Transform.LocalScale = source.Transform.LocalScale;
@@ -54,7 +55,20 @@ internal static class ObjectCopier
 
         foreach (var child in source.Transform.Children)
         {
-            CopyTree(world, child.SceneObject, copy.Transform, map, pairs);
+            CopyTree(world, child.SceneObject, copy.Transform, asTemplate, map, pairs);
+        }
+
+        return copy;
+    }
+
+    private static SceneObject CreateTemplateCopy(World world, SceneObject source, Transform? parent)
+    {
+        var copy = world.CreateTemplate(source.Name, parent);
+        copy.Tag = source.Tag;
+        copy.Layer = source.Layer;
+        if (!source.ActiveSelf)
+        {
+            copy.SetActive(false);
         }
 
         return copy;

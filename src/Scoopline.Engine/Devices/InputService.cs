@@ -85,7 +85,11 @@ public sealed class InputService
             }
         }
 
+        // Element by element: UnionWith takes an IEnumerable and would box the enumerator every frame.
         _held.Clear();
-        _held.UnionWith(_raw.KeySet);
+        foreach (var key in _raw.KeySet)
+        {
+            _held.Add(key);
+        }
     }
 }

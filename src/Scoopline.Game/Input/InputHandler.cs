@@ -21,7 +21,8 @@ public sealed class InputHandler : Component
 
     public static event InputStateHandler? OnIdle;
 
-    public static event InputStateHandler? OnStart;
+    // The event's name hides the engine's start hook on purpose; the start-time reset runs in the creation hook.
+    public static new event InputStateHandler? OnStart;
 
     public static event InputStateHandler? OnHold;
 
@@ -41,10 +42,10 @@ public sealed class InputHandler : Component
     [NotAuthored]
     public Vector2 lastTouchPoint;
 
-    protected override void OnCreate() => instance = this;
-
-    protected override void OnStart()
+    protected override void OnCreate()
     {
+        instance = this;
+        // Nothing reads the machine before the first frame update, so resetting here equals resetting at start.
         inputCounter = (int)InputState.NULL;
         movement = Vector2.Zero;
     }

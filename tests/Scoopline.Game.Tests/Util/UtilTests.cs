@@ -28,7 +28,7 @@ public class UtilTests
     [InlineData(2.5f, 0f, 10f, 1f, 0f, 0f, 1f, 0.75f)]
     [InlineData(-3f, 0f, 10f, 1f, 0f, 0f, 1f, 1f)]
     [InlineData(12f, 0f, 10f, 1f, 0f, 0f, 1f, 0f)]
-    [InlineData(3f, 5f, 5f, 1f, 0f, 0f, 1f, 0f)] // zero span: −infinity, limited to the low bound
+    [InlineData(3f, 5f, 5f, 1f, 0f, 0f, 1f, 1f)] // zero span: −inf × a falling range is +inf, limited to the high bound
     public void NormalizeAndClampLimits(float value, float min, float max, float newMin, float newMax, float lo, float hi, float expected) =>
         Assert.Equal(expected, MathUtil.NormalizeAndClamp(value, min, max, newMin, newMax, lo, hi), 5);
 

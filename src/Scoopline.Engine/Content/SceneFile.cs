@@ -1,0 +1,47 @@
+namespace Scoopline.Engine.Content;
+
+/// <summary>
+/// A scene stored as <c>Scenes/&lt;Name&gt;.json</c>. Each build reads and checks the whole file and the prefabs it
+/// uses first, and refuses a bad file with one <see cref="ContentException"/> before anything of it is created.
+/// </summary>
+public sealed class SceneFile : ISceneSource
+{
+    private readonly ContentLibrary _library;
+
+    internal SceneFile(ContentLibrary library, string name)
+    {
+        _library = library;
+        Name = name;
+    }
+
+    /// <summary>The file name without extension; the scene's name in the build.</summary>
+    public string Name { get; }
+
+    /// <summary>Path relative to the content folder.</summary>
+    public string File => ContentPlanner.ScenePath(Name);
+
+    /// <summary>Creates the scene's objects; called by the scene manager while the world constructs the scene.</summary>
+    public void Build(World world)
+    {
+        if (!ReferenceEquals(world, _library.World))
+        {
+            throw new ArgumentException("The scene belongs to another world's content library.", nameof(world));
+        }
+
+        var planner = new ContentPlanner(_library);
+        var plan = planner.PlanScene(Name);
+        planner.ThrowIfFaulted();
+        ContentBuilder.BuildTemplates(world, planner);
+        ContentBuilder.Build(world, plan!, asTemplates: false);
+    }
+
+    /// <summary>Every fault of the file and the prefabs it uses, without building anything.</summary>
+    public IReadOnlyList<ContentFault> Validate()
+    {
+        var planner = new ContentPlanner(_library);
+        planner.PlanScene(Name);
+        return planner.Faults;
+    }
+
+    public override string ToString() => File;
+}

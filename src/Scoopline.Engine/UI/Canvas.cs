@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace Scoopline.Engine.UI;
+
+/// <summary>
+/// Root of a screen canvas. The canvas is <see cref="ReferenceWidth"/> units wide and as high as the screen's aspect
+/// makes it; its object sits at the world origin with scale 1, so a UI element's Transform.Position is in canvas units
+/// from the lower-left corner, and a screen point in pixels times <c>1080 / screen width</c> is the same point.
+/// Lays out its tree when created and whenever the screen size changes, and drives the world's
+/// <see cref="UiEventSystem"/> in its frame update. Canvases are roots: one inside another is drawn on its own.
+/// </summary>
+public sealed class Canvas : Component
+{
+    /// <summary>Canvas width in units, whatever the screen.</summary>
+    public const float ReferenceWidth = 1080f;
+
+    private int _laidOutWidth = -1;
+    private int _laidOutHeight = -1;
+    private UiEventSystem? _events;
+
+    /// <summary>Canvases draw in ascending order; equal orders draw in creation order. Later ones are hit first.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>Screen pixels per canvas unit: screen width / 1080.</summary>
+    public float ScaleFactor => ScreenWidth / ReferenceWidth;
+
+    /// <summary>Canvas size in units: 1080 wide, 1080 × screen height / screen width high.</summary>
+    public Vector2 Size => new(ReferenceWidth, ReferenceWidth * World.Screen.Height / ScreenWidth);
+
+    private float ScreenWidth => Math.Max(1, World.Screen.Width);
+
+    /// <summary>Converts pixels from the screen's lower-left corner to canvas units.</summary>
+    public Vector2 ScreenToCanvas(Vector2 px) => px * (ReferenceWidth / ScreenWidth);
+
+    /// <summary>Converts canvas units to pixels from the screen's lower-left corner.</summary>
+    public Vector2 CanvasToScreen(Vector2 units) => units * (ScreenWidth / ReferenceWidth);
+
+    /// <summary>Pins the canvas to the origin and re-places every element for the current screen size.</summary>
+    public void Layout()
+    {
+        Transform.Position = Vector3.Zero;
+        Transform.Rotation = Quaternion.Identity;
+        Transform.LocalScale = Vector3.One;
+        _laidOutWidth = World.Screen.Width;
+        _laidOutHeight = World.Screen.Height;
+        RectTransform.LayoutChildren(Transform);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="items"/> (cleared first) with the visible graphics of every active canvas, in draw order:
+    /// canvas <see cref="SortOrder"/>, then hierarchy order depth first (parents before children, siblings in order).
+    /// Allocates nothing once the list has grown to size.
+    /// </summary>
+    public static void CollectDrawList(World world, List<UiDrawItem> items) => UiDrawList.Collect(world, items);
+
+    /// <summary>Appends every visible <see cref="Text"/> that is not under a canvas (drawn in the 3D scene).</summary>
+    public static void CollectWorldTexts(World world, List<Text> texts)
+    {
+        var all = world.All<Text>();
+        for (var i = 0; i < all.Count; i++)
+        {
+            var text = all[i];
+            if (text.IsActiveAndEnabled && text.IsWorldSpace && text.Value.Length > 0 && text.Color.A > 0f)
+            {
+                texts.Add(text);
+            }
+        }
+    }
+
+    protected internal override void OnCreate()
+    {
+        _events = UiEventSystem.For(World);
+        Layout();
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (World.Screen.Width != _laidOutWidth || World.Screen.Height != _laidOutHeight)
+        {
+            Layout();
+        }
+
+        _events?.Update();
+    }
+}

@@ -1,0 +1,252 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Scoopline.Engine.UI;
+
+/// <summary>
+/// The pointer side of the UI, one per world: finds what the pointer is over, presses and clicks buttons, drags
+/// interactable sliders, and answers <see cref="Devices.InputService.IsPointerOverUi"/>. Runs once per frame from
+/// the first canvas's frame update.
+/// <para>
+/// Raycast targets are active, enabled buttons and interactable sliders (their object's rect) and active, enabled
+/// graphics with <see cref="Graphic.RaycastTarget"/> set. The top-most is hit first: the canvas with the highest
+/// sort order, and inside a canvas the element drawn last (children over parents, later siblings over earlier).
+/// Branches under a <see cref="CanvasGroup"/> that does not block raycasts are skipped.
+/// </para>
+/// </summary>
+public sealed class UiEventSystem
+{
+    private static readonly ConditionalWeakTable<World, UiEventSystem> Systems = new();
+
+    private readonly World _world;
+    private readonly List<Canvas> _canvases = [];
+    private long _lastFrame = -1;
+    private Button? _pressed;
+    private Slider? _dragged;
+
+    private UiEventSystem(World world)
+    {
+        _world = world;
+        world.Input.PointerOverUiTest = IsPointerOverUi;
+    }
+
+    /// <summary>The world's event system, made (and hooked into the world's input) on first use.</summary>
+    public static UiEventSystem For(World world) => Systems.GetValue(world, static w => new UiEventSystem(w));
+
+    /// <summary>The button the held pointer went down on, or null.</summary>
+    public Button? PressedButton => _pressed;
+
+    /// <summary>Whether a screen point (pixels from the lower-left) is over any raycast target.</summary>
+    public bool IsPointerOverUi(Vector2 screenPoint) => Raycast(screenPoint) is not null;
+
+    /// <summary>The object of the top-most raycast target under a screen point (pixels from the lower-left), or null.</summary>
+    public SceneObject? Raycast(Vector2 screenPoint)
+    {
+        var canvases = SortedCanvases();
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = canvases[i];
+            var hit = HitChildren(canvas.Transform, canvas.ScreenToCanvas(screenPoint));
+            if (hit is not null)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Active, enabled canvases in draw order (a list reused on every call).</summary>
+    internal List<Canvas> SortedCanvases()
+    {
+        _canvases.Clear();
+        var all = _world.All<Canvas>();
+        for (var i = 0; i < all.Count; i++)
+        {
+            var canvas = all[i];
+            if (!canvas.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            // Stable insertion: equal sort orders keep creation order.
+            var index = _canvases.Count;
+            while (index > 0 && _canvases[index - 1].SortOrder > canvas.SortOrder)
+            {
+                index--;
+            }
+
+            _canvases.Insert(index, canvas);
+        }
+
+        return _canvases;
+    }
+
+    /// <summary>Whether every enabled canvas group on the object and above it lets its controls react.</summary>
+    internal static bool GroupsAllowInteraction(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true, Interactable: false })
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>One frame of pointer handling; later calls in the same frame do nothing.</summary>
+    internal void Update()
+    {
+        var frame = _world.Time.FrameCount;
+        if (frame == _lastFrame)
+        {
+            return;
+        }
+
+        _lastFrame = frame;
+        var input = _world.Input;
+        if (input.PrimaryPointerWentDown)
+        {
+            Release();
+            var control = ControlFor(Raycast(input.PointerPosition));
+            if (control is Button button && button.IsClickable)
+            {
+                _pressed = button;
+                button.IsPressed = true;
+            }
+            else if (control is Slider slider && slider.Interactable && GroupsAllowInteraction(slider.SceneObject))
+            {
+                _dragged = slider;
+            }
+        }
+
+        if (input.TouchCount > 0)
+        {
+            if (_pressed is not null)
+            {
+                _pressed.IsPressed = _pressed.IsClickable && ControlFor(Raycast(input.PointerPosition)) == _pressed;
+            }
+
+            if (_dragged is not null && _dragged.IsActiveAndEnabled && _dragged.Interactable)
+            {
+                DragSlider(_dragged, input.PointerPosition);
+            }
+        }
+        else if (input.PrimaryPointerWentUp)
+        {
+            var pressed = _pressed;
+            Release();
+            // The lift counts where the pointer last was: over the same button, it is a click.
+            if (pressed.Exists() && pressed.IsClickable && ControlFor(Raycast(input.PointerPosition)) == pressed)
+            {
+                pressed.Click();
+            }
+        }
+    }
+
+    private void Release()
+    {
+        if (_pressed is not null)
+        {
+            _pressed.IsPressed = false;
+        }
+
+        _pressed = null;
+        _dragged = null;
+    }
+
+    private static void DragSlider(Slider slider, Vector2 screenPoint)
+    {
+        for (var t = slider.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() is { } canvas)
+            {
+                slider.DragTo(canvas.ScreenToCanvas(screenPoint));
+                return;
+            }
+        }
+    }
+
+    /// <summary>The nearest enabled button or interactable slider on the hit object or above it, within its canvas.</summary>
+    private static Component? ControlFor(SceneObject? hit)
+    {
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+        {
+            var obj = t.SceneObject;
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var component = components[i];
+                if (!component.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                if (component is Button || component is Slider { Interactable: true })
+                {
+                    return component;
+                }
+            }
+
+            if (obj.GetComponent<Canvas>() is not null)
+            {
+                break;
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject? HitChildren(Transform parent, Vector2 point)
+    {
+        for (var i = parent.ChildCount - 1; i >= 0; i--)
+        {
+            var child = parent.GetChild(i);
+            var obj = child.SceneObject;
+            if (!obj.ActiveSelf || obj.IsDestroyed || obj.GetComponent<Canvas>() is not null)
+            {
+                continue;
+            }
+
+            if (obj.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true, BlocksRaycasts: false })
+            {
+                continue;
+            }
+
+            var hit = HitChildren(child, point);
+            if (hit is not null)
+            {
+                return hit;
+            }
+
+            if (IsTarget(obj) && obj.GetComponent<RectTransform>() is { } rect && rect.Contains(point))
+            {
+                return obj;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsTarget(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (component is Button || component is Slider { Interactable: true } || component is Graphic { RaycastTarget: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

@@ -1,0 +1,39 @@
+using Scoopline.Engine;
+using Scoopline.Engine.Physics;
+using Scoopline.Game.Flow;
+using Scoopline.Game.Scooping;
+
+namespace Scoopline.Game.Cone;
+
+/// <summary>The end of a level: the scoop stops, the camera shows the cone, and one second later the level is won.</summary>
+public sealed class FinishLine : Component
+{
+    private bool _used;
+    private Action? _win;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.Tag != "Player")
+        {
+            return;
+        }
+
+        ScoopBehavior.instance!.Finish();
+        Invoke(_win ??= Win, 1f);
+        if (ShowLastCone.instance.Exists())
+        {
+            ShowLastCone.instance.Show();
+        }
+    }
+
+    private void Win()
+    {
+        if (_used)
+        {
+            return;
+        }
+
+        _used = true;
+        GameManager.instance!.Win();
+    }
+}

@@ -1,0 +1,228 @@
+using System.Numerics;
+using Scoopline.Engine;
+using Scoopline.Engine.Mathematics;
+using Scoopline.Engine.Physics;
+using Scoopline.Engine.Platform;
+using Scoopline.Engine.Rendering;
+using Scoopline.Game.Cone;
+using Scoopline.Game.Services;
+using Scoopline.Game.UI;
+using Scoopline.Game.Util;
+
+namespace Scoopline.Game.Scooping;
+
+/// <summary>
+/// Grows the cream ball on the scoop while it digs: one layer per flavour, growing, morphing from a flat curl to a
+/// ball, and turning. When the roll ends a complete ball is praised and handed to the cone; an incomplete one is flung.
+/// </summary>
+public sealed class CreamCreator : Component
+{
+    private static readonly string[] PraiseWords = ["Sweet", "Delicious", "Perfect"];
+
+    public static CreamCreator? instance;
+
+    public float beginScale = 1f;
+
+    [NotAuthored]
+    public float scale = 1f;
+
+    public float maxScale = 5f;
+
+    [NotAuthored]
+    public float completed;
+
+    /// <summary>Seconds of rolling that complete the first layer of a roll.</summary>
+    public float completePeriod = 1f;
+
+    [NotAuthored]
+    public float realCompletePeriod = 1f;
+
+    public SkinnedMeshRenderer? creamBallTemplate;
+
+    [NotAuthored]
+    public SkinnedMeshRenderer? lastCream;
+
+    [NotAuthored]
+    public Vector3 ballScale0;
+
+    [NotAuthored]
+    public Vector3 localPos0;
+
+    [NotAuthored]
+    public Quaternion localRot0 = Quaternion.Identity;
+
+    /// <summary>Growth of scale per second of rolling.</summary>
+    public float scaleCoefficent = 1f;
+
+    [NotAuthored]
+    public bool rolling;
+
+    [NotAuthored]
+    public List<Transform> subBallList = [];
+
+    /// <summary>How far the creator rises per unit of scale above 1.</summary>
+    public float distanceCoefficent = 0.1f;
+
+    [NotAuthored]
+    public bool isFirst = true;
+
+    [NotAuthored]
+    public int ballCounter;
+
+    [NotAuthored]
+    public bool canRoll = true;
+
+    /// <summary>A complete ball: a first layer rolled to 0.8, or more than one layer.</summary>
+    public bool firstLayerCompleted => (ballCounter == 1 && completed >= 0.8f) || ballCounter > 1;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnStart()
+    {
+        localPos0 = Transform.LocalPosition;
+        localRot0 = Transform.LocalRotation;
+    }
+
+    /// <summary>Starts a new layer in that flavour around the current one.</summary>
+    public void CreateRoll(Flavor flavor)
+    {
+        if (!canRoll || creamBallTemplate is null)
+        {
+            return;
+        }
+
+        completed = 0f;
+        rolling = true;
+        if (lastCream is not null)
+        {
+            SetTopLayer(lastCream, false);
+            subBallList.Add(lastCream.Transform);
+        }
+
+        var layer = World.Instantiate(creamBallTemplate.SceneObject, Transform.Position, Rotations.Euler(-150f, 0f, 0f), Transform);
+        lastCream = layer.GetComponent<SkinnedMeshRenderer>();
+        if (lastCream is null)
+        {
+            return;
+        }
+
+        lastCream.SharedMaterial = ZoningManager.instance!.GetMaterial((Materials)(int)flavor);
+        scale = MathX.Clamp(scale + 0.04f, 0f, maxScale);
+        ballScale0 = lastCream.Transform.LocalScale;
+        lastCream.Transform.LocalScale = ballScale0 * scale;
+        lastCream.SetBlendShapeWeight(0, 100f);
+        lastCream.SetBlendShapeWeight(1, 0f);
+        realCompletePeriod = isFirst ? completePeriod : completePeriod / 1.5f;
+        isFirst = false;
+        ballCounter += 1;
+    }
+
+    /// <summary>Advances the roll by one frame.</summary>
+    public void Rolling(Flavor flavor)
+    {
+        if (lastCream is null)
+        {
+            CreateRoll(flavor);
+            if (lastCream is null)
+            {
+                return;
+            }
+        }
+
+        var dt = Time.DeltaTime;
+        if (completed < 1f)
+        {
+            completed = MathX.Clamp(completed + dt / realCompletePeriod, 0f, 1f);
+            var c = completed;
+            lastCream.SetBlendShapeWeight(0, 100f * MathX.Clamp(1f - 4f * c * c, 0f, 1f));
+            lastCream.SetBlendShapeWeight(1, 100f * MathX.Clamp(1f - 4f * (c - 0.5f) * (c - 0.5f), 0f, 1f));
+            scale = MathX.Clamp(scale + dt * scaleCoefficent, 0f, maxScale);
+            lastCream.Transform.LocalScale = ballScale0 * scale;
+            lastCream.Transform.Rotate(new Vector3(dt * 60f / realCompletePeriod, 0f, 0f), Space.Self);
+        }
+        else
+        {
+            scale = MathX.Clamp(scale + dt * scaleCoefficent, 0f, maxScale);
+            lastCream.SetBlendShapeWeight(0, 0f);
+            lastCream.Transform.LocalScale = ballScale0 * scale;
+        }
+
+        Transform.LocalPosition = localPos0 + new Vector3(0f, 1f, 0f) * (scale - 1f) * distanceCoefficent;
+        if (ScoopSound.instance.Exists())
+        {
+            ScoopSound.instance.Scoop();
+        }
+    }
+
+    /// <summary>Ends the current roll; does nothing when none is in progress, so it can be called every frame.</summary>
+    public void EndRoll()
+    {
+        if (!rolling)
+        {
+            return;
+        }
+
+        World.Log.Info("End roll");
+        VibrationHandler.instance!.Vibrate(HapticKind.MediumImpact, 0.15f, true);
+        if (lastCream is not null)
+        {
+            var top = lastCream.Transform;
+            if (firstLayerCompleted)
+            {
+                if (WorldPosCanvasText.instance.Exists() && ScoopBehavior.instance.Exists())
+                {
+                    var position = ScoopBehavior.instance.Transform.Position + new Vector3(0f, 18f, 0f) + new Vector3(5f, 0f, 0f);
+                    WorldPosCanvasText.instance.CreateText(position, MiscUtil.ChooseRandomly(World.Random, PraiseWords));
+                }
+
+                foreach (var sub in subBallList)
+                {
+                    sub.SetParent(top, worldPositionStays: true);
+                    if (sub.SceneObject.GetComponent<IceCreamBallBehavior>() is { } inner)
+                    {
+                        inner.isTopLayer = false;
+                    }
+                }
+
+                top.SetParent(null, worldPositionStays: true);
+                Launch(top.SceneObject, new Vector3(0f, 20f, 20f));
+                if (ConeBehaviour.instance.Exists())
+                {
+                    ConeBehaviour.instance.AddToCone(scale, top);
+                }
+            }
+            else
+            {
+                top.SetParent(null, worldPositionStays: true);
+                Launch(top.SceneObject, new Vector3(0f, 30f, 20f));
+            }
+
+            SetTopLayer(lastCream, false);
+        }
+
+        subBallList.Clear();
+        lastCream = null;
+        scale = beginScale;
+        Transform.LocalRotation = localRot0;
+        Transform.LocalPosition = localPos0;
+        isFirst = true;
+        rolling = false;
+        ballCounter = 0;
+    }
+
+    private static void Launch(SceneObject ball, Vector3 velocity)
+    {
+        var body = ball.GetComponent<Rigidbody>() ?? ball.AddComponent<Rigidbody>();
+        body.Velocity = velocity;
+        body.AngularVelocity = new Vector3(1.0471976f, 0f, 0f);
+        body.Interpolate = true;
+    }
+
+    private static void SetTopLayer(SkinnedMeshRenderer layer, bool value)
+    {
+        if (layer.SceneObject.GetComponent<IceCreamBallBehavior>() is { } ball)
+        {
+            ball.isTopLayer = value;
+        }
+    }
+}

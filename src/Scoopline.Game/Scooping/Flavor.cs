@@ -1,0 +1,10 @@
+namespace Scoopline.Game.Scooping;
+
+/// <summary>Flavour of a tub and of a ball layer; the value is also its material slot in the active palette.</summary>
+public enum Flavor
+{
+    NULL = 0,
+    WHITE = 1,
+    STRAWBERRY = 2,
+    CHOCO = 3,
+}

@@ -1,0 +1,74 @@
+using Scoopline.Engine;
+using Scoopline.Engine.Audio;
+using Scoopline.Engine.Mathematics;
+
+namespace Scoopline.Game.Services;
+
+/// <summary>Fades the scooping loop in while the ball rolls and out shortly after rolling stops.</summary>
+public sealed class ScoopSound : Component
+{
+    public const string SoundKey = "SoundOn";
+
+    public static ScoopSound? instance;
+
+    [NotAuthored]
+    public AudioSource? audioSource;
+
+    /// <summary>The source's authored volume: the full scooping volume.</summary>
+    [NotAuthored]
+    public float sound0;
+
+    [NotAuthored]
+    public bool scooping;
+
+    [NotAuthored]
+    public float volumeSpeed;
+
+    [NotAuthored]
+    public float volumeSpeed2;
+
+    private Action? _close;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        audioSource = GetComponent<AudioSource>();
+        if (audioSource is not null)
+        {
+            sound0 = audioSource.Volume;
+            audioSource.Volume = 0f;
+        }
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (audioSource is null)
+        {
+            return;
+        }
+
+        var dt = Time.DeltaTime;
+        if (scooping)
+        {
+            if (World.Settings.GetInt(SoundKey, 1) == 1)
+            {
+                audioSource.Volume = MathX.SmoothDamp(audioSource.Volume, sound0, ref volumeSpeed, 0.1f, dt);
+            }
+        }
+        else
+        {
+            audioSource.Volume = MathX.SmoothDamp(audioSource.Volume, 0f, ref volumeSpeed2, 0.1f, dt);
+        }
+    }
+
+    /// <summary>Reports a rolling frame; the sound stays up while this comes at least every 0.1 s.</summary>
+    public void Scoop()
+    {
+        World.Log.Info("Scooping");
+        scooping = true;
+        CancelInvoke();
+        Invoke(_close ??= CloseScoop, 0.1f);
+    }
+
+    public void CloseScoop() => scooping = false;
+}
