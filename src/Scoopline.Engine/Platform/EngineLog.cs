@@ -1,27 +1,35 @@
 namespace Scoopline.Engine.Platform;
 
-/// <summary>Fans lines out to sinks, counts warnings and errors, and keeps them for tests when asked.</summary>
+/// <summary>
+/// Fans each line out to its sinks. Counters and the capture list see every line;
+/// <see cref="MinimumLevel"/> only filters what the sinks receive.
+/// </summary>
 public sealed class EngineLog : IEngineLog
 {
     private readonly List<ILogSink> _sinks = [];
-    private readonly List<LogLine>? _lines;
+    private readonly List<LogLine>? _captured;
 
+    /// <param name="capture">Keep every line in <see cref="Lines"/> (for tests).</param>
     public EngineLog(bool capture = false, params ILogSink[] sinks)
     {
-        _lines = capture ? [] : null;
+        _captured = capture ? [] : null;
         _sinks.AddRange(sinks);
     }
 
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
-    /// <summary>Every line written, when created with capture on; empty otherwise.</summary>
-    public IReadOnlyList<LogLine> Lines => (IReadOnlyList<LogLine>?)_lines ?? [];
+    public int WarningCount { get; private set; }
 
     public int ErrorCount { get; private set; }
 
-    public int WarningCount { get; private set; }
+    /// <summary>Every line logged so far; empty unless created with capture on.</summary>
+    public IReadOnlyList<LogLine> Lines => (IReadOnlyList<LogLine>?)_captured ?? [];
 
-    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+    public void AddSink(ILogSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        _sinks.Add(sink);
+    }
 
     public void Info(string message) => Write(LogLevel.Info, message);
 
@@ -29,28 +37,20 @@ public sealed class EngineLog : IEngineLog
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    public void ClearCaptured() => _lines?.Clear();
+    /// <summary>Forgets the captured lines (the counters keep counting).</summary>
+    public void ClearCaptured() => _captured?.Clear();
 
     private void Write(LogLevel level, string message)
     {
-        if (level == LogLevel.Error)
-        {
-            ErrorCount++;
-        }
-        else if (level == LogLevel.Warning)
-        {
+        message ??= string.Empty;
+        if (level == LogLevel.Warning)
             WarningCount++;
-        }
-
-        _lines?.Add(new LogLine(level, message));
+        else if (level == LogLevel.Error)
+            ErrorCount++;
+        _captured?.Add(new LogLine(level, message));
         if (level < MinimumLevel)
-        {
             return;
-        }
-
         foreach (var sink in _sinks)
-        {
             sink.Write(level, message);
-        }
     }
 }

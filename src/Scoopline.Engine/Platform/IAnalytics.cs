@@ -1,6 +1,5 @@
 namespace Scoopline.Engine.Platform;
 
-/// <summary>Level start and finish records for the publisher's analytics.</summary>
 public interface IAnalytics
 {
     void LevelStart(string level);

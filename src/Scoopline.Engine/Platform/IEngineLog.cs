@@ -1,14 +1,14 @@
 namespace Scoopline.Engine.Platform;
 
-/// <summary>The engine log: info, warning and error lines.</summary>
+/// <summary>The engine's log. Never throws.</summary>
 public interface IEngineLog
 {
-    /// <summary>Lines below this level are not passed to the sinks (they are still counted and captured).</summary>
-    LogLevel MinimumLevel { get; set; }
-
     void Info(string message);
 
     void Warning(string message);
 
     void Error(string message);
+
+    /// <summary>Lines below this level are not passed on to the sinks.</summary>
+    LogLevel MinimumLevel { get; set; }
 }

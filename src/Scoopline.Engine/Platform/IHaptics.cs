@@ -1,9 +1,10 @@
 namespace Scoopline.Engine.Platform;
 
-/// <summary>Haptic pulses with a global on/off switch; while off every pulse is ignored.</summary>
 public interface IHaptics
 {
+    /// <summary>Global switch; while false every pulse is ignored.</summary>
     bool Enabled { get; set; }
 
+    /// <param name="gamepadRumble">Also rumble a gamepad where one is present.</param>
     void Play(HapticKind kind, bool gamepadRumble = false);
 }

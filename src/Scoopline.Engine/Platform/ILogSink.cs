@@ -1,6 +1,6 @@
 namespace Scoopline.Engine.Platform;
 
-/// <summary>Where log lines go: the console, a file.</summary>
+/// <summary>A destination for log lines. Implementations must not throw.</summary>
 public interface ILogSink
 {
     void Write(LogLevel level, string message);

@@ -1,12 +1,13 @@
 namespace Scoopline.Engine.Platform;
 
-/// <summary>The screen the game draws to: its size in pixels and screenshots.</summary>
 public interface IScreen
 {
+    /// <summary>Width in pixels.</summary>
     int Width { get; }
 
+    /// <summary>Height in pixels.</summary>
     int Height { get; }
 
-    /// <summary>Saves a PNG of the screen to <paramref name="path"/> at <paramref name="sizeFactor"/> times its resolution.</summary>
+    /// <summary>Saves the next drawn frame as a PNG; <paramref name="sizeFactor"/> scales the resolution.</summary>
     void CaptureScreenshot(string path, int sizeFactor = 1);
 }

@@ -1,6 +1,9 @@
 namespace Scoopline.Engine.Platform;
 
-/// <summary>Persistent integer settings by key. Values set during a frame are written at its end; Save writes at once.</summary>
+/// <summary>
+/// Persistent integers by key. Values set during a frame are written by <see cref="EndFrame"/>,
+/// once, and only if something changed; <see cref="Save"/> writes at once.
+/// </summary>
 public interface ISettingsStore
 {
     int GetInt(string key, int defaultValue);
@@ -11,9 +14,9 @@ public interface ISettingsStore
 
     void DeleteKey(string key);
 
-    /// <summary>Writes now.</summary>
+    /// <summary>Writes all values now.</summary>
     void Save();
 
-    /// <summary>Called by the world at the end of every frame: writes what changed during it, once.</summary>
+    /// <summary>Called by the frame loop at the end of each frame; writes if anything changed during it.</summary>
     void EndFrame();
 }

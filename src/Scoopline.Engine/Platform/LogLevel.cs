@@ -1,5 +1,6 @@
 namespace Scoopline.Engine.Platform;
 
+/// <summary>Severity of a log line, lowest first.</summary>
 public enum LogLevel
 {
     Info,

@@ -1,4 +1,4 @@
 namespace Scoopline.Engine.Platform;
 
-/// <summary>One line of the engine log.</summary>
+/// <summary>One captured log line.</summary>
 public readonly record struct LogLine(LogLevel Level, string Message);

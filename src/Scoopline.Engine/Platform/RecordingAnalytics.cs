@@ -1,13 +1,13 @@
 namespace Scoopline.Engine.Platform;
 
-/// <summary>Keeps every analytics record in memory.</summary>
+/// <summary>Headless analytics: keeps the records in memory.</summary>
 public sealed class RecordingAnalytics : IAnalytics
 {
     private readonly List<AnalyticsRecord> _records = [];
 
     public IReadOnlyList<AnalyticsRecord> Records => _records;
 
-    public void LevelStart(string level) => _records.Add(new AnalyticsRecord("level_start", level, null, null));
+    public void LevelStart(string level) => _records.Add(AnalyticsRecord.Start(level ?? string.Empty));
 
-    public void LevelFinish(bool completed, int score, string level) => _records.Add(new AnalyticsRecord("level_finish", level, completed, score));
+    public void LevelFinish(bool completed, int score, string level) => _records.Add(AnalyticsRecord.Finish(completed, score, level ?? string.Empty));
 }

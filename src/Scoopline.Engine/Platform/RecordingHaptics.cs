@@ -1,17 +1,26 @@
 namespace Scoopline.Engine.Platform;
 
-/// <summary>Records the pulses played; the desktop uses it too (no vibration hardware), with a callback for a visual cue.</summary>
+/// <summary>
+/// Records pulses instead of vibrating. Used headless and on the desktop, which has no vibration
+/// hardware; <see cref="OnPulse"/> lets the desktop show or rumble something instead.
+/// </summary>
 public sealed class RecordingHaptics : IHaptics
 {
     private readonly List<HapticKind> _played = [];
 
     public bool Enabled { get; set; } = true;
 
+    /// <summary>Called for each pulse played while enabled.</summary>
+    public Action<HapticKind>? OnPulse { get; set; }
+
+    /// <summary>Pulses played while enabled, in order.</summary>
     public IReadOnlyList<HapticKind> Played => _played;
 
+    /// <summary>Pulses dropped because haptics were off.</summary>
     public int IgnoredCount { get; private set; }
 
-    public Action<HapticKind>? OnPulse { get; set; }
+    /// <summary>Played pulses that asked for a gamepad rumble too.</summary>
+    public int RumbleCount { get; private set; }
 
     public void Play(HapticKind kind, bool gamepadRumble = false)
     {
@@ -20,8 +29,9 @@ public sealed class RecordingHaptics : IHaptics
             IgnoredCount++;
             return;
         }
-
         _played.Add(kind);
+        if (gamepadRumble)
+            RumbleCount++;
         OnPulse?.Invoke(kind);
     }
 
@@ -29,5 +39,6 @@ public sealed class RecordingHaptics : IHaptics
     {
         _played.Clear();
         IgnoredCount = 0;
+        RumbleCount = 0;
     }
 }

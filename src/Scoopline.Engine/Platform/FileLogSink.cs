@@ -1,0 +1,87 @@
+using System.Globalization;
+using System.Text;
+
+namespace Scoopline.Engine.Platform;
+
+/// <summary>
+/// Appends timestamped lines to a file, flushed after each line. If the file cannot be
+/// opened or written, the sink turns itself off with one line on standard error; it never throws.
+/// </summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    private readonly TextWriter _errorOutput;
+    private StreamWriter? _writer;
+
+    /// <param name="errorOutput">Where the one "disabled" line goes; standard error when null.</param>
+    public FileLogSink(string path, TextWriter? errorOutput = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        Path = path;
+        _errorOutput = errorOutput ?? Console.Error;
+        try
+        {
+            var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            _writer = new StreamWriter(stream, new UTF8Encoding(false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Disable(e);
+        }
+    }
+
+    public string Path { get; }
+
+    /// <summary>False once the file could not be opened or written.</summary>
+    public bool IsEnabled => _writer is not null;
+
+    public void Write(LogLevel level, string message)
+    {
+        if (_writer is null)
+            return;
+        try
+        {
+            var time = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+            _writer.WriteLine($"{time} {LogFormat.Prefix(level)} {message}");
+            _writer.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Disable(e);
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            _writer?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Nothing left to tell; the file was already failing.
+        }
+        _writer = null;
+    }
+
+    private void Disable(Exception e)
+    {
+        try
+        {
+            _writer?.Dispose();
+        }
+        catch (IOException)
+        {
+        }
+        _writer = null;
+        try
+        {
+            _errorOutput.WriteLine($"[warn] log file '{Path}' disabled: {e.Message}");
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
