@@ -35,7 +35,7 @@ public static class WavEncoder
         {
             var s = samples[i];
             // NaN becomes silence rather than a full-scale click.
-            var value = float.IsNaN(s) ? 0 : (short)MathF.Round(Math.Clamp(s, -1f, 1f) * short.MaxValue);
+            var value = float.IsNaN(s) ? (short)0 : (short)MathF.Round(Math.Clamp(s, -1f, 1f) * short.MaxValue);
             BinaryPrimitives.WriteInt16LittleEndian(pcm[(i * 2)..], value);
         }
     }

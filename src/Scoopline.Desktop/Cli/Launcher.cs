@@ -14,10 +14,10 @@ public static class Launcher
 
     public static int Run(LaunchOptions options, GameBootstrap bootstrap, TextWriter output, TextWriter error)
     {
-        var dataFolder = options.DataDirectory ?? DataFolder.Resolve();
-        if (DataFolderCheck.Prepare(dataFolder) is { } folderProblem)
+        var dataFolder = DataFolder.Resolve(options.DataDirectory);
+        if (!DataFolder.TryEnsureWritable(dataFolder, out var folderProblem))
         {
-            error.WriteLine($"scoopline: the data folder {dataFolder} is not writable ({folderProblem}).");
+            error.WriteLine($"scoopline: cannot start: {folderProblem}");
             return ExitCodes.CannotStart;
         }
 

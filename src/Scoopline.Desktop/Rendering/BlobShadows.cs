@@ -42,7 +42,7 @@ public sealed class BlobShadows
         var ground = GroundBelow(centre.X, centre.Z, min.Y, radius);
         var height = MathF.Max(0f, min.Y - ground);
         var spread = 1f + MathF.Min(height * 0.12f, 0.6f);
-        var alpha = 0.42f * Math.Clamp(1f - height / (radius * 6f + 2f), 0.2f, 1f);
+        var alpha = 0.5f * Math.Clamp(1f - height / (radius * 6f + 2f), 0.2f, 1f);
         return (new Vector3(centre.X, ground + Lift, centre.Z), radius * spread * 1.05f, alpha);
     }
 

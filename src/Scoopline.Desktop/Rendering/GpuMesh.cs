@@ -18,6 +18,9 @@ public sealed class GpuMesh
 
     internal int BoundsVersion = int.MinValue;
 
+    /// <summary>True while the mesh's own normals match its vertices; false draws with normals derived per pixel.</summary>
+    internal bool SmoothNormals;
+
     internal Vector3 BoundsMin;
 
     internal Vector3 BoundsMax;

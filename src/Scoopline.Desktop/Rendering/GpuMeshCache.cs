@@ -9,6 +9,11 @@ namespace Scoopline.Desktop.Rendering;
 /// The GPU copy of each engine mesh drawn. Vertex positions and colours are re-sent when the mesh's version changes,
 /// the whole mesh is rebuilt when its topology changes, and meshes not drawn for a while are unloaded. Every CPU
 /// array handed to raylib comes from raylib's allocator, because <c>UnloadMesh</c> frees them.
+/// <para>
+/// A mesh's own normals are used while they are current: from its upload, and after every change that wrote new
+/// normals. Once its vertices move without new normals (a dig), it is shaded with normals derived per pixel. A mesh
+/// whose vertices are changed before its first draw should set fresh normals or none.
+/// </para>
 /// </summary>
 public sealed unsafe class GpuMeshCache : IDisposable
 {
@@ -16,6 +21,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
     public const int EvictAfterFrames = 300;
 
     private const int PositionBuffer = 0;
+    private const int NormalBuffer = 2;
     private const int ColorBuffer = 3;
 
     private readonly Dictionary<EngineMesh, GpuMesh> _entries = new(ReferenceEqualityComparer.Instance);
@@ -106,9 +112,11 @@ public sealed unsafe class GpuMeshCache : IDisposable
 
         var gpu = new RayMesh { VertexCount = vertexCount, TriangleCount = triangleCount };
         gpu.AllocVertices();
+        gpu.AllocNormals();
         gpu.AllocColors();
         gpu.AllocIndices();
         CopyVertices(mesh, gpu);
+        entry.SmoothNormals = CopyNormals(mesh, gpu);
         CopyColors(mesh, gpu);
         var indices = new Span<ushort>(gpu.Indices, triangleCount * 3);
         var triangles = mesh.Triangles;
@@ -128,15 +136,49 @@ public sealed unsafe class GpuMeshCache : IDisposable
     {
         entry.Version = mesh.Version;
         var gpu = entry.Gpu;
-        CopyVertices(mesh, gpu);
+        var uploaded = new Span<Vector3>(gpu.Vertices, gpu.VertexCount);
+        var verticesMoved = !mesh.Vertices.SequenceEqual(uploaded);
+        if (verticesMoved)
+        {
+            CopyVertices(mesh, gpu);
+            Raylib_cs.Raylib.UpdateMeshBuffer(gpu, PositionBuffer, gpu.Vertices, gpu.VertexCount * 3 * sizeof(float), 0);
+        }
+
+        // Normals written with the new vertices are fresh; vertices moved without them (a dig) leave them stale,
+        // and the shader then derives normals from the surface itself.
+        var normals = mesh.Normals;
+        var uploadedNormals = new Span<Vector3>(gpu.Normals, gpu.VertexCount);
+        if (normals.Length == gpu.VertexCount && !normals.SequenceEqual(uploadedNormals))
+        {
+            entry.SmoothNormals = CopyNormals(mesh, gpu);
+            Raylib_cs.Raylib.UpdateMeshBuffer(gpu, NormalBuffer, gpu.Normals, gpu.VertexCount * 3 * sizeof(float), 0);
+        }
+        else if (verticesMoved)
+        {
+            entry.SmoothNormals = false;
+        }
+
         CopyColors(mesh, gpu);
-        Raylib_cs.Raylib.UpdateMeshBuffer(gpu, PositionBuffer, gpu.Vertices, gpu.VertexCount * 3 * sizeof(float), 0);
         Raylib_cs.Raylib.UpdateMeshBuffer(gpu, ColorBuffer, gpu.Colors, gpu.VertexCount * 4, 0);
         UpdateCount++;
     }
 
     private static void CopyVertices(EngineMesh mesh, RayMesh gpu) =>
         mesh.Vertices.CopyTo(new Span<Vector3>(gpu.Vertices, gpu.VertexCount));
+
+    /// <summary>Copies the mesh's normals; false (and zeros) when it has none for its vertices.</summary>
+    private static bool CopyNormals(EngineMesh mesh, RayMesh gpu)
+    {
+        var target = new Span<Vector3>(gpu.Normals, gpu.VertexCount);
+        if (mesh.Normals.Length != gpu.VertexCount)
+        {
+            target.Clear();
+            return false;
+        }
+
+        mesh.Normals.CopyTo(target);
+        return true;
+    }
 
     private static void CopyColors(EngineMesh mesh, RayMesh gpu)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Scoopline.Engine.Rendering;
+using Color = Scoopline.Engine.Rendering.Color;
 using RayMaterial = Raylib_cs.Material;
 
 namespace Scoopline.Desktop.Rendering;
@@ -15,8 +16,10 @@ public sealed unsafe class LitShader : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec3 fragWorldPos;
+        in vec3 fragNormal;
         in vec4 fragColor;
         uniform vec4 colDiffuse;
+        uniform float useVertexNormal;
         uniform float useVertexColor;
         uniform int shading;
         uniform vec3 lightDir;
@@ -35,10 +38,16 @@ public sealed unsafe class LitShader : IDisposable
             vec3 color = base.rgb;
             if (shading != 2)
             {
-                vec3 n = normalize(cross(dFdx(fragWorldPos), dFdy(fragWorldPos)));
                 vec3 v = toView / max(dist, 1e-5);
+                vec3 n = normalize(cross(dFdx(fragWorldPos), dFdy(fragWorldPos)));
                 // The picture is mirrored for the left-handed world, which flips the derived normal: face the viewer.
                 if (dot(n, v) < 0.0) n = -n;
+                if (useVertexNormal > 0.5)
+                {
+                    vec3 smoothN = normalize(fragNormal);
+                    // Smooth normals only where they agree with the surface's side (never light a face from behind).
+                    n = dot(smoothN, n) > 0.0 ? smoothN : n;
+                }
                 vec3 l = -normalize(lightDir);
                 float diffuse = max(dot(n, l), 0.0);
                 color = base.rgb * (ambient + lightColor * diffuse);
@@ -59,15 +68,19 @@ public sealed unsafe class LitShader : IDisposable
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
+        in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
+        uniform mat4 matNormal;
         out vec3 fragWorldPos;
+        out vec3 fragNormal;
         out vec4 fragColor;
 
         void main()
         {
             fragWorldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragNormal = mat3(matNormal) * vertexNormal;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -76,16 +89,19 @@ public sealed unsafe class LitShader : IDisposable
     private const string InstancedVertexSource = """
         #version 330
         in vec3 vertexPosition;
+        in vec3 vertexNormal;
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragWorldPos;
+        out vec3 fragNormal;
         out vec4 fragColor;
 
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragWorldPos = world.xyz;
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
             fragColor = vertexColor;
             gl_Position = mvp * world;
         }
@@ -111,16 +127,16 @@ public sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Draws one mesh at a transform already in raylib's layout.</summary>
-    public void Draw(in Raylib_cs.Mesh mesh, Color color, Shading shading, bool useVertexColors, Matrix4x4 raylibTransform)
+    public void Draw(in Raylib_cs.Mesh mesh, Color color, Shading shading, bool useVertexColors, bool smoothNormals, Matrix4x4 raylibTransform)
     {
-        _single.SetSurface(color, shading, useVertexColors);
+        _single.SetSurface(color, shading, useVertexColors, smoothNormals);
         Raylib.DrawMesh(mesh, _single.Material, raylibTransform);
     }
 
     /// <summary>Draws <paramref name="count"/> copies of one mesh in one call; transforms in raylib's layout.</summary>
-    public void DrawInstanced(in Raylib_cs.Mesh mesh, Color color, Shading shading, bool useVertexColors, Matrix4x4[] raylibTransforms, int count)
+    public void DrawInstanced(in Raylib_cs.Mesh mesh, Color color, Shading shading, bool useVertexColors, bool smoothNormals, Matrix4x4[] raylibTransforms, int count)
     {
-        _instanced.SetSurface(color, shading, useVertexColors);
+        _instanced.SetSurface(color, shading, useVertexColors, smoothNormals);
         fixed (Matrix4x4* transforms = raylibTransforms)
         {
             Raylib.DrawMeshInstanced(mesh, _instanced.Material, transforms, count);
@@ -137,6 +153,7 @@ public sealed unsafe class LitShader : IDisposable
     {
         private readonly Shader _shader;
         private readonly int _useVertexColor;
+        private readonly int _useVertexNormal;
         private readonly int _shading;
         private readonly int _lightDir;
         private readonly int _lightColor;
@@ -146,6 +163,7 @@ public sealed unsafe class LitShader : IDisposable
         private readonly int _fogRange;
         private int _lastShading = -1;
         private float _lastUseVertexColor = -1f;
+        private float _lastUseVertexNormal = -1f;
 
         public Program(Shader shader, bool instanced)
         {
@@ -159,6 +177,7 @@ public sealed unsafe class LitShader : IDisposable
             }
 
             _useVertexColor = Raylib.GetShaderLocation(shader, "useVertexColor");
+            _useVertexNormal = Raylib.GetShaderLocation(shader, "useVertexNormal");
             _shading = Raylib.GetShaderLocation(shader, "shading");
             _lightDir = Raylib.GetShaderLocation(shader, "lightDir");
             _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
@@ -184,8 +203,15 @@ public sealed unsafe class LitShader : IDisposable
             Raylib.SetShaderValue(_shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
         }
 
-        public void SetSurface(Color color, Shading shading, bool useVertexColors)
+        public void SetSurface(Color color, Shading shading, bool useVertexColors, bool smoothNormals)
         {
+            var smooth = smoothNormals ? 1f : 0f;
+            if (smooth != _lastUseVertexNormal)
+            {
+                Raylib.SetShaderValue(_shader, _useVertexNormal, smooth, ShaderUniformDataType.Float);
+                _lastUseVertexNormal = smooth;
+            }
+
             Material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
             var mode = (int)shading;
             if (mode != _lastShading)

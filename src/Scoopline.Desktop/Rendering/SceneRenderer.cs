@@ -234,14 +234,14 @@ public sealed class SceneRenderer : IDisposable
 
             if (batch.Count >= InstancingThreshold)
             {
-                _shader.DrawInstanced(gpu.Mesh, batch.Color, batch.Shading, batch.UseVertexColors, batch.Transforms, batch.Count);
+                _shader.DrawInstanced(gpu.Mesh, batch.Color, batch.Shading, batch.UseVertexColors, gpu.SmoothNormals, batch.Transforms, batch.Count);
                 DrawCalls++;
                 continue;
             }
 
             for (var i = 0; i < batch.Count; i++)
             {
-                _shader.Draw(gpu.Mesh, batch.Color, batch.Shading, batch.UseVertexColors, batch.Transforms[i]);
+                _shader.Draw(gpu.Mesh, batch.Color, batch.Shading, batch.UseVertexColors, gpu.SmoothNormals, batch.Transforms[i]);
                 DrawCalls++;
             }
         }
@@ -264,7 +264,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var (centre, radius, alpha) = _shadows.Place(i);
             var transform = Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(centre);
-            _shader.Draw(disc.Mesh, new EngineColor(0.16f, 0.08f, 0.2f, alpha), Shading.Unlit, true, transform.ToRaylib());
+            _shader.Draw(disc.Mesh, new EngineColor(0.16f, 0.08f, 0.2f, alpha), Shading.Unlit, true, false, transform.ToRaylib());
             DrawCalls++;
         }
 

@@ -1,0 +1,251 @@
+using System.Numerics;
+using Scoopline.Engine;
+using Scoopline.Engine.Audio;
+using Scoopline.Engine.Mathematics;
+using Scoopline.Engine.Rendering;
+using EngineCamera = Scoopline.Engine.Rendering.Camera;
+
+namespace Scoopline.Desktop.Rendering;
+
+/// <summary>
+/// A small scene made in code for the window until the game's content plugs in, and for the window tests: a ground,
+/// a row of tubs with a dug cream surface and sprinkles, a glossy ball with a blob shadow, a spinning coin, a jelly
+/// with a blend shape, and a red box on the right (+x) of a camera that looks along +z.
+/// </summary>
+public static class DemoScene
+{
+    /// <summary>The camera looks straight along +z from here, so +x is the right half of the picture.</summary>
+    public static readonly Vector3 CameraPosition = new(0f, 4.2f, -5.5f);
+
+    public static readonly Vector3 CameraTarget = new(0f, 0.4f, 6f);
+
+    public static readonly Color SkyTop = new(0.42f, 0.68f, 0.98f);
+
+    public static readonly Color SkyBottom = new(1f, 0.86f, 0.88f);
+
+    public static readonly Color Ground = new(0.55f, 0.84f, 0.62f);
+
+    /// <summary>The marker box on the right: the only strongly red thing in the picture.</summary>
+    public static readonly Color Marker = new(0.88f, 0.08f, 0.1f);
+
+    /// <summary>Where the marker box stands: right of the camera's line of sight.</summary>
+    public static readonly Vector3 MarkerPosition = new(2.3f, 0.45f, 3f);
+
+    public static readonly Color Strawberry = new(1f, 0.62f, 0.74f);
+
+    public static readonly Color Chocolate = new(0.56f, 0.34f, 0.22f);
+
+    public static readonly Color Vanilla = new(1f, 0.93f, 0.72f);
+
+    public static World CreateWorld(PlatformServices platform)
+    {
+        var world = new World(platform, seed: 7);
+        Build(world);
+        return world;
+    }
+
+    /// <summary>Creates the demo objects in the world's active scene.</summary>
+    public static void Build(World world)
+    {
+        var cameraObject = world.CreateObject("Main Camera");
+        cameraObject.Tag = "MainCamera";
+        cameraObject.Transform.Position = CameraPosition;
+        cameraObject.Transform.Rotation = Rotations.LookRotation(CameraTarget - CameraPosition);
+        var camera = cameraObject.AddComponent<EngineCamera>();
+        camera.FieldOfView = 55f;
+        camera.Near = 0.1f;
+        camera.Far = 60f;
+        camera.SkyTop = SkyTop;
+        camera.SkyBottom = SkyBottom;
+
+        var sun = world.CreateObject("Sun");
+        sun.Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(new Vector3(0.45f, -1f, 0.35f)));
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Color = new Color(1f, 0.97f, 0.92f);
+        light.Intensity = 0.72f;
+        light.Ambient = new Color(0.44f, 0.43f, 0.52f);
+
+        AddBox(world, "Ground", new Vector3(0f, -0.5f, 25f), new Vector3(9f, 1f, 70f), new Material("Ground", Ground));
+        var rail = new Material("Rail", new Color(1f, 1f, 1f));
+        AddBox(world, "Rail Left", new Vector3(-3.1f, 0.12f, 25f), new Vector3(0.25f, 0.24f, 70f), rail);
+        AddBox(world, "Rail Right", new Vector3(3.1f, 0.12f, 25f), new Vector3(0.25f, 0.24f, 70f), rail);
+
+        var flavours = new[] { Strawberry, Vanilla, Chocolate, Strawberry, Vanilla, Chocolate };
+        var paper = new Material("Tub", new Color(0.93f, 0.95f, 1f));
+        for (var i = 0; i < flavours.Length; i++)
+        {
+            AddTub(world, i, new Vector3(0f, 0f, 2.5f + i * 3.2f), flavours[i], paper);
+        }
+
+        AddSprinkles(world);
+
+        AddBox(world, "Marker", MarkerPosition, new Vector3(0.9f), new Material("Marker", Marker));
+
+        var ball = world.CreateObject("Cream Ball");
+        ball.Transform.Position = new Vector3(0f, 2.1f, 5.7f);
+        var ballRenderer = ball.AddComponent<MeshRenderer>();
+        ballRenderer.SharedMesh = MeshBuilder.Sphere(0.6f, 36, Color.White);
+        ballRenderer.SharedMaterial = new Material("Cream", new Color(1f, 0.72f, 0.82f), Shading.Glossy);
+        ballRenderer.CastsBlobShadow = true;
+        var ballMotion = ball.AddComponent<DemoMotion>();
+        ballMotion.BobHeight = 0.25f;
+        ballMotion.BobRate = 0.6f;
+
+        var coin = world.CreateObject("Coin");
+        coin.Transform.Position = new Vector3(-1.9f, 1.1f, 2.2f);
+        coin.Transform.Rotation = Rotations.Euler(90f, 0f, 0f);
+        var coinRenderer = coin.AddComponent<MeshRenderer>();
+        coinRenderer.SharedMesh = MeshBuilder.Cylinder(0.4f, 0.1f, 28, Color.White);
+        coinRenderer.SharedMaterial = new Material("Gold", new Color(1f, 0.78f, 0.2f), Shading.Glossy);
+        coinRenderer.CastsBlobShadow = true;
+        coin.AddComponent<DemoMotion>().Spin = new Vector3(0f, 0f, 120f);
+
+        var jelly = world.CreateObject("Jelly");
+        jelly.Transform.Position = new Vector3(-2.2f, 0.45f, 9f);
+        var jellyMesh = MeshBuilder.Sphere(0.45f, 24, Color.White);
+        jellyMesh.AddBlendShape(Squash(jellyMesh));
+        var jellyRenderer = jelly.AddComponent<SkinnedMeshRenderer>();
+        jellyRenderer.SharedMesh = jellyMesh;
+        jellyRenderer.SharedMaterial = new Material("Jelly", new Color(0.55f, 0.8f, 1f), Shading.Glossy);
+        jellyRenderer.CastsBlobShadow = true;
+        jelly.AddComponent<DemoSquash>();
+
+        var pedestal = world.CreateObject("Cone");
+        pedestal.Transform.Position = new Vector3(2.2f, 0.7f, 12f);
+        var pedestalRenderer = pedestal.AddComponent<MeshRenderer>();
+        pedestalRenderer.SharedMesh = MeshBuilder.Cylinder(0.42f, 1.4f, 24, Color.White);
+        pedestalRenderer.SharedMaterial = new Material("Waffle", new Color(0.88f, 0.64f, 0.36f));
+
+        var pop = world.CreateObject("Pop");
+        var source = pop.AddComponent<AudioSource>();
+        source.Clip = Chime();
+        source.Volume = 0.4f;
+        source.PlayOnEnable = true;
+    }
+
+    private static void AddBox(World world, string name, Vector3 position, Vector3 size, Material material)
+    {
+        var obj = world.CreateObject(name);
+        obj.Transform.Position = position;
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.SharedMesh = MeshBuilder.Box(size, Color.White);
+        renderer.SharedMaterial = material;
+    }
+
+    /// <summary>An open tub: four walls and a cream surface a little below the rim; the first one has a dug channel.</summary>
+    private static void AddTub(World world, int index, Vector3 position, Color flavour, Material paper)
+    {
+        const float size = 2.6f;
+        const float wall = 0.12f;
+        const float height = 1.1f;
+        var tub = world.CreateObject($"Tub {index}");
+        tub.Transform.Position = position;
+        for (var side = 0; side < 4; side++)
+        {
+            var alongX = side < 2;
+            var sign = side % 2 == 0 ? 1f : -1f;
+            var part = world.CreateObject($"Wall {side}", tub.Transform);
+            part.Transform.LocalPosition = alongX
+                ? new Vector3(0f, height * 0.5f, sign * (size - wall) * 0.5f)
+                : new Vector3(sign * (size - wall) * 0.5f, height * 0.5f, 0f);
+            var renderer = part.AddComponent<MeshRenderer>();
+            renderer.SharedMesh = MeshBuilder.Box(alongX ? new Vector3(size, height, wall) : new Vector3(wall, height, size - 2f * wall), Color.White);
+            renderer.SharedMaterial = paper;
+        }
+
+        var cream = world.CreateObject("Cream", tub.Transform);
+        cream.Transform.LocalPosition = new Vector3(0f, height - 0.12f, 0f);
+        var mesh = MeshBuilder.Grid(size - 2f * wall, size - 2f * wall, 28, 28, Color.White);
+        Sculpt(mesh, dig: index == 0, seed: index);
+        var creamRenderer = cream.AddComponent<MeshRenderer>();
+        creamRenderer.SharedMesh = mesh;
+        creamRenderer.SharedMaterial = new Material($"Cream {index}", flavour, Shading.Glossy);
+    }
+
+    /// <summary>Soft bumps all over; with <paramref name="dig"/>, a rounded channel along z like the scoop leaves.</summary>
+    private static void Sculpt(Mesh mesh, bool dig, int seed)
+    {
+        var vertices = mesh.Vertices.ToArray();
+        var colors = new Color[vertices.Length];
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var v = vertices[i];
+            var y = 0.04f * MathF.Sin(v.X * 3.1f + seed) * MathF.Cos(v.Z * 2.7f - seed * 0.7f) + 0.02f * MathF.Sin(v.X * 7f + v.Z * 5f);
+            var shade = 1f;
+            if (dig)
+            {
+                var across = v.X / 0.55f;
+                var depth = MathF.Max(0f, 1f - across * across);
+                // The channel starts at the near edge and ends in a rounded bowl.
+                var along = Math.Clamp((0.6f - v.Z) / 0.3f, 0f, 1f);
+                y -= 0.45f * depth * along;
+                shade = 1f - 0.18f * depth * along;
+            }
+
+            vertices[i] = new Vector3(v.X, y, v.Z);
+            colors[i] = new Color(shade, shade, shade);
+        }
+
+        mesh.SetVertices(vertices);
+        mesh.SetColors(colors);
+        // No normals: the renderer derives them from the sculpted surface, as it does for a dug one.
+        mesh.SetNormals([]);
+    }
+
+    private static void AddSprinkles(World world)
+    {
+        var random = new Random(11);
+        var colors = new[]
+        {
+            new Material("Sprinkle Yellow", new Color(1f, 0.86f, 0.2f)),
+            new Material("Sprinkle Blue", new Color(0.35f, 0.65f, 1f)),
+            new Material("Sprinkle White", new Color(1f, 1f, 1f)),
+            new Material("Sprinkle Green", new Color(0.5f, 0.9f, 0.4f)),
+        };
+        var mesh = MeshBuilder.Box(new Vector3(0.05f, 0.05f, 0.2f), Color.White);
+        var root = world.CreateObject("Sprinkles");
+        for (var i = 0; i < 240; i++)
+        {
+            var tub = 1 + i % 5;
+            var sprinkle = world.CreateObject($"Sprinkle {i}", root.Transform);
+            var x = (float)(random.NextDouble() - 0.5) * 2.1f;
+            var z = 2.5f + tub * 3.2f + (float)(random.NextDouble() - 0.5) * 2.1f;
+            sprinkle.Transform.Position = new Vector3(x, 1.04f, z);
+            sprinkle.Transform.Rotation = Rotations.Euler(0f, (float)random.NextDouble() * 360f, 0f);
+            var renderer = sprinkle.AddComponent<MeshRenderer>();
+            renderer.SharedMesh = mesh;
+            renderer.SharedMaterial = colors[i % colors.Length];
+        }
+    }
+
+    /// <summary>A squash: lower and wider, the bottom staying on the ground.</summary>
+    private static BlendShape Squash(Mesh mesh)
+    {
+        var deltas = new Vector3[mesh.VertexCount];
+        var vertices = mesh.Vertices;
+        var (min, _) = mesh.GetBounds();
+        for (var i = 0; i < deltas.Length; i++)
+        {
+            var v = vertices[i];
+            var squashed = new Vector3(v.X * 1.25f, min.Y + (v.Y - min.Y) * 0.7f, v.Z * 1.25f);
+            deltas[i] = squashed - v;
+        }
+
+        return new BlendShape("Squash", deltas);
+    }
+
+    /// <summary>A short soft chime: two sine partials with a quick decay.</summary>
+    private static AudioClip Chime()
+    {
+        const int rate = 44100;
+        var samples = new float[rate / 3];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = i / (float)rate;
+            var envelope = MathF.Exp(-t * 9f) * MathF.Min(1f, t * 400f);
+            samples[i] = envelope * (0.5f * MathF.Sin(2f * MathF.PI * 880f * t) + 0.25f * MathF.Sin(2f * MathF.PI * 1320f * t));
+        }
+
+        return new AudioClip("Chime", samples, rate);
+    }
+}
