@@ -2,7 +2,9 @@ using System.Numerics;
 using Scoopline.Engine;
 using Scoopline.Engine.Audio;
 using Scoopline.Engine.Mathematics;
+using Scoopline.Engine.Particles;
 using Scoopline.Engine.Rendering;
+using Scoopline.Engine.UI;
 using EngineCamera = Scoopline.Engine.Rendering.Camera;
 
 namespace Scoopline.Desktop.Rendering;
@@ -116,11 +118,133 @@ public static class DemoScene
         pedestalRenderer.SharedMesh = MeshBuilder.Cylinder(0.42f, 1.4f, 24, Color.White);
         pedestalRenderer.SharedMaterial = new Material("Waffle", new Color(0.88f, 0.64f, 0.36f));
 
+        AddEffects(world, ball.Transform);
+        AddInterface(world);
+
         var pop = world.CreateObject("Pop");
         var source = pop.AddComponent<AudioSource>();
         source.Clip = Chime();
         source.Volume = 0.4f;
         source.PlayOnEnable = true;
+    }
+
+    private static void AddEffects(World world, Transform ball)
+    {
+        var sparkles = world.CreateObject("Sparkles", ball);
+        var sparkle = sparkles.AddComponent<ParticleSystem>();
+        sparkle.Loop = true;
+        sparkle.Duration = 2f;
+        sparkle.EmissionRate = 14f;
+        sparkle.Shape = ShapeKind.Sphere;
+        sparkle.ShapeRadius = 0.7f;
+        sparkle.MinSpeed = 0.2f;
+        sparkle.MaxSpeed = 0.6f;
+        sparkle.MinLifetime = 0.6f;
+        sparkle.MaxLifetime = 1.2f;
+        sparkle.MinSize = 0.08f;
+        sparkle.MaxSize = 0.16f;
+        sparkle.EndSizeFactor = 0.2f;
+        sparkle.StartColorA = new Color(1f, 1f, 1f, 0.95f);
+        sparkle.StartColorB = new Color(1f, 0.9f, 0.5f, 0.95f);
+        sparkle.ColorOverLifetime = new Gradient(Color.White, Color.White.WithAlpha(0f));
+
+        var fountain = world.CreateObject("Confetti");
+        fountain.Transform.Position = new Vector3(0f, 1.2f, 18.5f);
+        var confetti = fountain.AddComponent<ParticleSystem>();
+        confetti.Loop = true;
+        confetti.Duration = 1.5f;
+        confetti.EmissionRate = 40f;
+        confetti.ConeAngle = 30f;
+        confetti.MinSpeed = 4f;
+        confetti.MaxSpeed = 6.5f;
+        confetti.GravityModifier = 0.6f;
+        confetti.Drag = 0.6f;
+        confetti.MinLifetime = 1.6f;
+        confetti.MaxLifetime = 2.4f;
+        confetti.MinSize = 0.12f;
+        confetti.MaxSize = 0.2f;
+        confetti.SpinParticles = true;
+        confetti.StartColorA = new Color(0.3f, 0.7f, 1f);
+        confetti.StartColorB = new Color(1f, 0.85f, 0.2f);
+        confetti.MaxParticles = 200;
+
+        var praise = world.CreateObject("Praise");
+        praise.Transform.SetParent(ball, worldPositionStays: false);
+        praise.Transform.LocalPosition = new Vector3(0f, 1.05f, 0f);
+        var text = praise.AddComponent<Text>();
+        text.Value = "Sweet!";
+        text.FontSize = 40f;
+        text.Color = new Color(1f, 1f, 1f);
+        text.OutlineColor = new Color(0.85f, 0.3f, 0.5f);
+        text.OutlineWidth = 3f;
+    }
+
+    private static void AddInterface(World world)
+    {
+        var canvasObject = world.CreateObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        var canvas = canvasObject.Transform;
+        var pill = SpriteFactory.RoundedRect(64, 64, 30);
+
+        var level = Element(world, "Level", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(600f, 90f));
+        var levelText = level.SceneObject.AddComponent<Text>();
+        levelText.Value = "LEVEL 1";
+        levelText.FontSize = 64f;
+        levelText.Alignment = TextAlignment.MiddleCenter;
+        levelText.Color = Color.White;
+        levelText.OutlineColor = new Color(0.35f, 0.3f, 0.6f, 0.9f);
+        levelText.OutlineWidth = 4f;
+
+        var bar = Element(world, "Progress", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(640f, 44f));
+        var back = bar.SceneObject.AddComponent<Image>();
+        back.Sprite = pill;
+        back.Type = ImageType.Sliced;
+        back.Color = new Color(1f, 1f, 1f, 0.55f);
+        var fillRect = Element(world, "Fill", bar.Transform, new Vector2(0f, 0.5f), new Vector2(320f, 0f), new Vector2(632f, 36f));
+        var fill = fillRect.SceneObject.AddComponent<Image>();
+        fill.Type = ImageType.Filled;
+        fill.Color = new Color(1f, 0.45f, 0.65f);
+        var slider = bar.SceneObject.AddComponent<Slider>();
+        slider.FillImage = fill;
+        bar.SceneObject.AddComponent<DemoProgress>();
+
+        var coins = Element(world, "Coins", canvas, new Vector2(1f, 1f), new Vector2(-150f, -80f), new Vector2(220f, 72f));
+        var coinBack = coins.SceneObject.AddComponent<Image>();
+        coinBack.Sprite = pill;
+        coinBack.Type = ImageType.Sliced;
+        coinBack.Color = new Color(0.2f, 0.15f, 0.35f, 0.45f);
+        var coinIcon = Element(world, "Icon", coins.Transform, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(60f, 60f));
+        coinIcon.SceneObject.AddComponent<Image>().Sprite = SpriteFactory.Coin(60);
+        var coinText = Element(world, "Amount", coins.Transform, new Vector2(0.5f, 0.5f), new Vector2(30f, 0f), new Vector2(140f, 72f));
+        var amount = coinText.SceneObject.AddComponent<Text>();
+        amount.Value = "125";
+        amount.FontSize = 44f;
+        amount.Alignment = TextAlignment.MiddleCenter;
+
+        var play = Element(world, "Play", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(560f, 140f));
+        var playImage = play.SceneObject.AddComponent<Image>();
+        playImage.Sprite = pill;
+        playImage.Type = ImageType.Sliced;
+        playImage.Color = new Color(1f, 0.5f, 0.68f);
+        playImage.RaycastTarget = true;
+        play.SceneObject.AddComponent<Button>();
+        var label = Element(world, "Label", play.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 140f));
+        var labelText = label.SceneObject.AddComponent<Text>();
+        labelText.Value = "TAP TO PLAY";
+        labelText.FontSize = 56f;
+        labelText.Alignment = TextAlignment.MiddleCenter;
+    }
+
+    /// <summary>A UI element anchored at one point of its parent, its centre at <paramref name="offset"/> from it.</summary>
+    private static RectTransform Element(World world, string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var rect = world.CreateObject(name, parent).AddComponent<RectTransform>();
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = new Vector2(0.5f);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = offset;
+        return rect;
     }
 
     private static void AddBox(World world, string name, Vector3 position, Vector3 size, Material material)

@@ -18,8 +18,10 @@ public sealed unsafe class LitShader : IDisposable
         in vec3 fragWorldPos;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec2 fragTexCoord;
         uniform vec4 colDiffuse;
         uniform float useVertexNormal;
+        uniform float roundMask;
         uniform float useVertexColor;
         uniform int shading;
         uniform vec3 lightDir;
@@ -60,8 +62,17 @@ public sealed unsafe class LitShader : IDisposable
                 }
             }
 
+            float alpha = base.a;
+            if (roundMask > 0.5)
+            {
+                // Particles: a soft disc inside the quad.
+                float r = length(fragTexCoord * 2.0 - 1.0);
+                alpha *= 1.0 - smoothstep(0.75, 1.0, r);
+                if (alpha <= 0.003) discard;
+            }
+
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog), base.a);
+            finalColor = vec4(mix(color, fogColor, fog), alpha);
         }
         """;
 
@@ -69,6 +80,7 @@ public sealed unsafe class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
@@ -76,9 +88,11 @@ public sealed unsafe class LitShader : IDisposable
         out vec3 fragWorldPos;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec2 fragTexCoord;
 
         void main()
         {
+            fragTexCoord = vertexTexCoord;
             fragWorldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragNormal = mat3(matNormal) * vertexNormal;
             fragColor = vertexColor;
@@ -96,9 +110,11 @@ public sealed unsafe class LitShader : IDisposable
         out vec3 fragWorldPos;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec2 fragTexCoord;
 
         void main()
         {
+            fragTexCoord = vec2(0.5);
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragWorldPos = world.xyz;
             fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
@@ -133,6 +149,15 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.DrawMesh(mesh, _single.Material, raylibTransform);
     }
 
+    /// <summary>Draws camera-facing particle quads (world positions, unlit), each a soft disc when <paramref name="round"/>.</summary>
+    public void DrawParticles(in Raylib_cs.Mesh mesh, bool round)
+    {
+        _single.SetSurface(Color.White, Shading.Unlit, true, false);
+        _single.SetRound(round);
+        Raylib.DrawMesh(mesh, _single.Material, Matrix4x4.Identity);
+        _single.SetRound(false);
+    }
+
     /// <summary>Draws <paramref name="count"/> copies of one mesh in one call; transforms in raylib's layout.</summary>
     public void DrawInstanced(in Raylib_cs.Mesh mesh, Color color, Shading shading, bool useVertexColors, bool smoothNormals, Matrix4x4[] raylibTransforms, int count)
     {
@@ -154,6 +179,7 @@ public sealed unsafe class LitShader : IDisposable
         private readonly Shader _shader;
         private readonly int _useVertexColor;
         private readonly int _useVertexNormal;
+        private readonly int _roundMask;
         private readonly int _shading;
         private readonly int _lightDir;
         private readonly int _lightColor;
@@ -164,6 +190,7 @@ public sealed unsafe class LitShader : IDisposable
         private int _lastShading = -1;
         private float _lastUseVertexColor = -1f;
         private float _lastUseVertexNormal = -1f;
+        private float _lastRound = -1f;
 
         public Program(Shader shader, bool instanced)
         {
@@ -178,6 +205,7 @@ public sealed unsafe class LitShader : IDisposable
 
             _useVertexColor = Raylib.GetShaderLocation(shader, "useVertexColor");
             _useVertexNormal = Raylib.GetShaderLocation(shader, "useVertexNormal");
+            _roundMask = Raylib.GetShaderLocation(shader, "roundMask");
             _shading = Raylib.GetShaderLocation(shader, "shading");
             _lightDir = Raylib.GetShaderLocation(shader, "lightDir");
             _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
@@ -225,6 +253,16 @@ public sealed unsafe class LitShader : IDisposable
             {
                 Raylib.SetShaderValue(_shader, _useVertexColor, use, ShaderUniformDataType.Float);
                 _lastUseVertexColor = use;
+            }
+        }
+
+        public void SetRound(bool round)
+        {
+            var value = round ? 1f : 0f;
+            if (value != _lastRound)
+            {
+                Raylib.SetShaderValue(_shader, _roundMask, value, ShaderUniformDataType.Float);
+                _lastRound = value;
             }
         }
 

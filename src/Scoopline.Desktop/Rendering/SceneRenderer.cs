@@ -11,7 +11,7 @@ namespace Scoopline.Desktop.Rendering;
 
 /// <summary>
 /// Draws a world's 3D view into the current render target: the sky gradient, then every mesh and skinned mesh
-/// renderer lit by the first directional light, blob shadows, and transparent surfaces last. The engine's world is
+/// renderer lit by the first directional light, blob shadows, particles, and transparent surfaces last. The engine's world is
 /// left-handed, so the projection is mirrored in x and front faces are culled while it is. Nothing is allocated per
 /// frame in steady play.
 /// </summary>
@@ -28,6 +28,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes;
     private readonly LitShader _shader;
     private readonly BlobShadows _shadows = new();
+    private readonly ParticleRenderer _particles = new();
     private readonly Dictionary<BatchKey, DrawBatch> _batches = [];
     private readonly List<DrawBatch> _frameBatches = [];
     private readonly List<BatchKey> _staleBatches = [];
@@ -51,8 +52,8 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Shadows laid in the last frame.</summary>
     public int ShadowCount => _shadows.Count;
 
-    /// <summary>Extra 3D drawing inside the mirrored view (particles, world-space items), after the opaque pass.</summary>
-    public Action<World, EngineCamera>? DrawExtras { get; set; }
+    /// <summary>Particles drawn in the last frame.</summary>
+    public int ParticleCount => _particles.Count;
 
     /// <summary>Draws the world as its main camera sees it into a picture of the given size (the current target).</summary>
     public void Draw(World world, int width, int height)
@@ -74,7 +75,7 @@ public sealed class SceneRenderer : IDisposable
         SetLight(world, camera, skyBottom);
         DrawBatches(transparent: false);
         DrawShadows();
-        DrawExtras?.Invoke(world, camera);
+        _particles.Draw(world, camera, _shader);
         DrawBatches(transparent: true);
         End3D();
 
@@ -88,6 +89,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _particles.Dispose();
         _shader.Dispose();
     }
 

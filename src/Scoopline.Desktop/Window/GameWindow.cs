@@ -18,6 +18,12 @@ public sealed class GameWindow : IDisposable
 {
     public const string Title = "Scoopline";
 
+    /// <summary>Settings key: 1 (the default) draws the picture at twice its size and filters it down (smooth edges), 0 at its size.</summary>
+    public const string SupersampleSettingKey = "Supersample";
+
+    /// <summary>Tallest supersampled picture; larger windows draw at their own size.</summary>
+    public const int SupersampleMaxHeight = 2560;
+
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlOne = 1;
@@ -29,11 +35,13 @@ public sealed class GameWindow : IDisposable
     private readonly FocusPause _pause = new();
     private readonly SceneRenderer _renderer;
     private readonly FontLibrary _fonts;
+    private readonly UiRenderer _ui;
     private readonly AudioPlayer _audio;
     private readonly World _world;
     private readonly IEngineLog _log;
     private RenderTexture2D _target;
     private Letterbox _letterbox;
+    private int _scale = 1;
     private long _framesDrawn;
 
     private GameWindow(LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services)
@@ -43,10 +51,12 @@ public sealed class GameWindow : IDisposable
         _screen = new WindowScreen(_letterbox.GameWidth, _letterbox.GameHeight);
         var platform = services(_screen);
         _log = platform.Log;
-        _target = LoadTarget(_letterbox);
+        _scale = SupersampleScale(platform.Settings, _letterbox);
+        _target = LoadTarget(_letterbox, _scale);
         _screen.Attach(Capture);
         _renderer = new SceneRenderer(_log);
         _fonts = new FontLibrary(_log);
+        _ui = new UiRenderer(_fonts);
         _audio = new AudioPlayer(_log);
         _world = bootstrap(platform, options);
         _world.Input.Source = _input;
@@ -58,7 +68,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Opens the window, runs until it closes (or the frame limit), saves the settings and closes it.</summary>
     public static int Run(LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services, TextWriter output)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
         if (options.VSync)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -101,6 +111,7 @@ public sealed class GameWindow : IDisposable
         _screen.Attach(null);
         _audio.Dispose();
         _renderer.Dispose();
+        _ui.Dispose();
         _fonts.Dispose();
         Raylib.UnloadRenderTexture(_target);
     }
@@ -155,10 +166,12 @@ public sealed class GameWindow : IDisposable
     private void FollowWindowSize()
     {
         var letterbox = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        if (letterbox.GameWidth != _letterbox.GameWidth || letterbox.GameHeight != _letterbox.GameHeight)
+        var scale = SupersampleScale(_world.Settings, letterbox);
+        if (letterbox.GameWidth != _letterbox.GameWidth || letterbox.GameHeight != _letterbox.GameHeight || scale != _scale)
         {
             Raylib.UnloadRenderTexture(_target);
-            _target = LoadTarget(letterbox);
+            _target = LoadTarget(letterbox, scale);
+            _scale = scale;
             _screen.Resize(letterbox.GameWidth, letterbox.GameHeight);
         }
 
@@ -175,7 +188,8 @@ public sealed class GameWindow : IDisposable
         // Alpha of the picture stays opaque while translucent things blend their colour in.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        _renderer.Draw(_world, _letterbox.GameWidth, _letterbox.GameHeight);
+        _renderer.Draw(_world, _target.Texture.Width, _target.Texture.Height);
+        _ui.Draw(_world, _target.Texture.Width, _target.Texture.Height, _scale);
         if (_pause.Paused)
         {
             DrawPausedOverlay();
@@ -187,8 +201,8 @@ public sealed class GameWindow : IDisposable
 
     private void DrawPausedOverlay()
     {
-        var width = _letterbox.GameWidth;
-        var height = _letterbox.GameHeight;
+        var width = _target.Texture.Width;
+        var height = _target.Texture.Height;
         Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(20, 10, 30, 120));
         var size = width * 0.14f;
         var centre = new Vector2(width * 0.5f, height * 0.5f);
@@ -202,6 +216,7 @@ public sealed class GameWindow : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         // Draw in framebuffer pixels, whatever raylib's high-DPI screen scale is.
         Rlgl.LoadIdentity();
+        // A supersampled picture is exactly twice the size: bilinear filtering at each pixel centre averages 2x2 samples.
         var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
         var destination = new Rectangle(_letterbox.X, _letterbox.Y, _letterbox.GameWidth, _letterbox.GameHeight);
         Raylib.DrawTexturePro(_target.Texture, source, destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
@@ -236,9 +251,15 @@ public sealed class GameWindow : IDisposable
             // Render targets read back bottom row first.
             Raylib.ImageFlipVertical(ref image);
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            if (factor > 1)
+            var width = _letterbox.GameWidth * factor;
+            var height = _letterbox.GameHeight * factor;
+            if (width < image.Width)
             {
-                Raylib.ImageResizeNN(ref image, image.Width * factor, image.Height * factor);
+                Raylib.ImageResize(ref image, width, height);
+            }
+            else if (width > image.Width)
+            {
+                Raylib.ImageResizeNN(ref image, width, height);
             }
 
             if (!Raylib.ExportImage(image, full))
@@ -252,9 +273,12 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    private static RenderTexture2D LoadTarget(Letterbox letterbox)
+    private static int SupersampleScale(ISettingsStore settings, Letterbox letterbox) =>
+        settings.GetInt(SupersampleSettingKey, 1) != 0 && letterbox.GameHeight * 2 <= SupersampleMaxHeight ? 2 : 1;
+
+    private static RenderTexture2D LoadTarget(Letterbox letterbox, int scale)
     {
-        var target = Raylib.LoadRenderTexture(letterbox.GameWidth, letterbox.GameHeight);
+        var target = Raylib.LoadRenderTexture(letterbox.GameWidth * scale, letterbox.GameHeight * scale);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         return target;
     }
