@@ -12,6 +12,9 @@ public sealed class FrameTimeReport
     private double[] _milliseconds;
     private int _count;
     private long _last;
+    private long _allocatedAtWarmUp = -1;
+    private long _allocatedAtEnd;
+    private int _marks;
 
     public FrameTimeReport(int expectedFrames = 4096) => _milliseconds = new double[Math.Max(16, expectedFrames)];
 
@@ -21,6 +24,13 @@ public sealed class FrameTimeReport
     public void Mark()
     {
         var now = Stopwatch.GetTimestamp();
+        _marks++;
+        if (_marks == WarmUpFrames + 1)
+        {
+            _allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+        }
+
+        _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
         if (_last != 0)
         {
             Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
@@ -54,6 +64,10 @@ public sealed class FrameTimeReport
         return (Percentile(sorted, 0.5), Percentile(sorted, 0.95), n);
     }
 
+    /// <summary>Managed bytes this thread allocated after the warm-up, per frame; null before the warm-up ended.</summary>
+    public double? AllocatedPerFrame =>
+        _allocatedAtWarmUp < 0 || _marks <= WarmUpFrames + 1 ? null : (_allocatedAtEnd - _allocatedAtWarmUp) / (double)(_marks - WarmUpFrames - 1);
+
     public string Format(string what)
     {
         var (median, p95, frames) = Compute();
@@ -63,8 +77,9 @@ public sealed class FrameTimeReport
         }
 
         var fps = median > 0 ? 1000.0 / median : 0;
+        var allocated = AllocatedPerFrame is { } bytes ? string.Create(CultureInfo.InvariantCulture, $", {bytes:0} bytes allocated per frame after the warm-up") : "";
         return string.Create(CultureInfo.InvariantCulture,
-            $"{what}: median {median:0.00} ms ({fps:0} fps), 95th percentile {p95:0.00} ms, over {frames} frames");
+            $"{what}: median {median:0.00} ms ({fps:0} fps), 95th percentile {p95:0.00} ms, over {frames} frames{allocated}");
     }
 
     private static double Percentile(double[] sorted, double p)
