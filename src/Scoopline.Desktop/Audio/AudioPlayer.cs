@@ -31,7 +31,7 @@ public sealed unsafe class AudioPlayer : IDisposable
     public AudioPlayer(IEngineLog log)
     {
         _log = log;
-        Raylib.InitAudioDevice();
+        AlsaMessages.Quietly(Raylib.InitAudioDevice);
         DeviceReady = Raylib.IsAudioDeviceReady();
         if (!DeviceReady)
         {
@@ -92,7 +92,10 @@ public sealed unsafe class AudioPlayer : IDisposable
         }
 
         _streams.Clear();
-        Raylib.CloseAudioDevice();
+        if (DeviceReady)
+        {
+            Raylib.CloseAudioDevice();
+        }
     }
 
     private void Follow(AudioSource source, Stream stream, bool wanted, bool paused)

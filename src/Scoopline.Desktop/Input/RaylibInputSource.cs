@@ -13,6 +13,10 @@ namespace Scoopline.Desktop.Input;
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
+    private const int QueueSize = 32;
+
+    private readonly int[] _pressed = new int[QueueSize];
+    private int _pressedCount;
     private bool _mouseTouching;
     private bool _mousePressedOffPicture;
 
@@ -51,14 +55,46 @@ public sealed class RaylibInputSource : IInputSource
         }
 
         // Keys pressed and already released this frame are only in the queue; report them held for this one frame.
-        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        for (var i = 0; i < _pressedCount; i++)
         {
-            var key = KeyMap.FromRaylib(code);
+            var key = KeyMap.FromRaylib(_pressed[i]);
             if (key != Key.None)
             {
                 frame.AddKey(key);
             }
         }
+    }
+
+    /// <summary>Takes this frame's presses out of raylib's key queue; the window calls it once per frame, before the world steps.</summary>
+    public void CollectPressedKeys()
+    {
+        _pressedCount = 0;
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (_pressedCount < QueueSize)
+            {
+                _pressed[_pressedCount++] = code;
+            }
+        }
+    }
+
+    /// <summary>True when the key went down this frame, even if it is already up again.</summary>
+    public bool WasPressed(KeyboardKey key)
+    {
+        if (Raylib.IsKeyPressed(key))
+        {
+            return true;
+        }
+
+        for (var i = 0; i < _pressedCount; i++)
+        {
+            if (_pressed[i] == (int)key)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void FillMouse(InputFrame frame)

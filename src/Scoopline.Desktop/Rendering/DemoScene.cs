@@ -121,6 +121,8 @@ public static class DemoScene
         AddEffects(world, ball.Transform);
         AddInterface(world);
 
+        world.CreateObject("Touch Log").AddComponent<DemoTouchLog>();
+
         var pop = world.CreateObject("Pop");
         var source = pop.AddComponent<AudioSource>();
         source.Clip = Chime();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Scoopline.Desktop.Audio;
@@ -119,15 +120,30 @@ public sealed class GameWindow : IDisposable
     private void Loop(FrameTimeReport? report)
     {
         using var stop = new StopSignal();
+        var position = Raylib.GetWindowPosition();
+        _log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at ({position.X:0}, {position.Y:0}), picture {_letterbox.GameWidth}x{_letterbox.GameHeight}."));
+        var wasPaused = false;
         var screenshots = _options.Screenshots.OrderBy(s => s.Frame).ToArray();
         var nextShot = 0;
-        while (!stop.Requested && !Raylib.WindowShouldClose() && !Raylib.IsKeyPressed(KeyboardKey.Escape))
+        while (!stop.Requested && !Raylib.WindowShouldClose())
         {
             report?.Mark();
+            _input.CollectPressedKeys();
+            if (_input.WasPressed(KeyboardKey.Escape))
+            {
+                break;
+            }
+
             HandleFullscreenKeys();
             FollowWindowSize();
             var pauseEnabled = _world.Settings.GetInt(FocusPause.SettingKey, 1) != 0;
             _pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), pauseEnabled, _world.Time);
+            if (_pause.Paused != wasPaused)
+            {
+                _log.Info(_pause.Paused ? "Paused: the window is in the background." : "Resumed.");
+                wasPaused = _pause.Paused;
+            }
 
             _world.Step(Raylib.GetFrameTime());
             _audio.Update(_world);
@@ -152,14 +168,15 @@ public sealed class GameWindow : IDisposable
         report?.Mark();
     }
 
-    private static void HandleFullscreenKeys()
+    private void HandleFullscreenKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        if (_input.WasPressed(KeyboardKey.F11) || (alt && (_input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter))))
         {
             // Borderless fullscreen keeps the desktop's video mode; raylib's exclusive mode would switch the monitor
             // to the window's portrait size.
             Raylib.ToggleBorderlessWindowed();
+            _log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Fullscreen." : "Windowed.");
         }
     }
 
