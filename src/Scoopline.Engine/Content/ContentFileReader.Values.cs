@@ -28,7 +28,7 @@ internal sealed partial class ContentFileReader
             case ValueKind.Integer:
                 return ReadInteger(value, shape, place);
             case ValueKind.Real:
-                return ReadReal(value, type, place) is { } real ? new ConstantPlan(type == typeof(float) ? (float)real : real) : null;
+                return ReadReal(value, type, place) is { } real ? new ConstantPlan(type == typeof(float) ? (object)(float)real : real) : null;
             case ValueKind.String:
                 return value.Kind == JsonKind.String ? new ConstantPlan(value.Text) : Mismatch(value, shape, place);
             case ValueKind.Enum:
@@ -60,22 +60,50 @@ internal sealed partial class ContentFileReader
         }
     }
 
-    /// <summary>An object with one key "ref", "prefab" or "asset" is a reference, unless the data type has a member of that name.</summary>
+    /// <summary>
+    /// An object with one key "ref", "prefab" or "asset" (plus "component" with the first two) is a reference,
+    /// unless the data type has members of those names.
+    /// </summary>
     private static bool IsReference(JsonNode value, ValueShape shape, out string key)
     {
         key = string.Empty;
-        if (value.Kind != JsonKind.Object || value.Members.Count != 1 || value.Members[0].Name is not ("ref" or "prefab" or "asset"))
+        if (value.Kind != JsonKind.Object || value.Members.Count is 0 or > 2)
         {
             return false;
         }
 
-        key = value.Members[0].Name;
-        return !(shape.Kind == ValueKind.Data && ValueShape.MembersOf(shape.Type).ContainsKey(key));
+        var found = 0;
+        var picksComponent = false;
+        foreach (var member in value.Members)
+        {
+            if (member.Name is "ref" or "prefab" or "asset")
+            {
+                key = member.Name;
+                found++;
+            }
+            else if (member.Name == "component")
+            {
+                picksComponent = true;
+            }
+        }
+
+        if (found != 1 || (picksComponent ? value.Members.Count != 2 || key == "asset" : value.Members.Count != 1))
+        {
+            return false;
+        }
+
+        if (shape.Kind != ValueKind.Data)
+        {
+            return true;
+        }
+
+        var members = ValueShape.MembersOf(shape.Type);
+        return !members.ContainsKey(key) && !(picksComponent && members.ContainsKey("component"));
     }
 
     private ValuePlan? ReadReference(JsonNode value, string key, ValueShape shape, string place)
     {
-        var name = value.Members[0].Value;
+        value.TryGet(key, out var name);
         var allowed = key == "asset" ? shape.AcceptsAsset : shape.AcceptsObjectReference;
         if (!allowed)
         {
@@ -90,11 +118,22 @@ internal sealed partial class ContentFileReader
             return null;
         }
 
+        var componentType = shape.Type;
+        if (value.TryGet("component", out var componentNode))
+        {
+            if (ReadPickedComponent(componentNode, shape, place) is not { } picked)
+            {
+                return null;
+            }
+
+            componentType = picked;
+        }
+
         switch (key)
         {
             case "ref":
                 {
-                    var reference = new ObjectReferencePlan(shape, name.Text!, name, place);
+                    var reference = new ObjectReferencePlan(shape, componentType, name.Text!, name, place);
                     _references.Add(reference);
                     return reference;
                 }
@@ -108,13 +147,13 @@ internal sealed partial class ContentFileReader
                     }
 
                     if (shape.Kind == ValueKind.Component && !prefab.Shape.Opaque &&
-                        !prefab.Shape.ComponentTypes.Exists(shape.Type.IsAssignableFrom))
+                        !prefab.Shape.ComponentTypes.Exists(componentType.IsAssignableFrom))
                     {
-                        Fault(name, place, $"prefab '{name.Text}' has no {shape.Type.Name} on its root");
+                        Fault(name, place, $"prefab '{name.Text}' has no {componentType.Name} on its root");
                         return null;
                     }
 
-                    return new PrefabReferencePlan(shape, prefab);
+                    return new PrefabReferencePlan(shape, componentType, prefab);
                 }
 
             default:
@@ -134,6 +173,37 @@ internal sealed partial class ContentFileReader
                 Fault(name, place, $"unknown {shape.Type.Name} asset '{name.Text}'");
                 return null;
         }
+    }
+
+    /// <summary>"component" names which component of the object a member typed as a base class or interface gets.</summary>
+    private Type? ReadPickedComponent(JsonNode node, ValueShape shape, string place)
+    {
+        if (shape.Kind != ValueKind.Component)
+        {
+            Fault(node, place, $"a {shape.Type.Name} member takes no \"component\"");
+            return null;
+        }
+
+        if (node.Kind != JsonKind.String)
+        {
+            Fault(node, place, $"expected a component class name, got {node.Describe()}");
+            return null;
+        }
+
+        var type = planner.Library.Types.Find(node.Text!, out var error);
+        if (type is null)
+        {
+            Fault(node, place, error);
+            return null;
+        }
+
+        if (!shape.Type.IsAssignableFrom(type))
+        {
+            Fault(node, place, $"{type.Name} is not a {shape.Type.Name}");
+            return null;
+        }
+
+        return type;
     }
 
     private ValuePlan? ReadInteger(JsonNode value, ValueShape shape, string place)

@@ -395,9 +395,9 @@ internal sealed partial class ContentFileReader(ContentPlanner planner, string n
             }
 
             if (reference.Shape.Kind == ValueKind.Component && !target.Opaque &&
-                !target.ComponentTypes.Exists(reference.Shape.Type.IsAssignableFrom))
+                !target.ComponentTypes.Exists(reference.ComponentType.IsAssignableFrom))
             {
-                Fault(reference.At, reference.Place, $"'{reference.Path}' has no {reference.Shape.Type.Name}");
+                Fault(reference.At, reference.Place, $"'{reference.Path}' has no {reference.ComponentType.Name}");
                 continue;
             }
 

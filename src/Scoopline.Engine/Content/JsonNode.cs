@@ -30,8 +30,6 @@ internal sealed class JsonNode
 
     public List<JsonMember> Members { get; private set; } = NoMembers;
 
-    public bool IsNumber => Kind == JsonKind.Number;
-
     internal void Add(JsonNode item)
     {
         if (ReferenceEquals(Items, NoItems))
@@ -76,6 +74,6 @@ internal sealed class JsonNode
         JsonKind.False => "false",
         JsonKind.Null => "null",
         JsonKind.Array => Items.Count == 0 ? "an empty array" : $"an array of {Items.Count}",
-        _ => Members.Count == 1 && Members[0].Name is "ref" or "prefab" or "asset" ? "a reference" : "an object",
+        _ => TryGet("ref", out _) || TryGet("prefab", out _) || TryGet("asset", out _) ? "a reference" : "an object",
     };
 }

@@ -20,7 +20,10 @@ public sealed class SceneFile : ISceneSource
     /// <summary>Path relative to the content folder.</summary>
     public string File => ContentPlanner.ScenePath(Name);
 
-    /// <summary>Creates the scene's objects; called by the scene manager while the world constructs the scene.</summary>
+    /// <summary>
+    /// Creates the scene's objects; the scene manager calls it while the world constructs the scene. Called directly,
+    /// it adds the objects to the active scene and wakes them once all are bound.
+    /// </summary>
     public void Build(World world)
     {
         if (!ReferenceEquals(world, _library.World))
@@ -32,7 +35,15 @@ public sealed class SceneFile : ISceneSource
         var plan = planner.PlanScene(Name);
         planner.ThrowIfFaulted();
         ContentBuilder.BuildTemplates(world, planner);
-        ContentBuilder.Build(world, plan!, asTemplates: false);
+        if (world.IsConstructing)
+        {
+            ContentBuilder.Build(world, plan!, asTemplates: false);
+            return;
+        }
+
+        // Outside a load every new object would wake at once, before its values are bound.
+        var created = world.Construct(world.Scenes.Active, () => ContentBuilder.Build(world, plan!, asTemplates: false));
+        world.Awaken(created);
     }
 
     /// <summary>Every fault of the file and the prefabs it uses, without building anything.</summary>

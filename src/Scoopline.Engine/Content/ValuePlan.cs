@@ -89,9 +89,12 @@ internal sealed class DataPlan(Type type, List<(MemberInfo Member, ValuePlan Val
 }
 
 /// <summary>An object of the same file by path, bound as the object, its transform or one of its components.</summary>
-internal sealed class ObjectReferencePlan(ValueShape shape, string path, JsonNode at, string place) : ValuePlan
+internal sealed class ObjectReferencePlan(ValueShape shape, Type componentType, string path, JsonNode at, string place) : ValuePlan
 {
     public ValueShape Shape { get; } = shape;
+
+    /// <summary>The member's type, or the narrower component type the reference picked.</summary>
+    public Type ComponentType { get; } = componentType;
 
     public string Path { get; } = path;
 
@@ -105,23 +108,23 @@ internal sealed class ObjectReferencePlan(ValueShape shape, string path, JsonNod
     public override bool HasReferences => true;
 
     public override object? Make(BuildContext context, object? current) =>
-        Bind(context.Objects[Target!], Shape);
+        Bind(context.Objects[Target!], Shape, ComponentType);
 
-    public static object? Bind(SceneObject obj, ValueShape shape) => shape.Kind switch
+    public static object? Bind(SceneObject obj, ValueShape shape, Type componentType) => shape.Kind switch
     {
         ValueKind.SceneObject => obj,
         ValueKind.Transform => obj.Transform,
-        _ => obj.GetComponent(shape.Type),
+        _ => obj.GetComponent(componentType),
     };
 }
 
 /// <summary>A prefab's template, its transform or a component on its root.</summary>
-internal sealed class PrefabReferencePlan(ValueShape shape, PrefabHandle prefab) : ValuePlan
+internal sealed class PrefabReferencePlan(ValueShape shape, Type componentType, PrefabHandle prefab) : ValuePlan
 {
     public override bool HasReferences => true;
 
     public override object? Make(BuildContext context, object? current) =>
-        ObjectReferencePlan.Bind(prefab.Resolve(context.World), shape);
+        ObjectReferencePlan.Bind(prefab.Resolve(context.World), shape, componentType);
 }
 
 /// <summary>A registered asset, looked up while the file was checked.</summary>

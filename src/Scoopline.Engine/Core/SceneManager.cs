@@ -71,6 +71,12 @@ public sealed class SceneManager
 
         var index = _pendingIndex;
         _pendingIndex = -1;
+        Load(index);
+    }
+
+    // Separate from the check above: the closure below would otherwise be allocated on every frame.
+    private void Load(int index)
+    {
         var source = _build[index];
         var next = new Scene(source.Name, index);
 

@@ -14,6 +14,9 @@ public sealed partial class World
     private long _nextOrder;
     private int _liveObjects;
 
+    /// <summary>True while a scene or copy is being built and hooks are held back.</summary>
+    internal bool IsConstructing => _constructing is not null;
+
     /// <summary>Live scene objects, templates not counted.</summary>
     public int LiveObjectCount => _liveObjects;
 

@@ -11,8 +11,6 @@ namespace Scoopline.Engine.Particles;
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    private static readonly Vector3 StandardGravity = new(0f, -9.81f, 0f);
-
     private Particle[] _particles = [];
     private Seed[] _seeds = [];
     private int _count;
@@ -55,7 +53,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Size at death as a factor of the start size; the size goes linearly from 1 times to this.</summary>
     public float EndSizeFactor { get; set; } = 1f;
 
-    /// <summary>Multiplier of the world's gravity; 0 floats, 1 falls like a dropped body.</summary>
+    /// <summary>Multiplier of the world's physics gravity; 0 floats, 1 falls like a dropped body.</summary>
     public float GravityModifier { get; set; }
 
     /// <summary>Particles per second while playing.</summary>
@@ -201,7 +199,7 @@ public sealed class ParticleSystem : Component
 
     private void StepParticles(float dt)
     {
-        var gravity = StandardGravity * GravityModifier;
+        var gravity = World.Physics.Gravity * GravityModifier;
         if (!WorldSpace)
         {
             gravity = Transform.InverseTransformDirection(gravity);

@@ -1,95 +1,120 @@
 namespace Scoopline.Engine.Rendering;
 
 /// <summary>
-/// A colour ramp over 0..1: colour keys and alpha keys, each interpolated linearly between its neighbours and held
-/// flat before the first and after the last. Without colour keys the colour is white; without alpha keys it is opaque.
+/// A colour ramp over 0..1: colour keys and alpha keys (any order), each interpolated linearly between the keys
+/// around a time and held flat before the first and after the last. Without colour keys the colour is white;
+/// without alpha keys it is opaque. Scene files can fill both lists; evaluating never allocates.
 /// </summary>
 public sealed class Gradient
 {
-    private readonly ColorKey[] _colorKeys;
-    private readonly AlphaKey[] _alphaKeys;
+    private List<ColorKey> _colorKeys = [];
+    private List<AlphaKey> _alphaKeys = [];
+
+    /// <summary>Opaque white until keys are added.</summary>
+    public Gradient()
+    {
+    }
 
     /// <summary>A ramp from <paramref name="from"/> at 0 to <paramref name="to"/> at 1, alpha included.</summary>
     public Gradient(Color from, Color to)
-        : this([new ColorKey(0f, from), new ColorKey(1f, to)], [new AlphaKey(0f, from.A), new AlphaKey(1f, to.A)])
     {
+        _colorKeys = [new ColorKey(0f, from), new ColorKey(1f, to)];
+        _alphaKeys = [new AlphaKey(0f, from.A), new AlphaKey(1f, to.A)];
     }
 
-    /// <summary>A ramp through the given keys (any order; times are clamped to 0..1).</summary>
+    /// <summary>A ramp through the given keys.</summary>
     public Gradient(IEnumerable<ColorKey> colorKeys, IEnumerable<AlphaKey> alphaKeys)
     {
-        ArgumentNullException.ThrowIfNull(colorKeys);
-        ArgumentNullException.ThrowIfNull(alphaKeys);
-        _colorKeys = [.. colorKeys.Select(static k => k with { Time = Math.Clamp(k.Time, 0f, 1f) }).OrderBy(static k => k.Time)];
-        _alphaKeys = [.. alphaKeys.Select(static k => k with { Time = Math.Clamp(k.Time, 0f, 1f) }).OrderBy(static k => k.Time)];
+        _colorKeys = [.. colorKeys];
+        _alphaKeys = [.. alphaKeys];
     }
 
-    /// <summary>Colour keys sorted by time.</summary>
-    public IReadOnlyList<ColorKey> ColorKeys => _colorKeys;
+    /// <summary>Colour keys; their own alpha is ignored in favour of <see cref="AlphaKeys"/>.</summary>
+    public List<ColorKey> ColorKeys
+    {
+        get => _colorKeys;
+        set => _colorKeys = value ?? [];
+    }
 
-    /// <summary>Alpha keys sorted by time.</summary>
-    public IReadOnlyList<AlphaKey> AlphaKeys => _alphaKeys;
+    public List<AlphaKey> AlphaKeys
+    {
+        get => _alphaKeys;
+        set => _alphaKeys = value ?? [];
+    }
 
-    /// <summary>The colour at <paramref name="t"/> (clamped to 0..1); the keys' own alpha is ignored in favour of the alpha keys.</summary>
+    /// <summary>The colour at <paramref name="t"/>, clamped to 0..1.</summary>
     public Color Evaluate(float t)
     {
         t = Math.Clamp(t, 0f, 1f);
-        var color = EvaluateColor(t);
-        return color with { A = EvaluateAlpha(t) };
+        return EvaluateColor(t) with { A = EvaluateAlpha(t) };
     }
 
     private Color EvaluateColor(float t)
     {
+        // A scan for the neighbours on each side: key lists are short and may come in any order.
+        int below = -1, above = -1;
         var keys = _colorKeys;
-        if (keys.Length == 0)
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var time = keys[i].Time;
+            if (time <= t && (below < 0 || time >= keys[below].Time))
+            {
+                below = i;
+            }
+
+            if (time >= t && (above < 0 || time < keys[above].Time))
+            {
+                above = i;
+            }
+        }
+
+        if (below < 0 && above < 0)
         {
             return Color.White;
         }
 
-        if (t <= keys[0].Time)
+        if (below < 0 || above < 0 || below == above)
         {
-            return keys[0].Color;
+            return keys[below < 0 ? above : below].Color;
         }
 
-        for (var i = 1; i < keys.Length; i++)
-        {
-            if (t <= keys[i].Time)
-            {
-                var a = keys[i - 1];
-                var b = keys[i];
-                var span = b.Time - a.Time;
-                return span <= 0f ? b.Color : Color.Lerp(a.Color, b.Color, (t - a.Time) / span);
-            }
-        }
-
-        return keys[^1].Color;
+        var a = keys[below];
+        var b = keys[above];
+        // Two keys at one time make a hard step; the later one in the list holds from there.
+        return b.Time <= a.Time ? a.Color : Color.Lerp(a.Color, b.Color, (t - a.Time) / (b.Time - a.Time));
     }
 
     private float EvaluateAlpha(float t)
     {
+        int below = -1, above = -1;
         var keys = _alphaKeys;
-        if (keys.Length == 0)
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var time = keys[i].Time;
+            if (time <= t && (below < 0 || time >= keys[below].Time))
+            {
+                below = i;
+            }
+
+            if (time >= t && (above < 0 || time < keys[above].Time))
+            {
+                above = i;
+            }
+        }
+
+        if (below < 0 && above < 0)
         {
             return 1f;
         }
 
-        if (t <= keys[0].Time)
+        if (below < 0 || above < 0 || below == above)
         {
-            return keys[0].Alpha;
+            return keys[below < 0 ? above : below].Alpha;
         }
 
-        for (var i = 1; i < keys.Length; i++)
-        {
-            if (t <= keys[i].Time)
-            {
-                var a = keys[i - 1];
-                var b = keys[i];
-                var span = b.Time - a.Time;
-                return span <= 0f ? b.Alpha : a.Alpha + (b.Alpha - a.Alpha) * (t - a.Time) / span;
-            }
-        }
-
-        return keys[^1].Alpha;
+        var a = keys[below];
+        var b = keys[above];
+        return b.Time <= a.Time ? a.Alpha : a.Alpha + (b.Alpha - a.Alpha) * (t - a.Time) / (b.Time - a.Time);
     }
 
     /// <summary>A colour at a time from 0 to 1.</summary>

@@ -193,8 +193,12 @@ public sealed class RectTransform : Component
         _placedParent = Transform.Parent;
         _placedLocal = _reference + _anchored;
         _placed = true;
-        var z = Transform.LocalPosition.Z;
-        Transform.LocalPosition = new Vector3(_placedLocal, z);
+        var local = Transform.LocalPosition;
+        if (local.X != _placedLocal.X || local.Y != _placedLocal.Y)
+        {
+            // Only on change: every write re-versions the whole branch below.
+            Transform.LocalPosition = new Vector3(_placedLocal, local.Z);
+        }
     }
 
     private Vector2 ComputeReference()

@@ -44,6 +44,7 @@ public sealed class Slider : Component
     }
 
     /// <summary>The value as a fraction of the range, 0 to 1 (0 when the range is empty).</summary>
+    [NotAuthored]
     public float NormalizedValue
     {
         get => _max > _min ? (Value - _min) / (_max - _min) : 0f;

@@ -97,6 +97,11 @@ public sealed class CreamCreator : Component
         {
             SetTopLayer(lastCream, false);
             subBallList.Add(lastCream.Transform);
+            // A covered layer is inside the new one: its own collider would let the cone's detector tear it out of the ball.
+            if (lastCream.SceneObject.GetComponent<Collider>() is { } inner)
+            {
+                inner.Enabled = false;
+            }
         }
 
         var layer = World.Instantiate(creamBallTemplate.SceneObject, Transform.Position, Rotations.Euler(-150f, 0f, 0f), Transform);

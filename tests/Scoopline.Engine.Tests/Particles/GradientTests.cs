@@ -25,4 +25,15 @@ public class GradientTests
     [Fact]
     public void No_keys_is_opaque_white() =>
         Assert.Equal(Color.White, new Gradient([], []).Evaluate(0.3f));
+
+    [Fact]
+    public void Two_keys_at_one_time_make_a_hard_step()
+    {
+        var step = new Gradient(
+            [new Gradient.ColorKey(0.5f, new Color(1f, 0f, 0f)), new Gradient.ColorKey(0.5f, new Color(0f, 0f, 1f))], []);
+
+        Assert.Equal(new Color(1f, 0f, 0f), step.Evaluate(0.25f));
+        Assert.Equal(new Color(0f, 0f, 1f), step.Evaluate(0.5f));
+        Assert.Equal(new Color(0f, 0f, 1f), step.Evaluate(0.75f));
+    }
 }

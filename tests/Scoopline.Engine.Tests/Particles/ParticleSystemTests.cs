@@ -247,9 +247,10 @@ public class ParticleSystemTests
             s.Bursts = [new ParticleBurst(0f, 1)];
         });
         using var _ = host;
+        host.World.Physics.Gravity = new Vector3(1f, -4f, 0f);
 
         host.Run(5);
-        Assert.Equal(-9.81f * 2f * 4 * Frame, system.Particles[0].Velocity.Y, 4);
+        Assert.True(Vector3.Distance(new Vector3(1f, -4f, 0f) * 2f * 4 * Frame, system.Particles[0].Velocity) < 1e-5f);
 
         system.GravityModifier = 0f;
         system.Drag = 2f;

@@ -86,6 +86,21 @@ public class RectTransformTests
     }
 
     [Fact]
+    public void ACopyPlacedAtAWorldPositionStaysThere()
+    {
+        using var ui = new UiFixture(540, 960);
+        var template = ui.World.CreateTemplate("Praise");
+        var rect = template.AddComponent<RectTransform>();
+        rect.AnchoredPosition = V(5, 5);
+
+        var copy = ui.World.Instantiate(template, new Vector3(300, 700, 0), Quaternion.Identity, ui.Canvas.Transform);
+        ui.Host.Step();
+
+        Near(V(300, 700), Xy(copy.Transform.Position));
+        Near(V(-240, -260), copy.GetComponent<RectTransform>()!.AnchoredPosition);
+    }
+
+    [Fact]
     public void ScreenResizeKeepsAnchoredPositionsAndMovesElements()
     {
         using var ui = new UiFixture(540, 960); // canvas 1080 x 1920

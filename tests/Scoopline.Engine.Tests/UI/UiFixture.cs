@@ -10,7 +10,7 @@ internal sealed class UiFixture : IDisposable
 {
     public UiFixture(int width = 540, int height = 960, bool withCanvas = true)
     {
-        Screen = new ResizableScreen(width, height);
+        Screen = new HeadlessScreen(width, height);
         World = new World(new PlatformServices { Screen = Screen });
         Host = new HeadlessHost(World);
         if (withCanvas)
@@ -19,7 +19,7 @@ internal sealed class UiFixture : IDisposable
         }
     }
 
-    public ResizableScreen Screen { get; }
+    public HeadlessScreen Screen { get; }
 
     public World World { get; }
 

@@ -1,0 +1,8 @@
+namespace Scoopline.Engine.Tests.Content;
+
+public enum Flavor
+{
+    Vanilla,
+    Chocolate,
+    Mint,
+}

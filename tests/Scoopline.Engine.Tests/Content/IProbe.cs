@@ -1,0 +1,6 @@
+namespace Scoopline.Engine.Tests.Content;
+
+public interface IProbe
+{
+    int Reading { get; }
+}

@@ -1,0 +1,203 @@
+using System.Numerics;
+using Scoopline.Engine.Physics;
+using Scoopline.Engine.Rendering;
+using Scoopline.Game.Scooping;
+
+namespace Scoopline.Game.Tests.Scooping;
+
+public class IceCreamDigTests
+{
+    /// <summary>A tub whose mesh is just the given vertices (no triangles needed for digging).</summary>
+    private static (GameFixture Game, IceCreamDigBehavior Dig, Mesh Mesh) Tub(Vector3[] vertices, Action<IceCreamDigBehavior>? setup = null)
+    {
+        var game = new GameFixture();
+        var mesh = new Mesh("Test");
+        mesh.SetVertices(vertices);
+        var obj = game.World.CreateObject("Tub");
+        obj.SetActive(false);
+        obj.AddComponent<MeshRenderer>().SharedMesh = mesh;
+        obj.AddComponent<BoxCollider>().Size = new Vector3(4, 1, 4);
+        var dig = obj.AddComponent<IceCreamDigBehavior>();
+        setup?.Invoke(dig);
+        obj.SetActive(true);
+        return (game, dig, obj.GetComponent<MeshRenderer>()!.Mesh!);
+    }
+
+    /// <summary>Digs once per frame of 1/60 s, as the scoop does from its late update.</summary>
+    private static void DigFrames(GameFixture game, IceCreamDigBehavior dig, int frames, Vector3 point, float radius, float strength)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            game.Host.Step();
+            dig.ApplyDeform(point, radius, strength);
+        }
+    }
+
+    [Fact]
+    public void TheRimIsDugAtThreeQuartersAndJustOutsideIsLeft()
+    {
+        // Radius 1 with the random shrink j in [0.6, 1]: 0.7 is always inside, 1.01 always outside.
+        var (game, dig, mesh) = Tub([new(0, 0, 0), new(0.7f, 0, 0), new(1.01f, 0, 0), new(0, -5, 0.2f)]);
+        using var _ = game;
+        game.Host.Step();
+        dig.ApplyDeform(Vector3.Zero, 1f, 60f);
+        var v = mesh.Vertices.ToArray();
+        var dt = game.World.Time.DeltaTime;
+        Assert.Equal(-60f * dt, v[0].Y, 4);
+        Assert.InRange(v[1].Y, -60f * dt, -0.75f * 60f * dt + 1e-4f);
+        Assert.Equal(0f, v[2].Y);
+        Assert.Equal(-5f, v[3].Y); // below vertexMinY: locked, even under the brush (y is ignored by the test)
+    }
+
+    [Theory]
+    [InlineData(-1f, false)]
+    [InlineData(-1.0001f, true)]
+    public void LockingBoundaryIsStrict(float y, bool locked)
+    {
+        var (game, dig, _) = Tub([new(0, y, 0)]);
+        using var _g = game;
+        Assert.Equal(locked, dig.isLocked[0]);
+    }
+
+    [Fact]
+    public void WithASmallMaxChangeAVertexSinksOnceAndStops()
+    {
+        var (game, dig, mesh) = Tub([new(0, 0, 0)], d => d.maxChange = 0.25f);
+        using var _ = game;
+        DigFrames(game, dig, 30, Vector3.Zero, 1f, 1f);
+        Assert.Equal(MathF.Sqrt(0.25f) + 0.0001f, dig.verticeChanges[0], 5);
+        Assert.Equal(-0.5f, mesh.Vertices[0].Y, 5);
+        var before = mesh.Vertices[0];
+        DigFrames(game, dig, 30, Vector3.Zero, 1f, 1f);
+        Assert.Equal(before, mesh.Vertices[0]);
+    }
+
+    [Fact]
+    public void WithTheDefaultMaxChangeAVertexKeepsCyclingBetweenTwoAndFour()
+    {
+        var (game, dig, mesh) = Tub([new(0, 0, 0)]);
+        using var _ = game;
+        var lowest = 0f;
+        var jumps = 0;
+        var previous = 0f;
+        for (var i = 0; i < 60 * 20; i++)
+        {
+            DigFrames(game, dig, 1, Vector3.Zero, 1f, 2f);
+            var y = mesh.Vertices[0].Y;
+            lowest = MathF.Min(lowest, y);
+            if (y > previous + 0.5f)
+            {
+                jumps++;
+                Assert.Equal(-2.0001f, y, 3);
+            }
+
+            previous = y;
+        }
+
+        Assert.True(jumps >= 3, $"{jumps} jumps");
+        Assert.True(lowest >= -4.05f, $"lowest {lowest}");
+    }
+
+    [Fact]
+    public void TheBrushWorksInTheTubsLocalSpace()
+    {
+        var (game, dig, mesh) = Tub([new(0, 0, 0), new(1.5f, 0, 0)]);
+        using var _ = game;
+        dig.Transform.Position = new Vector3(10, 0, 0);
+        dig.Transform.LocalScale = new Vector3(2, 1, 1);
+        game.Host.Step();
+        // World x 13 is local x 1.5 for a tub at 10 scaled twice along x.
+        dig.ApplyDeform(new Vector3(13, 0, 0), 0.5f, 10f);
+        Assert.Equal(0f, mesh.Vertices[0].Y);
+        Assert.True(mesh.Vertices[1].Y < 0f);
+    }
+
+    [Fact]
+    public void SprinklesAreScatteredOverTheTop()
+    {
+        var game = new GameFixture();
+        using var _ = game;
+        var template = game.World.CreateTemplate("Sprinkle");
+        template.Transform.LocalScale = new Vector3(0.4f, 0.4f, 0.4f);
+        template.AddComponent<SprinkleBehavior>();
+        var mesh = new Mesh("Top");
+        mesh.SetVertices([Vector3.Zero]);
+        var obj = game.World.CreateObject("Tub");
+        obj.SetActive(false);
+        obj.Transform.Position = new Vector3(0, 0, 20);
+        obj.AddComponent<MeshRenderer>().SharedMesh = mesh;
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = new Vector3(4, 2, 6);
+        var dig = obj.AddComponent<IceCreamDigBehavior>();
+        dig.sprinkleObject = template;
+        dig.sprinkleAmount = 5;
+        obj.SetActive(true);
+        var pieces = game.World.All<SprinkleBehavior>();
+        Assert.Equal(5, pieces.Count);
+        foreach (var piece in pieces)
+        {
+            var p = piece.Transform.Position;
+            Assert.InRange(p.X, -2f, 2f);
+            Assert.InRange(p.Z, 17f, 23f);
+            Assert.InRange(p.Y, 0.8f, 1f);
+            Assert.InRange(piece.Transform.LocalScale.X, 0.2f, 0.4f);
+            Assert.Null(piece.Transform.Parent);
+        }
+    }
+
+    [Fact]
+    public void LargeSurfacesDigExactlyAsTheOneVertexStepsSay()
+    {
+        // 1,001 vertices: most go through the whole-vector path, the last few one by one.
+        var vertices = Enumerable.Range(0, 1001).Select(i => new Vector3(-2f + i % 33 * 0.125f, i % 7 == 0 ? -1.5f : 0f, -2f + i / 33 * 0.13f)).ToArray();
+        var (game, dig, mesh) = Tub(vertices, d => d.maxChange = 1f);
+        using var _ = game;
+        var reference = (Vector3[])vertices.Clone();
+        var changes = new float[vertices.Length];
+        var random = new Engine.Mathematics.RandomSource(99);
+        game.World.Random.Reseed(99);
+        for (var call = 0; call < 240; call++)
+        {
+            game.Host.Step();
+            var point = new Vector3(MathF.Sin(call * 0.1f), 0f, -2f + call * 0.02f);
+            dig.ApplyDeform(point, 0.7f, 3f);
+            ReferenceDig(reference, changes, vertices, point, 0.7f * 0.7f * random.Range(0.6f, 1f), 3f, game.World.Time.DeltaTime, 1f);
+        }
+
+        Assert.Equal(reference, mesh.Vertices.ToArray());
+        Assert.Equal(changes, dig.verticeChanges);
+    }
+
+    /// <summary>The dig written out step by step for one vertex at a time, to hold the fast path to it.</summary>
+    private static void ReferenceDig(Vector3[] v, float[] c, Vector3[] u, Vector3 brush, float radiusSqr, float strength, float dt, float maxChange)
+    {
+        for (var i = 0; i < v.Length; i++)
+        {
+            if (u[i].Y < -1f)
+            {
+                continue;
+            }
+
+            var d2 = (v[i].X - brush.X) * (v[i].X - brush.X) + (v[i].Z - brush.Z) * (v[i].Z - brush.Z);
+            if (d2 > radiusSqr || c[i] > maxChange)
+            {
+                continue;
+            }
+
+            var t = 1f - d2 / radiusSqr;
+            var s = 0.75f * strength + (strength - 0.75f * strength) * t;
+            c[i] += s * dt;
+            if (c[i] > maxChange)
+            {
+                c[i] = MathF.Sqrt(maxChange) + 0.0001f;
+            }
+
+            v[i] = u[i] + new Vector3(0f, -1f, 0f) * c[i];
+            if (v[i].Y < -maxChange)
+            {
+                c[i] = MathF.Sqrt(maxChange) + 0.0001f;
+                v[i].Y = -2f * maxChange;
+            }
+        }
+    }
+}
