@@ -14,8 +14,8 @@ public sealed partial class WindowInputTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    [WindowFact]
-    public void AClickIsATouchInGamePixelsFocusLossPausesAndEscapeQuits()
+    [WindowFact(SendsInput = true)]
+    public void AClickIsATouchInGamePixelsKeysReachTheGameFocusLossPausesAndEscapeQuits()
     {
         using var input = XTestInput.TryOpen(out var reason);
         Assert.True(input is not null, $"cannot send input: {reason}");
@@ -36,6 +36,12 @@ public sealed partial class WindowInputTests : IDisposable
             input.Button(down: false);
             Assert.Contains("Touch down at (100, 760).", WaitFor("Touch down", process));
 
+            // F in the demo: the screen saves its last picture at twice its size.
+            input.Tap(XTestInput.KeyF);
+            var saved = ScreenshotSaved().Match(WaitFor("Screenshot saved", process));
+            var picture = PngImage.Load(saved.Groups["path"].Value);
+            Assert.Equal((1080, 1920), (picture.Width, picture.Height));
+
             input.FocusRoot();
             Assert.Contains("Paused", WaitFor("Paused", process));
             input.FocusPointerRoot();
@@ -54,6 +60,9 @@ public sealed partial class WindowInputTests : IDisposable
             }
         }
     }
+
+    [GeneratedRegex(@"Screenshot saved to (?<path>.+\.png)\.")]
+    private static partial Regex ScreenshotSaved();
 
     [GeneratedRegex(@"Window open: \d+x\d+ at \((?<x>-?\d+), (?<y>-?\d+)\)")]
     private static partial Regex WindowOpen();

@@ -121,7 +121,9 @@ public static class DemoScene
         AddEffects(world, ball.Transform);
         AddInterface(world);
 
-        world.CreateObject("Touch Log").AddComponent<DemoTouchLog>();
+        var helpers = world.CreateObject("Demo Helpers");
+        helpers.AddComponent<DemoTouchLog>();
+        helpers.AddComponent<DemoScreenshotKey>();
 
         var pop = world.CreateObject("Pop");
         var source = pop.AddComponent<AudioSource>();

@@ -14,6 +14,25 @@ public sealed class WindowFactAttribute : FactAttribute
         }
     }
 
+    /// <summary>
+    /// Also needs the X test extension's client library to send input. Without it the test is skipped, in CI too:
+    /// that is a missing test tool (Debian package libxtst6), not a missing display.
+    /// </summary>
+    public bool SendsInput
+    {
+        get => _sendsInput;
+        set
+        {
+            _sendsInput = value;
+            if (value && Skip is null && !System.Runtime.InteropServices.NativeLibrary.TryLoad("libXtst.so.6", out _))
+            {
+                Skip = "libXtst.so.6 is not installed (Debian package libxtst6), so no input can be sent to the window.";
+            }
+        }
+    }
+
+    private bool _sendsInput;
+
     public static bool HasDisplay =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 

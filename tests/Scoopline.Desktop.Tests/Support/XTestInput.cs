@@ -7,6 +7,8 @@ internal sealed unsafe class XTestInput : IDisposable
 {
     public const ulong Escape = 0xff1b;
 
+    public const ulong KeyF = 0x66;
+
     private readonly nint _x11;
     private readonly nint _xtst;
     private readonly nint _display;
