@@ -39,6 +39,10 @@ public static class DemoScene
 
     public static readonly Color Vanilla = new(1f, 0.93f, 0.72f);
 
+    private const float TubSize = 2.6f;
+    private const float TubWall = 0.12f;
+    private const float TubHeight = 1.1f;
+
     public static World CreateWorld(PlatformServices platform)
     {
         var world = new World(platform, seed: 7);
@@ -74,9 +78,11 @@ public static class DemoScene
 
         var flavours = new[] { Strawberry, Vanilla, Chocolate, Strawberry, Vanilla, Chocolate };
         var paper = new Material("Tub", new Color(0.93f, 0.95f, 1f));
+        // Every tub's walls share two meshes, so they are drawn as two instanced calls.
+        var walls = (MeshBuilder.Box(new Vector3(TubSize, TubHeight, TubWall), Color.White), MeshBuilder.Box(new Vector3(TubWall, TubHeight, TubSize - 2f * TubWall), Color.White));
         for (var i = 0; i < flavours.Length; i++)
         {
-            AddTub(world, i, new Vector3(0f, 0f, 2.5f + i * 3.2f), flavours[i], paper);
+            AddTub(world, i, new Vector3(0f, 0f, 2.5f + i * 3.2f), flavours[i], paper, walls);
         }
 
         AddSprinkles(world);
@@ -138,16 +144,16 @@ public static class DemoScene
         var sparkle = sparkles.AddComponent<ParticleSystem>();
         sparkle.Loop = true;
         sparkle.Duration = 2f;
-        sparkle.EmissionRate = 14f;
+        sparkle.EmissionRate = 18f;
         sparkle.Shape = ShapeKind.Sphere;
         sparkle.ShapeRadius = 0.7f;
         sparkle.MinSpeed = 0.2f;
         sparkle.MaxSpeed = 0.6f;
         sparkle.MinLifetime = 0.6f;
         sparkle.MaxLifetime = 1.2f;
-        sparkle.MinSize = 0.08f;
-        sparkle.MaxSize = 0.16f;
-        sparkle.EndSizeFactor = 0.2f;
+        sparkle.MinSize = 0.16f;
+        sparkle.MaxSize = 0.28f;
+        sparkle.EndSizeFactor = 0.4f;
         sparkle.StartColorA = new Color(1f, 1f, 1f, 0.95f);
         sparkle.StartColorB = new Color(1f, 0.9f, 0.5f, 0.95f);
         sparkle.ColorOverLifetime = new Gradient(Color.White, Color.White.WithAlpha(0f));
@@ -261,11 +267,11 @@ public static class DemoScene
     }
 
     /// <summary>An open tub: four walls and a cream surface a little below the rim; the first one has a dug channel.</summary>
-    private static void AddTub(World world, int index, Vector3 position, Color flavour, Material paper)
+    private static void AddTub(World world, int index, Vector3 position, Color flavour, Material paper, (Mesh AlongX, Mesh AlongZ) walls)
     {
-        const float size = 2.6f;
-        const float wall = 0.12f;
-        const float height = 1.1f;
+        const float size = TubSize;
+        const float wall = TubWall;
+        const float height = TubHeight;
         var tub = world.CreateObject($"Tub {index}");
         tub.Transform.Position = position;
         for (var side = 0; side < 4; side++)
@@ -277,7 +283,7 @@ public static class DemoScene
                 ? new Vector3(0f, height * 0.5f, sign * (size - wall) * 0.5f)
                 : new Vector3(sign * (size - wall) * 0.5f, height * 0.5f, 0f);
             var renderer = part.AddComponent<MeshRenderer>();
-            renderer.SharedMesh = MeshBuilder.Box(alongX ? new Vector3(size, height, wall) : new Vector3(wall, height, size - 2f * wall), Color.White);
+            renderer.SharedMesh = alongX ? walls.AlongX : walls.AlongZ;
             renderer.SharedMaterial = paper;
         }
 
