@@ -25,9 +25,9 @@ internal static class LevelGenerator
     /// that the showcase's move (back 1.1 and right 0.55 times the stack height) runs straight away from it and
     /// keeps it in the middle of the picture while the whole stack comes into view.
     /// </summary>
-    private const float ConeX = -6f;
+    private const float ConeX = -8f;
 
-    private const float ConeDz = -2f;
+    private const float ConeDz = 4f;
 
     private static readonly string[] Flavors = ["WHITE", "STRAWBERRY", "CHOCO"];
     private static readonly string[] TubPrefabs = ["TubWhite", "TubStrawberry", "TubChoco"];
