@@ -21,7 +21,7 @@ internal sealed class HoldPlan
         var player = world.FindWithTag("Player")!.GetComponent<Collider>()!;
         var half = player.Bounds.Size.Z * 0.5f;
         // The scoop digs a little behind its tip (its ray leans back); this is how far.
-        const float digBehind = 1.3f;
+        const float digBehind = 1.2f;
 
         var tubs = world.All<IceCreamDigBehavior>()
             .Select(t => t.SceneObject.GetComponent<BoxCollider>()!.Bounds)
@@ -29,7 +29,7 @@ internal sealed class HoldPlan
             .OrderBy(r => r.From);
         foreach (var tub in tubs)
         {
-            if (_holds.Count > 0 && tub.From - _holds[^1].To < 1.2f)
+            if (_holds.Count > 0 && tub.From - _holds[^1].To < 3.5f)
             {
                 _holds[^1] = (_holds[^1].From, Math.Max(_holds[^1].To, tub.To));
             }
@@ -44,7 +44,7 @@ internal sealed class HoldPlan
         foreach (var obstacle in world.All<ObstacleBehavior>())
         {
             var b = obstacle.SceneObject.GetComponent<Collider>()!.Bounds;
-            _clear.Add((b.Min.Z - half - lead, b.Max.Z + half + 0.5f));
+            _clear.Add((b.Min.Z - half - lead, b.Max.Z + half + 1.5f));
         }
 
         Holds = _holds;

@@ -12,6 +12,12 @@ internal static class LevelGenerator
 {
     public const int LevelCount = 10;
 
+    /// <summary>
+    /// World units per layout unit. The layout below is worked out at the size of the meshes; every prefab is placed
+    /// three times larger, the scale the scoop's ray, the praise word's height and the ball launch are made for.
+    /// </summary>
+    public const float WorldScale = 3f;
+
     /// <summary>Where the scoop starts and where the first tub begins, along z.</summary>
     public const float StartZ = 0f;
 
@@ -166,7 +172,7 @@ internal static class LevelGenerator
         };
 
         var json = JsonLayout.Write(scene);
-        var design = new Design(level, finishZ - StartZ, tubs.Count, changes, gaps, obstacles.Count, coinCount,
+        var design = new Design(level, (finishZ - StartZ) * WorldScale, tubs.Count, changes, gaps, obstacles.Count, coinCount,
             tubs.Average(x => x.Length), width);
         return (json, design);
     }
@@ -233,7 +239,8 @@ internal static class LevelGenerator
     {
         ["name"] = "Ground",
         ["tag"] = "Ground",
-        ["position"] = Vector(0f, -1.3f, 0f),
+        ["position"] = Vector(0f, -1.3f * WorldScale, 0f),
+        ["scale"] = WorldScale,
         ["components"] = new JsonArray(new JsonObject { ["type"] = "MeshRenderer", ["SharedMesh"] = Asset("Ground"), ["SharedMaterial"] = Asset("GroundMint") }),
         ["children"] = new JsonArray(new JsonObject
         {
@@ -257,7 +264,7 @@ internal static class LevelGenerator
     private static JsonObject Tub(int index, int flavor, float z, float length, float width, int sprinkles, string sprinkle)
     {
         var tub = Entry($"Tub{index:00}", TubPrefabs[flavor], [0f, 0f, z]);
-        tub["scale"] = Vector(width, 1f, length);
+        tub["scale"] = Vector(width * WorldScale, WorldScale, length * WorldScale);
         tub["components"] = new JsonArray(new JsonObject
         {
             ["type"] = "IceCreamDigBehavior",
@@ -286,7 +293,7 @@ internal static class LevelGenerator
                 var x = side < 0 ? -6.8f - (float)random.NextDouble() * 3f : 8.4f + (float)random.NextDouble() * 3f;
                 var pop = Entry($"Lollipop{++n:00}", Lollipops[random.Next(Lollipops.Length)], [x, -1.3f, z + (float)random.NextDouble() * 3f]);
                 pop["rotation"] = Vector(0f, Round(-40f + 80f * (float)random.NextDouble()), Round(-8f + 16f * (float)random.NextDouble()));
-                pop["scale"] = Round(0.55f + 0.35f * (float)random.NextDouble());
+                pop["scale"] = Round((0.55f + 0.35f * (float)random.NextDouble()) * WorldScale);
                 children.Add(pop);
             }
         }
@@ -298,7 +305,7 @@ internal static class LevelGenerator
     {
         ["name"] = name,
         ["prefab"] = prefab,
-        ["position"] = Vector(position[0], position[1], position[2]),
+        ["position"] = Vector(position[0] * WorldScale, position[1] * WorldScale, position[2] * WorldScale),
     };
 
     private static JsonObject Plain(string name, params JsonObject[] components) => new()
@@ -334,5 +341,5 @@ internal static class LevelGenerator
     }
 
     public static string Format(Design d) => string.Create(CultureInfo.InvariantCulture,
-        $"| {d.Level} | {d.TrackLength:0} | {d.TrackLength / 6.5f:0} s | {d.Tubs} | {d.TubLength:0.00} x {d.TubWidth:0.00} | {d.FlavourChanges} | {d.Gaps} | {d.Obstacles} | {d.Coins} |");
+        $"| {d.Level} | {d.TrackLength:0} | {d.TrackLength / 19.5f:0} s | {d.Tubs} | {d.TubLength:0.00} x {d.TubWidth:0.00} | {d.FlavourChanges} | {d.Gaps} | {d.Obstacles} | {d.Coins} |");
 }
