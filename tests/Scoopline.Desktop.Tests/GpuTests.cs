@@ -55,6 +55,14 @@ public sealed class GpuTests
         Assert.Null(cache.Get(huge, 7));
         Assert.Single(log.Lines, l => l.Level == Engine.Platform.LogLevel.Warning);
 
+        // A skinned mesh's blend result keeps its base normals while its blend shapes move it.
+        var blended = MeshBuilder.Sphere(1f, 12, EngineColor.White);
+        cache.Get(blended, 7, blended: true);
+        var squashed = blended.Vertices.ToArray();
+        squashed[3] *= 0.8f;
+        blended.SetVertices(squashed);
+        Assert.True(cache.Get(blended, 7, blended: true)!.SmoothNormals);
+
         cache.Evict(7 + GpuMeshCache.EvictAfterFrames + 1);
         Assert.Equal(0, cache.Count);
     }
