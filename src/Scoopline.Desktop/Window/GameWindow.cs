@@ -67,7 +67,7 @@ public sealed class GameWindow : IDisposable
     public World World => _world;
 
     /// <summary>Opens the window, runs until it closes (or the frame limit), saves the settings and closes it.</summary>
-    public static int Run(LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services, TextWriter output)
+    public static int Run(LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services, TextWriter output, TextWriter error)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
         if (options.VSync)
@@ -80,7 +80,7 @@ public sealed class GameWindow : IDisposable
         Raylib.InitWindow(options.Window.Width, options.Window.Height, Title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("scoopline: the window could not be opened (OpenGL 3.3 is needed).");
+            error.WriteLine("scoopline: cannot start: the window could not be opened (OpenGL 3.3 is needed).");
             return ExitCodes.CannotStart;
         }
 
