@@ -160,6 +160,12 @@ public sealed class GameWindow : IDisposable
             }
 
             Present();
+            if (Raylib.IsWindowMinimized())
+            {
+                // Nothing is shown: do not spin at full speed while the game waits.
+                Raylib.WaitTime(1.0 / 20.0);
+            }
+
             if (_options.Frames is { } limit && _framesDrawn >= limit)
             {
                 break;
@@ -183,6 +189,12 @@ public sealed class GameWindow : IDisposable
 
     private void FollowWindowSize()
     {
+        // A minimised window has no framebuffer: keep the picture (and the game's screen size) as it was.
+        if (Raylib.IsWindowMinimized() || Raylib.GetRenderWidth() <= 0 || Raylib.GetRenderHeight() <= 0)
+        {
+            return;
+        }
+
         var letterbox = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var scale = SupersampleScale(_world.Settings, letterbox);
         if (letterbox.GameWidth != _letterbox.GameWidth || letterbox.GameHeight != _letterbox.GameHeight || scale != _scale)
