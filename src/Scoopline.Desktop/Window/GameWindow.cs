@@ -59,7 +59,17 @@ public sealed class GameWindow : IDisposable
         _fonts = new FontLibrary(_log);
         _ui = new UiRenderer(_fonts);
         _audio = new AudioPlayer(_log);
-        _world = bootstrap(platform, options);
+        try
+        {
+            _world = bootstrap(platform, options);
+        }
+        catch
+        {
+            // The window closes next: let go of the GPU and the sound device first.
+            ReleaseDevices();
+            throw;
+        }
+
         _world.Input.Source = _input;
     }
 
@@ -69,6 +79,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>Opens the window, runs until it closes (or the frame limit), saves the settings and closes it.</summary>
     public static int Run(LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services, TextWriter output, TextWriter error)
     {
+        // No MSAA hint: the game is drawn into its own picture, which raylib cannot multisample, so MSAA would only
+        // smooth the final copy to the screen (and cost about 6 ms a frame on software GL). Supersampling smooths edges.
+        // Always-run keeps the loop (and the pause overlay) going while minimised.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
         if (options.VSync)
         {
@@ -110,6 +123,11 @@ public sealed class GameWindow : IDisposable
     {
         _world.Settings.Save();
         _world.Dispose();
+        ReleaseDevices();
+    }
+
+    private void ReleaseDevices()
+    {
         _screen.Attach(null);
         _audio.Dispose();
         _renderer.Dispose();
