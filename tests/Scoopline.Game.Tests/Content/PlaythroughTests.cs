@@ -1,4 +1,5 @@
 using Scoopline.Engine;
+using Scoopline.Engine.UI;
 using Scoopline.Game.Cone;
 using Scoopline.Game.Flow;
 using Scoopline.Game.Scooping;
@@ -54,6 +55,16 @@ public class PlaythroughTests
         var cone = ConeBehaviour.instance!;
         Assert.Contains(cone.ballStack, b => b.Exists() && b.Parent == cone.Transform);
         Assert.True(GameManager.instance.currencyInLevel > 0);
+
+        // Continue loads the next level's scene (past the last one, a scene drawn from the set).
+        var won = GameManager.instance;
+        Assert.True(run.World.Find("Hud/WinPanel/Bottom/ContinueButton")!.GetComponent<Button>()!.Click());
+        Assert.True(run.Host.RunUntil(() => GameManager.instance.Exists() && GameManager.instance != won, 5));
+        if (level < LevelGenerator.LevelCount)
+        {
+            Assert.Equal(LevelGenerator.SceneName(level + 1), run.World.Scenes.Active.Name);
+        }
+
         Assert.Empty(run.Errors);
         Assert.Equal(0, run.World.HookFailures);
     }

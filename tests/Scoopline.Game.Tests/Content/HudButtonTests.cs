@@ -1,0 +1,43 @@
+using Scoopline.Engine;
+using Scoopline.Engine.UI;
+using Scoopline.Game.Flow;
+using Scoopline.Game.Services;
+using Scoopline.Game.UI;
+
+namespace Scoopline.Game.Tests.Content;
+
+/// <summary>The HUD's buttons, clicked as a player would, reach what they are bound to.</summary>
+public class HudButtonTests
+{
+    [Fact]
+    public void SettingsTogglesAndTheDebugJumpWork()
+    {
+        using var run = new LevelRun(3);
+        run.LoadLevel();
+        run.Host.Step();
+        var canvas = CanvasHandler.instance!;
+        Button Button(string path) => run.World.Find(path)!.GetComponent<Button>()!;
+
+        Assert.True(Button("Hud/StartPanel/SettingsButton").Click());
+        Assert.True(canvas.settingsPanel!.ActiveSelf);
+        run.Host.Step();
+        Assert.True(Button("Hud/SettingsPanel/Card/SoundToggle").Click());
+        Assert.True(Button("Hud/SettingsPanel/Card/VibrationToggle").Click());
+        Assert.Equal((0, 0), (run.Settings.GetInt(ScoopSound.SoundKey, 1), run.Settings.GetInt(VibrationHandler.VibrateKey, 1)));
+        Assert.True(run.World.Find("Hud/SettingsPanel/Card/SoundToggle/Cross")!.ActiveSelf);
+        Assert.False(run.World.Haptics.Enabled);
+        Assert.True(Button("Hud/SettingsPanel/Card/CloseButton").Click());
+        Assert.False(canvas.settingsPanel.ActiveSelf);
+
+        Assert.True(Button("Hud/DebugToggle").Click());
+        Assert.True(canvas.debugPanel!.ActiveSelf);
+        Assert.True(Button("Hud/DebugPanel/Next").Click());
+        Assert.True(run.Host.RunUntil(() => run.World.Scenes.Active.Name == "Level04" && GameManager.instance.Exists(), 5));
+        Assert.Equal(4, LevelManager.Instance!.currentLevel);
+        run.Host.Step();
+        Assert.True(CanvasHandler.instance!.debugPanel!.ActiveSelf);
+        Assert.True(run.World.Find("Hud/DebugPanel/Previous")!.GetComponent<Button>()!.Click());
+        Assert.True(run.Host.RunUntil(() => run.World.Scenes.Active.Name == "Level03", 5));
+        Assert.Empty(run.Errors);
+    }
+}

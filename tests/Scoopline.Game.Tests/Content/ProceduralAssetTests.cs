@@ -1,0 +1,117 @@
+using System.Numerics;
+using Scoopline.Engine;
+using Scoopline.Engine.Audio;
+using Scoopline.Engine.Mathematics;
+using Scoopline.Engine.Rendering;
+using Scoopline.Game.Content;
+
+namespace Scoopline.Game.Tests.Content;
+
+public class ProceduralAssetTests
+{
+    private static T Asset<T>(string name) where T : class
+    {
+        var world = new World();
+        GameContent.RegisterAssets(world);
+        return world.Assets.Get<T>(name);
+    }
+
+    /// <summary>
+    /// Front faces are clockwise seen from outside, so the normal the engine derives points out and the signed volume
+    /// (the sum of a · ((b − a) × (c − a)) / 6) is positive and matches the shape; a flipped part would take from it.
+    /// </summary>
+    [Theory]
+    [InlineData("CreamBall", 0.5f, 0.56f)]
+    [InlineData("Coin", 0.08f, 0.14f)]
+    [InlineData("SprinklesRainbow", 0.006f, 0.012f)]
+    [InlineData("RollingPin", 1.3f, 2.4f)]
+    [InlineData("Puff", 0.45f, 0.53f)]
+    public void ClosedMeshesShowTheirOutside(string name, float minVolume, float maxVolume)
+    {
+        var mesh = Asset<Mesh>(name);
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        var volume = 0f;
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            var a = v[t[i]];
+            volume += Vector3.Dot(a, Vector3.Cross(v[t[i + 1]] - a, v[t[i + 2]] - a)) / 6f;
+        }
+
+        Assert.InRange(volume, minVolume, maxVolume);
+    }
+
+    [Fact]
+    public void TubSurfaceFacesUpAndOnlyItsSkirtSitsBelowTheLockLine()
+    {
+        var mesh = Asset<Mesh>("TubSurface");
+        const float vertexMinY = -0.3f;
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        var up = 0;
+        var flat = 0;
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            var n = Vector3.Normalize(Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]));
+            if (MathF.Abs(n.Y) > 0.5f)
+            {
+                flat++;
+                up += n.Y > 0f ? 1 : 0;
+            }
+        }
+
+        Assert.Equal(flat, up);
+        Assert.True(flat >= 24 * 32 * 2);
+        var locked = v.ToArray().Where(p => p.Y < vertexMinY).ToList();
+        Assert.All(locked, p => Assert.Equal(GameContent.TubSkirtY, p.Y, 4));
+        Assert.Equal(2 * 2 * (24 + 32), locked.Count);
+    }
+
+    [Fact]
+    public void CreamBallStartsAsAFlatCurlAndEndsAsAUnitBall()
+    {
+        var mesh = Asset<Mesh>("CreamBall");
+        Assert.Equal(2, mesh.BlendShapes.Count);
+        var (min, max) = mesh.GetBounds();
+        Assert.InRange((max - min).Y, 0.95f, 1.05f);
+
+        // Seen upright as the roll spawns it (turned −150° about x), the starting shape is much flatter than the ball.
+        var upright = Rotations.Euler(-150f, 0f, 0f);
+        float Height(int shape)
+        {
+            var lo = float.MaxValue;
+            var hi = float.MinValue;
+            for (var i = 0; i < mesh.VertexCount; i++)
+            {
+                var p = mesh.Vertices[i] + (shape >= 0 ? mesh.BlendShapes[shape].Deltas[i] : Vector3.Zero);
+                var y = Vector3.Transform(p, upright).Y;
+                (lo, hi) = (MathF.Min(lo, y), MathF.Max(hi, y));
+            }
+
+            return hi - lo;
+        }
+
+        Assert.True(Height(0) < 0.6f * Height(-1), $"curl {Height(0)} vs ball {Height(-1)}");
+        Assert.True(Height(0) < Height(1));
+    }
+
+    [Fact]
+    public void ScoopingLoopIsASoftSeamlessLoop()
+    {
+        var clip = Asset<AudioClip>("ScoopingLoop");
+        Assert.InRange(clip.Length, 1f, 2f);
+        var s = clip.Samples;
+        var largestStep = 0f;
+        var peak = 0f;
+        for (var i = 1; i < s.Length; i++)
+        {
+            largestStep = MathF.Max(largestStep, MathF.Abs(s[i] - s[i - 1]));
+            peak = MathF.Max(peak, MathF.Abs(s[i]));
+        }
+
+        Assert.InRange(peak, 0.2f, 0.8f);
+        // Filtered noise moves in small steps; the step across the seam is one of them, not a click.
+        Assert.True(MathF.Abs(s[0] - s[^1]) <= largestStep, $"seam step {MathF.Abs(s[0] - s[^1])} vs largest {largestStep}");
+        Assert.True(largestStep < 0.25f * peak * 2f);
+    }
+}
