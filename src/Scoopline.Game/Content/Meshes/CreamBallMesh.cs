@@ -19,8 +19,8 @@ internal static class CreamBallMesh
 
     public const float TurnWhileRolling = 60f;
 
-    private const int Rings = 18;
-    private const int Segments = 32;
+    private const int Rings = 24;
+    private const int Segments = 40;
 
     public static Mesh Build()
     {
@@ -89,7 +89,7 @@ internal static class CreamBallMesh
         // Faint rings where the sheet overlaps itself, a darker fold under the lip and lighter ends.
         var rings = 0.5f + 0.5f * MathF.Cos(phi * 14f);
         var fold = theta > 5.3f ? 0.82f : 1f;
-        var v = (0.9f + 0.06f * rings + 0.04f * MathF.Sin(theta * 3f + phi * 5f)) * fold;
+        var v = (0.92f + 0.04f * rings + 0.04f * MathF.Sin(theta * 3f + phi * 5f)) * fold;
         return new Color(v, v, v);
     }
 
