@@ -55,6 +55,16 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>
+    /// The vertex positions for writing in place, without a copy; the version changes now, so write them before the
+    /// frame is drawn. For hot paths that change a few vertices of a large mesh.
+    /// </summary>
+    public Span<Vector3> EditVertices()
+    {
+        Version++;
+        return _vertices;
+    }
+
     public void SetNormals(ReadOnlySpan<Vector3> normals)
     {
         if (_normals.Length != normals.Length)

@@ -44,7 +44,13 @@ public sealed class IceCreamDigBehavior : Component
     public int sprinkleAmount;
 
     private Mesh? _mesh;
-    private Vector3[] _working = [];
+
+    // Horizontal coordinates of the vertices, locked ones at infinity, so the brush test runs on whole vectors.
+    private float[] _xs = [];
+    private float[] _zs = [];
+    private float[] _ys = [];
+    private Matrix4x4 _worldToLocal;
+    private int _poseVersion = -1;
 
     protected override void OnCreate()
     {
@@ -54,8 +60,17 @@ public sealed class IceCreamDigBehavior : Component
         _mesh?.GetVertices(vertices0);
         verticeChanges = new float[count];
         isLocked = new bool[count];
-        _working = new Vector3[count];
         LockDownVertices();
+        _xs = new float[count];
+        _zs = new float[count];
+        _ys = new float[count];
+        for (var i = 0; i < count; i++)
+        {
+            _ys[i] = vertices0[i].Y;
+            _xs[i] = isLocked[i] ? float.PositiveInfinity : vertices0[i].X;
+            _zs[i] = isLocked[i] ? float.PositiveInfinity : vertices0[i].Z;
+        }
+
         localDown = new Vector3(0f, -1f, 0f);
         ScatterSprinkles();
     }
@@ -63,22 +78,87 @@ public sealed class IceCreamDigBehavior : Component
     /// <summary>Digs at a world point with a brush radius in local units and the caller's strength.</summary>
     public void ApplyDeform(Vector3 point, float radius, float strengthParam)
     {
-        if (_mesh is null)
+        if (_mesh is null || _mesh.VertexCount != vertices0.Length)
         {
             return;
         }
 
-        var brushPoint = Transform.InverseTransformPoint(point);
-        _mesh.GetVertices(_working);
+        if (_poseVersion != Transform.Version)
+        {
+            // Tubs stand still: the inverse of their pose is worth keeping between digs.
+            _worldToLocal = Transform.WorldToLocalMatrix;
+            _poseVersion = Transform.Version;
+        }
+
+        var brushPoint = Vector3.Transform(point, _worldToLocal);
         strength = strengthCoef * strengthParam;
         radiusSqr = radius * radius * World.Random.Range(0.6f, 1f);
         var dt = Time.DeltaTime;
-        for (var i = 0; i < _working.Length; i++)
+
+        // Only this component writes the surface, so the mesh's own array is the working copy: edit it in place.
+        var working = _mesh.EditVertices();
+        var i = 0;
+        if (Vector.IsHardwareAccelerated)
         {
-            ApplyBrush(ref _working[i], brushPoint, i, dt);
+            i = ApplyBrushWide(working, brushPoint, dt);
         }
 
-        _mesh.SetVertices(_working);
+        for (; i < working.Length; i++)
+        {
+            ApplyBrush(ref working[i], brushPoint, i, dt);
+        }
+    }
+
+    /// <summary>
+    /// The per-vertex brush on whole vectors of vertices at a time: the same steps as <see cref="ApplyBrush"/>, lane by
+    /// lane. Only y ever changes, so the results are stored back one float per vertex that moved. Returns where it stopped.
+    /// </summary>
+    private int ApplyBrushWide(Span<Vector3> working, Vector3 brushPoint, float dt)
+    {
+        var width = Vector<float>.Count;
+        var bx = new Vector<float>(brushPoint.X);
+        var bz = new Vector<float>(brushPoint.Z);
+        var r2 = new Vector<float>(radiusSqr);
+        var rim = new Vector<float>(0.75f * strength);
+        var span = new Vector<float>(strength - 0.75f * strength);
+        var limit = new Vector<float>(maxChange);
+        var reset = new Vector<float>(MathF.Sqrt(maxChange) + 0.0001f);
+        var floor = new Vector<float>(-maxChange);
+        var bottom = new Vector<float>(-2f * maxChange);
+        var step = new Vector<float>(dt);
+        Span<float> ys = stackalloc float[width];
+        var i = 0;
+        for (; i <= working.Length - width; i += width)
+        {
+            var dx = new Vector<float>(_xs, i) - bx;
+            var dz = new Vector<float>(_zs, i) - bz;
+            var d2 = dx * dx + dz * dz;
+            var c = new Vector<float>(verticeChanges, i);
+            var active = Vector.LessThanOrEqual(d2, r2) & Vector.LessThanOrEqual(c, limit);
+            if (active == Vector<int>.Zero)
+            {
+                continue;
+            }
+
+            var t = Vector<float>.One - d2 / r2;
+            var changed = c + (rim + span * t) * step;
+            changed = Vector.ConditionalSelect(Vector.GreaterThan(changed, limit), reset, changed);
+            var y = new Vector<float>(_ys, i) - changed;
+            var deep = Vector.LessThan(y, floor);
+            changed = Vector.ConditionalSelect(deep, reset, changed);
+            y = Vector.ConditionalSelect(deep, bottom, y);
+            Vector.ConditionalSelect(active, changed, c).CopyTo(verticeChanges, i);
+            y.CopyTo(ys);
+            for (var lane = 0; lane < width; lane++)
+            {
+                if (active[lane] != 0)
+                {
+                    working[i + lane].Y = ys[lane];
+                }
+            }
+        }
+
+        return i;
     }
 
     private void LockDownVertices()
@@ -89,6 +169,7 @@ public sealed class IceCreamDigBehavior : Component
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void ApplyBrush(ref Vector3 verticePos, Vector3 brushPoint, int index, float dt)
     {
         if (isLocked[index])

@@ -1,12 +1,22 @@
 using System.Globalization;
+using System.Numerics;
 using Scoopline.Engine;
+using Scoopline.Engine.Platform;
+using Scoopline.Engine.Rendering;
 using Scoopline.Engine.UI;
+using Scoopline.Game.Flow;
 
 namespace Scoopline.Game.UI;
 
-/// <summary>The HUD of a level scene: switches the panels and shows the level number and the progress.</summary>
+/// <summary>
+/// The HUD of a level scene: switches the panels, shows the level number and the progress, loads the next or the
+/// same scene, and makes floating messages on the screen or in the world. Continue, SettingsMenu and ToggleDebug
+/// are bound to the panels' buttons in the scene.
+/// </summary>
 public sealed class CanvasHandler : Component
 {
+    public const string DebugPanelKey = "DebugPanel";
+
     public static CanvasHandler? instance;
 
     public SceneObject? startPanel;
@@ -16,13 +26,34 @@ public sealed class CanvasHandler : Component
     public SceneObject? settingsPanel;
     public SceneObject? debugPanel;
     public Slider? progressBar;
+
+    /// <summary>Held for the scene; not driven by the progress, it shows its own fill.</summary>
+    public UIStageProgressBar? stageBar;
+
     public Image? customProgressBar;
     public Text? startLevelText;
     public Text? gameLevelText;
     public Text? gameLevelNumberText;
     public Text? gameLevelNumberTextCustomProgressBar;
 
+    /// <summary>Template with a <see cref="MessageWorld"/>.</summary>
+    public SceneObject? messageWorld;
+
+    /// <summary>Template with a <see cref="MessageUI"/> and a rect transform.</summary>
+    public SceneObject? messageUI;
+
+    /// <summary>Anchor and reference area of screen messages: an object with a rect transform.</summary>
+    public SceneObject? UIMessagePoint;
+
     protected override void OnCreate() => instance = this;
+
+    protected override void OnStart() => CheckDebug();
+
+    public void SettingsMenu()
+    {
+        settingsPanel?.SetActive(!settingsPanel.ActiveSelf);
+        World.Haptics.Play(HapticKind.Selection);
+    }
 
     public void ShowGameUI()
     {
@@ -40,6 +71,18 @@ public sealed class CanvasHandler : Component
     {
         gamePanel?.SetActive(false);
         failPanel?.SetActive(true);
+    }
+
+    /// <summary>Flips the debug panel and remembers the choice for the next level start.</summary>
+    public void ToggleDebug()
+    {
+        if (debugPanel is null)
+        {
+            return;
+        }
+
+        debugPanel.SetActive(!debugPanel.ActiveSelf);
+        World.Settings.SetInt(DebugPanelKey, debugPanel.ActiveSelf ? 1 : 0);
     }
 
     /// <summary>Shows the progress; each display only ever moves forward.</summary>
@@ -63,6 +106,131 @@ public sealed class CanvasHandler : Component
         SetText(gameLevelText, "LEVEL " + n);
         SetText(gameLevelNumberText, n);
         SetText(gameLevelNumberTextCustomProgressBar, n);
+    }
+
+    /// <summary>Loads the (already advanced) current level; a scene played on its own reloads itself instead.</summary>
+    public void Continue()
+    {
+        World.Haptics.Play(HapticKind.SoftImpact);
+        if (LevelManager.Instance.Exists())
+        {
+            LevelManager.Instance.LoadScene();
+            return;
+        }
+
+        World.Log.Warning("No level manager, reloading the current level");
+        Restart();
+    }
+
+    /// <summary>Reloads the active scene by name; the level number stays and no level start is recorded.</summary>
+    public void Restart()
+    {
+        World.Haptics.Play(HapticKind.Selection);
+        World.Scenes.LoadScene(World.Scenes.Active.Name);
+    }
+
+    /// <summary>
+    /// A message in the world at <paramref name="position"/>, moving by <paramref name="moveTo"/>; turned once to
+    /// face the main camera when <paramref name="lookAtCamera"/>.
+    /// </summary>
+    public void DisplayWorldMessage(Vector3 position, string message, bool lookAtCamera, Vector3 moveTo, float size = 1f, float life = 1f, float moveTime = 0.3f, float scaleInTime = 0.3f, float scaleOutTime = 0.2f)
+    {
+        if (messageWorld is null)
+        {
+            return;
+        }
+
+        var copy = World.Instantiate(messageWorld, position, Quaternion.Identity);
+        copy.GetComponent<MessageWorld>()?.SetMessage(message, moveTo, size, life, moveTime, scaleInTime, scaleOutTime);
+        if (lookAtCamera && Camera.Main(World) is { } camera)
+        {
+            copy.Transform.LookAt(camera.Transform.Position, Vector3.UnitY);
+        }
+    }
+
+    /// <summary>
+    /// A screen message under the message point; <paramref name="position"/> and <paramref name="moveTo"/> are
+    /// fractions of the point's width and height (z ignored).
+    /// </summary>
+    public void DisplayUIMessage(Vector3 position, string message, Vector3 moveTo, float size = 1f, float life = 1f, float moveTime = 0.3f, float scaleInTime = 0.3f, float scaleOutTime = 0.2f)
+    {
+        var point = UIMessagePoint?.GetComponent<RectTransform>();
+        if (point is null)
+        {
+            return;
+        }
+
+        var text = MakeScreenMessage(point.Transform);
+        if (text is null)
+        {
+            return;
+        }
+
+        var (w, h) = (point.Width, point.Height);
+        text.SetMessage(new Vector3(w * position.X, h * position.Y, 0f), message, new Vector3(w * moveTo.X, h * moveTo.Y, 0f), size, life, moveTime, scaleInTime, scaleOutTime);
+    }
+
+    /// <summary>A screen message that stands still where the message point is; ClearUIMessages leaves it alone.</summary>
+    public void DisplayUIMessage(string message, float size = 1f, float life = 1f, float moveTime = 0.3f, float scaleInTime = 0.3f, float scaleOutTime = 0.2f)
+    {
+        var point = UIMessagePoint?.GetComponent<RectTransform>();
+        if (point is null)
+        {
+            return;
+        }
+
+        var text = MakeScreenMessage(Transform);
+        if (text is null)
+        {
+            return;
+        }
+
+        var a = point.AnchoredPosition;
+        var at = new Vector3(a.X, a.Y, 0f);
+        text.SetMessage(at, message, at, size, life, moveTime, scaleInTime, scaleOutTime);
+        World.Log.Info(a.ToString(null, CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Removes every message under the message point (at the end of the frame).</summary>
+    public void ClearUIMessages()
+    {
+        if (UIMessagePoint is null)
+        {
+            return;
+        }
+
+        foreach (var child in UIMessagePoint.Transform.Children)
+        {
+            World.Destroy(child.SceneObject);
+        }
+    }
+
+    private void CheckDebug()
+    {
+        if (World.Settings.GetInt(DebugPanelKey, 0) == 1)
+        {
+            debugPanel?.SetActive(true);
+        }
+    }
+
+    /// <summary>A copy of the screen template at the origin, put under <paramref name="parent"/> with its local values.</summary>
+    private MessageUI? MakeScreenMessage(Transform parent)
+    {
+        if (messageUI is null)
+        {
+            return null;
+        }
+
+        var copy = World.Instantiate(messageUI, Vector3.Zero, Quaternion.Identity);
+        copy.Transform.SetParent(parent, worldPositionStays: false);
+        var text = copy.GetComponent<MessageUI>();
+        if (text is null)
+        {
+            // Nothing would ever remove a copy that cannot animate itself away.
+            World.Destroy(copy);
+        }
+
+        return text;
     }
 
     private static void SetText(Text? text, string value)

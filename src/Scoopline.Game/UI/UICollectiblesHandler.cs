@@ -1,10 +1,11 @@
 using System.Globalization;
+using System.Numerics;
 using Scoopline.Engine;
 using Scoopline.Engine.UI;
 
 namespace Scoopline.Game.UI;
 
-/// <summary>The interface's currency display: the counter during play and the amount of the level at the end.</summary>
+/// <summary>The interface's currency display: the counter during play, the amount of the level at the end, and the flying icons.</summary>
 public sealed class UICollectiblesHandler : Component
 {
     public static UICollectiblesHandler? instance;
@@ -12,6 +13,15 @@ public sealed class UICollectiblesHandler : Component
     public Text? currencyText;
 
     public Text? currencyFinalText;
+
+    /// <summary>Parent of the flying icons; its origin is expected at the screen's lower-left, one unit = 1/1080 of the width.</summary>
+    public SceneObject? UICollectibleContainer;
+
+    /// <summary>Icon template, carrying a <see cref="UIMoveFromTo"/> and a <see cref="UICollectibleBehavior"/>.</summary>
+    public SceneObject? UICollectible;
+
+    /// <summary>Where the icons fly to (the counter's icon).</summary>
+    public SceneObject? collectibleDestinationPoint;
 
     protected override void OnCreate() => instance = this;
 
@@ -26,6 +36,29 @@ public sealed class UICollectiblesHandler : Component
         if (currencyFinalText is not null)
         {
             currencyFinalText.Value = amountCurrent.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Flies one icon from <paramref name="startPoint"/> (pixels from the lower-left; z the depth) to the destination point.</summary>
+    public void CreateUICollectible(Vector3 startPoint)
+    {
+        if (UICollectible is null || collectibleDestinationPoint is null)
+        {
+            return;
+        }
+
+        var copy = World.Instantiate(UICollectible, Vector3.Zero, Quaternion.Identity);
+        if (copy.GetComponent<UIMoveFromTo>() is { } mover)
+        {
+            mover.from = startPoint;
+            mover.to = collectibleDestinationPoint.Transform.Position;
+            mover.MoveTransform();
+        }
+
+        // Keep the local values: the position set above becomes the position inside the container.
+        if (UICollectibleContainer is not null)
+        {
+            copy.Transform.SetParent(UICollectibleContainer.Transform, worldPositionStays: false);
         }
     }
 }

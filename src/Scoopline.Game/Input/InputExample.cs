@@ -1,0 +1,54 @@
+using System.Globalization;
+using System.Numerics;
+using Scoopline.Engine;
+
+namespace Scoopline.Game.Input;
+
+/// <summary>Demo: writes every touch event to the log, to try the input layer out.</summary>
+public sealed class InputExample : Component
+{
+    private readonly InputHandler.InputMovementHandler _movement;
+    private readonly InputHandler.InputStateHandler _release;
+    private readonly InputHandler.InputStateHandler _hold;
+    private readonly InputHandler.InputStateHandler _idle;
+    private readonly InputHandler.InputStateHandler _started;
+
+    public InputExample()
+    {
+        _movement = Movement;
+        _release = Release;
+        _hold = Hold;
+        _idle = Idle;
+        _started = Started;
+    }
+
+    protected override void OnStart()
+    {
+        InputHandler.OnMove += _movement;
+        InputHandler.OnRelease += _release;
+        InputHandler.OnHold += _hold;
+        InputHandler.OnIdle += _idle;
+        InputHandler.OnStart += _started;
+    }
+
+    protected override void OnDestroy()
+    {
+        InputHandler.OnMove -= _movement;
+        InputHandler.OnRelease -= _release;
+        InputHandler.OnHold -= _hold;
+        InputHandler.OnIdle -= _idle;
+        InputHandler.OnStart -= _started;
+    }
+
+    /// <summary>Logs the movement as "(x, y)" with one decimal each.</summary>
+    public void Movement(Vector2 vector) =>
+        World.Log.Info(string.Format(CultureInfo.InvariantCulture, "({0:F1}, {1:F1})", vector.X, vector.Y));
+
+    public void Release() => World.Log.Info("Released Touch");
+
+    public void Hold() => World.Log.Info("Holding Touch");
+
+    public void Idle() => World.Log.Info("No Touch");
+
+    public void Started() => World.Log.Info("Started Touch");
+}

@@ -1,0 +1,60 @@
+using System.Globalization;
+using Scoopline.Engine;
+using Scoopline.Engine.Devices;
+
+namespace Scoopline.Game.Services;
+
+/// <summary>
+/// Debug feature: the F key saves a numbered screenshot into the "SS" folder of the game's data folder. The number
+/// goes on across runs through the stored "ss".
+/// </summary>
+public sealed class ScreenCaptureBehavior : Component
+{
+    public const string CounterKey = "ss";
+
+    public const string FolderName = "SS";
+
+    /// <summary>Number of the next screenshot, shared by all capture components.</summary>
+    public static int counter;
+
+    /// <summary>Put in front of the number in the file name; it may not name a folder.</summary>
+    public string prefix = "";
+
+    protected override void OnStart() => counter = World.Settings.GetInt(CounterKey, 0);
+
+    protected override void OnFrame()
+    {
+        if (World.Input.GetKeyDown(Key.F))
+        {
+            Capture();
+        }
+    }
+
+    private void Capture()
+    {
+        var name = prefix ?? "";
+        // The prefix is authored text: it may pick a file name, never a place outside the screenshot folder.
+        if (name.Contains('/') || name.Contains('\\') || name.Contains("..", StringComparison.Ordinal) || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
+        {
+            World.Log.Error("Screenshot prefix '" + name + "' refused: it may not contain a path separator or '..'");
+            return;
+        }
+
+        var folder = Path.Combine(World.Platform.DataFolder ?? Directory.GetCurrentDirectory(), FolderName);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Error("Cannot make the screenshot folder " + folder + ": " + ex.Message);
+            return;
+        }
+
+        var path = Path.Combine(folder, name + counter.ToString(CultureInfo.InvariantCulture) + ".png");
+        World.Screen.CaptureScreenshot(path, 1);
+        counter++;
+        World.Settings.SetInt(CounterKey, counter);
+        World.Log.Info("Captured");
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Scoopline.Engine.Rendering;
+using Scoopline.Game.Services;
+
+namespace Scoopline.Game.Tests.Services;
+
+public class PerspCamScalerTests
+{
+    /// <summary>Authored field of view 60; the reference ratio is baseH / baseW.</summary>
+    [Theory]
+    [InlineData(1080, 1920, 1080f, 1920f, 60.75f)]   // reference ratio 1.78, below the 1.8 floor: 60 × 1.8 / 1.78
+    [InlineData(1000, 1500, 1080f, 1920f, 60.75f)]   // 1.5 counts as 1.8
+    [InlineData(1000, 3000, 1080f, 1920f, 77.625f)]  // 3 counts as 2.3
+    [InlineData(1080, 2160, 1080f, 1920f, 67.5f)]    // 2.0, inside the bounds
+    [InlineData(540, 1080, 1000f, 2000f, 60f)]       // at a reference ratio inside the bounds: unchanged
+    public void FieldOfViewFollowsTheClampedScreenRatio(int width, int height, float baseW, float baseH, float fov)
+    {
+        using var game = new GameFixture(width: width, height: height);
+        var obj = game.World.CreateObject("Camera");
+        var camera = obj.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        obj.AddComponent<PerspCamScaler>().baseSize = new Vector2(baseW, baseH);
+        game.Host.Step();
+
+        Assert.Equal(fov, camera.FieldOfView, 3);
+        Assert.Equal([width.ToString(System.Globalization.CultureInfo.InvariantCulture)], game.Infos);
+    }
+
+    [Fact]
+    public void AMissingReferenceSizeKeepsTheAuthoredView()
+    {
+        using var game = new GameFixture();
+        var obj = game.World.CreateObject("Camera");
+        var camera = obj.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        obj.AddComponent<PerspCamScaler>();
+        game.Host.Step();
+
+        Assert.Equal(60f, camera.FieldOfView);
+        Assert.Single(game.Log.Lines, l => l.Level == Engine.Platform.LogLevel.Warning);
+    }
+}
