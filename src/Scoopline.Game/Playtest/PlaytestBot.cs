@@ -45,6 +45,9 @@ public sealed class PlaytestBot : IInputSource
     /// <summary>Seconds of travel the scoop needs to sink into the ice cream: the bot looks this far ahead of the tip.</summary>
     public float SinkLookahead { get; init; } = 0.2f;
 
+    /// <summary>Seconds of travel across a gap that the bot holds an unfinished ball through, to the next tub.</summary>
+    public float GapBridge { get; init; } = 1f;
+
     /// <summary>Seconds of travel before an obstacle at which the bot lets go (the scoop needs them to rise).</summary>
     public float ObstacleReaction { get; init; } = 0.4f;
 
@@ -177,15 +180,17 @@ public sealed class PlaytestBot : IInputSource
             return false;
         }
 
-        // Where the tip will be once it has sunk: a gap there (or the end of the track) means let go now.
-        var ahead = new Vector3(tip.X, tip.Y + 5f, tip.Z + MathF.Abs(scoop.speed) * SinkLookahead);
+        // Ice cream under the tip, or where the tip will be once it has sunk (a hold takes a few frames to bite).
         var mask = scoop.iceCreamMask != 0 ? scoop.iceCreamMask : world.Layers.GetMask("IceCream");
-        if (!world.Physics.Raycast(ahead, -Vector3.UnitY, out _, 12f, mask))
+        var creator = scoop.creamCreator.Exists() ? scoop.creamCreator : CreamCreator.instance;
+        var holdSpeed = MathF.Abs(scoop.speed);
+        if (!IceAt(world, tip, 0f, mask) && !IceAt(world, tip, holdSpeed * SinkLookahead, mask))
         {
-            return false;
+            // A gap, or the end of the track: let go and hand the ball over, unless that would fling an unfinished
+            // ball that the next tub could still finish by wrapping a layer around it.
+            return creator.Exists() && creator.rolling && !creator.firstLayerCompleted && IceWithin(world, tip, holdSpeed * GapBridge, mask);
         }
 
-        var creator = scoop.creamCreator.Exists() ? scoop.creamCreator : CreamCreator.instance;
         if (!creator.Exists())
         {
             return true;
@@ -197,6 +202,23 @@ public sealed class PlaytestBot : IInputSource
         }
 
         return !(creator.rolling && creator.firstLayerCompleted && creator.scale >= creator.maxScale * HandOverFraction);
+    }
+
+    private static bool IceAt(World world, Vector3 tip, float ahead, int mask) =>
+        world.Physics.Raycast(new Vector3(tip.X, tip.Y + 5f, tip.Z + ahead), -Vector3.UnitY, out _, 12f, mask);
+
+    /// <summary>Whether ice cream lies somewhere within <paramref name="distance"/> ahead of the tip (probed every unit).</summary>
+    private static bool IceWithin(World world, Vector3 tip, float distance, int mask)
+    {
+        for (var ahead = 1f; ahead <= distance; ahead += 1f)
+        {
+            if (IceAt(world, tip, ahead, mask))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The first of <see cref="FreePoints"/> that no interface element covers, in whole pixels; null if all are covered.</summary>
