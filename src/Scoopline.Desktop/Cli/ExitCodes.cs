@@ -1,0 +1,17 @@
+namespace Scoopline.Desktop.Cli;
+
+/// <summary>Process exit codes.</summary>
+public static class ExitCodes
+{
+    /// <summary>Ran and ended normally.</summary>
+    public const int Done = 0;
+
+    /// <summary>Could not start: no display, or the data folder is not writable.</summary>
+    public const int CannotStart = 1;
+
+    /// <summary>The command line was wrong.</summary>
+    public const int BadArguments = 2;
+
+    /// <summary>Started, then failed with an error that is not the player's.</summary>
+    public const int Failed = 3;
+}

@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Scoopline.Desktop.Cli;
+
+/// <summary>Collects frame times and reports their median and 95th percentile.</summary>
+public sealed class FrameTimeReport
+{
+    /// <summary>Frames left out at the start: shader compiles, first uploads and the JIT are not steady play.</summary>
+    public const int WarmUpFrames = 30;
+
+    private double[] _milliseconds;
+    private int _count;
+    private long _last;
+    private long _allocatedAtWarmUp = -1;
+    private long _allocatedAtEnd;
+    private int _marks;
+
+    public FrameTimeReport(int expectedFrames = 4096) => _milliseconds = new double[Math.Max(16, expectedFrames)];
+
+    public int Count => _count;
+
+    /// <summary>Marks the start of a frame; the time since the previous mark is the previous frame's time.</summary>
+    public void Mark()
+    {
+        var now = Stopwatch.GetTimestamp();
+        _marks++;
+        if (_marks == WarmUpFrames + 1)
+        {
+            _allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+        }
+
+        _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+        if (_last != 0)
+        {
+            Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
+        }
+
+        _last = now;
+    }
+
+    public void Add(double milliseconds)
+    {
+        if (_count == _milliseconds.Length)
+        {
+            Array.Resize(ref _milliseconds, _count * 2);
+        }
+
+        _milliseconds[_count++] = milliseconds;
+    }
+
+    /// <summary>Median and 95th percentile (nearest rank) in milliseconds, the warm-up left out when enough frames ran.</summary>
+    public (double Median, double P95, int Frames) Compute()
+    {
+        var skip = _count > WarmUpFrames * 2 ? WarmUpFrames : 0;
+        var n = _count - skip;
+        if (n <= 0)
+        {
+            return (0, 0, 0);
+        }
+
+        var sorted = _milliseconds.AsSpan(skip, n).ToArray();
+        Array.Sort(sorted);
+        return (Percentile(sorted, 0.5), Percentile(sorted, 0.95), n);
+    }
+
+    /// <summary>Managed bytes this thread allocated after the warm-up, per frame; null before the warm-up ended.</summary>
+    public double? AllocatedPerFrame =>
+        _allocatedAtWarmUp < 0 || _marks <= WarmUpFrames + 1 ? null : (_allocatedAtEnd - _allocatedAtWarmUp) / (double)(_marks - WarmUpFrames - 1);
+
+    public string Format(string what)
+    {
+        var (median, p95, frames) = Compute();
+        if (frames == 0)
+        {
+            return $"{what}: no frames measured";
+        }
+
+        var fps = median > 0 ? 1000.0 / median : 0;
+        var allocated = AllocatedPerFrame is { } bytes ? string.Create(CultureInfo.InvariantCulture, $", {bytes:0} bytes allocated per frame after the warm-up") : "";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{what}: median {median:0.00} ms ({fps:0} fps), 95th percentile {p95:0.00} ms, over {frames} frames{allocated}");
+    }
+
+    private static double Percentile(double[] sorted, double p)
+    {
+        var rank = (int)Math.Ceiling(p * sorted.Length) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
+    }
+}

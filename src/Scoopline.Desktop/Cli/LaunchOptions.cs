@@ -1,0 +1,25 @@
+namespace Scoopline.Desktop.Cli;
+
+/// <summary>What the command line asked for, parsed and checked.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>Run the engine loop without a window at a fixed 1/60 s per frame.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until closed.</summary>
+    public long? Frames { get; init; }
+
+    public WindowSize Window { get; init; } = WindowSize.Default;
+
+    /// <summary>Folder for every per-user file; null means the standard per-user data folder.</summary>
+    public string? DataDirectory { get; init; }
+
+    public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
+
+    /// <summary>Print the median and 95th percentile frame time at exit.</summary>
+    public bool FpsReport { get; init; }
+
+    public bool VSync { get; init; } = true;
+
+    public ConsoleLogLevel LogLevel { get; init; } = ConsoleLogLevel.Warning;
+}

@@ -1,0 +1,38 @@
+using System.Globalization;
+
+namespace Scoopline.Desktop.Cli;
+
+/// <summary>A window size in screen units, written "540x960" on the command line.</summary>
+public readonly record struct WindowSize(int Width, int Height)
+{
+    /// <summary>Smallest size accepted on each side.</summary>
+    public const int Minimum = 64;
+
+    /// <summary>Largest size accepted on each side.</summary>
+    public const int Maximum = 16384;
+
+    public static WindowSize Default => new(540, 960);
+
+    public static bool TryParse(string? text, out WindowSize size)
+    {
+        size = default;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return false;
+        }
+
+        var x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0
+            || !int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            || !int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            || width is < Minimum or > Maximum || height is < Minimum or > Maximum)
+        {
+            return false;
+        }
+
+        size = new WindowSize(width, height);
+        return true;
+    }
+
+    public override string ToString() => $"{Width}x{Height}";
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using RayMesh = Raylib_cs.Mesh;
+
+namespace Scoopline.Desktop.Rendering;
+
+/// <summary>One engine mesh on the GPU, with the versions it was uploaded at and its cached local bounds.</summary>
+public sealed class GpuMesh
+{
+    internal RayMesh Gpu;
+
+    internal int Version = int.MinValue;
+
+    internal int Topology = int.MinValue;
+
+    internal long LastUsedFrame;
+
+    internal bool Drawable;
+
+    internal int BoundsVersion = int.MinValue;
+
+    /// <summary>True while the mesh's own normals match its vertices; false draws with normals derived per pixel.</summary>
+    internal bool SmoothNormals;
+
+    internal Vector3 BoundsMin;
+
+    internal Vector3 BoundsMax;
+
+    public RayMesh Mesh => Gpu;
+
+    /// <summary>Local bounds of the mesh, recomputed only when its vertices changed.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds(Scoopline.Engine.Rendering.Mesh mesh)
+    {
+        if (BoundsVersion != mesh.Version)
+        {
+            (BoundsMin, BoundsMax) = mesh.GetBounds();
+            BoundsVersion = mesh.Version;
+        }
+
+        return (BoundsMin, BoundsMax);
+    }
+}

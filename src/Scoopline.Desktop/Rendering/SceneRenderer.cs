@@ -1,0 +1,294 @@
+using System.Numerics;
+using Raylib_cs;
+using Scoopline.Engine;
+using Scoopline.Engine.Platform;
+using Scoopline.Engine.Rendering;
+using EngineCamera = Scoopline.Engine.Rendering.Camera;
+using EngineColor = Scoopline.Engine.Rendering.Color;
+using EngineMesh = Scoopline.Engine.Rendering.Mesh;
+
+namespace Scoopline.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's 3D view into the current render target: the sky gradient, then every mesh and skinned mesh
+/// renderer lit by the first directional light, blob shadows, particles, and transparent surfaces last. The engine's world is
+/// left-handed, so the projection is mirrored in x and front faces are culled while it is. Nothing is allocated per
+/// frame in steady play.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    /// <summary>Copies of one mesh and look from which one instanced call is made instead of one call each.</summary>
+    public const int InstancingThreshold = 4;
+
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+
+    private readonly GpuMeshCache _meshes;
+    private readonly LitShader _shader;
+    private readonly BlobShadows _shadows = new();
+    private readonly ParticleRenderer _particles = new();
+    private readonly Dictionary<BatchKey, DrawBatch> _batches = [];
+    private readonly List<DrawBatch> _frameBatches = [];
+    private readonly List<BatchKey> _staleBatches = [];
+    private long _frame;
+
+    public SceneRenderer(IEngineLog log)
+    {
+        _meshes = new GpuMeshCache(log);
+        _shader = new LitShader();
+        if (!_shader.IsValid)
+        {
+            log.Error("The surface shader did not compile; meshes are drawn unlit by raylib's default shader.");
+        }
+    }
+
+    public GpuMeshCache Meshes => _meshes;
+
+    /// <summary>Draw calls made in the last frame (instanced calls count once).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Shadows laid in the last frame.</summary>
+    public int ShadowCount => _shadows.Count;
+
+    /// <summary>Particles drawn in the last frame.</summary>
+    public int ParticleCount => _particles.Count;
+
+    /// <summary>Draws the world as its main camera sees it into a picture of the given size (the current target).</summary>
+    public void Draw(World world, int width, int height)
+    {
+        _frame++;
+        DrawCalls = 0;
+        var camera = EngineCamera.Main(world);
+        var skyTop = camera?.SkyTop ?? new EngineColor(0.55f, 0.78f, 0.98f);
+        var skyBottom = camera?.SkyBottom ?? new EngineColor(1f, 0.86f, 0.9f);
+        Raylib.ClearBackground(skyBottom.ToRaylib());
+        Raylib.DrawRectangleGradientV(0, 0, width, height, skyTop.ToRaylib(), skyBottom.ToRaylib());
+        if (camera is null)
+        {
+            return;
+        }
+
+        Collect(world);
+        Begin3D(camera);
+        SetLight(world, camera, skyBottom);
+        DrawBatches(transparent: false);
+        DrawShadows();
+        _particles.Draw(world, camera, _shader);
+        DrawBatches(transparent: true);
+        End3D();
+
+        if (_frame % 120 == 0)
+        {
+            _meshes.Evict(_frame);
+            EvictBatches();
+        }
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _particles.Dispose();
+        _shader.Dispose();
+    }
+
+    private void Collect(World world)
+    {
+        foreach (var batch in _frameBatches)
+        {
+            batch.Clear();
+        }
+
+        _frameBatches.Clear();
+        _shadows.Clear();
+
+        var meshRenderers = world.All<MeshRenderer>();
+        for (var i = 0; i < meshRenderers.Count; i++)
+        {
+            var renderer = meshRenderers[i];
+            if (renderer.IsActiveAndEnabled && renderer.SharedMesh is { } mesh)
+            {
+                Add(renderer, mesh);
+            }
+        }
+
+        var skinned = world.All<SkinnedMeshRenderer>();
+        for (var i = 0; i < skinned.Count; i++)
+        {
+            var renderer = skinned[i];
+            if (renderer.IsActiveAndEnabled && renderer.BlendedMesh is { } mesh)
+            {
+                Add(renderer, mesh);
+            }
+        }
+    }
+
+    private void Add(Renderer renderer, EngineMesh mesh)
+    {
+        if (_meshes.Get(mesh, _frame) is not { } gpu)
+        {
+            return;
+        }
+
+        // The shared material: reading Renderer.Material would make a private copy.
+        var material = renderer.SharedMaterial;
+        var key = new BatchKey(mesh, material?.Color ?? EngineColor.White, material?.Shading ?? Shading.Lit, material?.UseVertexColors ?? true);
+        if (!_batches.TryGetValue(key, out var batch))
+        {
+            batch = new DrawBatch(mesh, key.Color, key.Shading, key.UseVertexColors);
+            _batches.Add(key, batch);
+        }
+
+        if (batch.Count == 0)
+        {
+            _frameBatches.Add(batch);
+        }
+
+        batch.LastUsedFrame = _frame;
+        var world = renderer.Transform.LocalToWorldMatrix;
+        batch.Add(world.ToRaylib());
+
+        var (localMin, localMax) = gpu.Bounds(mesh);
+        var (min, max) = WorldBounds(localMin, localMax, world);
+        if (renderer.CastsBlobShadow)
+        {
+            _shadows.AddCaster(min, max);
+        }
+        else
+        {
+            _shadows.AddSurface(min, max);
+        }
+    }
+
+    private static (Vector3 Min, Vector3 Max) WorldBounds(Vector3 min, Vector3 max, Matrix4x4 world)
+    {
+        var centre = Vector3.Transform((min + max) * 0.5f, world);
+        var half = (max - min) * 0.5f;
+        // The extent of a transformed box: |M| applied to the half size.
+        var extent = new Vector3(
+            MathF.Abs(world.M11) * half.X + MathF.Abs(world.M21) * half.Y + MathF.Abs(world.M31) * half.Z,
+            MathF.Abs(world.M12) * half.X + MathF.Abs(world.M22) * half.Y + MathF.Abs(world.M32) * half.Z,
+            MathF.Abs(world.M13) * half.X + MathF.Abs(world.M23) * half.Y + MathF.Abs(world.M33) * half.Z);
+        return (centre - extent, centre + extent);
+    }
+
+    private static void Begin3D(EngineCamera camera)
+    {
+        var transform = camera.Transform;
+        var position = transform.Position;
+        var view = new Camera3D(position, position + transform.Forward, transform.Up, camera.FieldOfView, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(camera.Near, camera.Far);
+        Raylib.BeginMode3D(view);
+
+        // raylib's view is right-handed; mirroring x in the projection shows the left-handed world the right way
+        // round. The mirror reverses the winding on screen, so the faces to cull are the front ones.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.Scalef(-1f, 1f, 1f);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    private static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    private void SetLight(World world, EngineCamera camera, EngineColor fog)
+    {
+        DirectionalLight? light = null;
+        var lights = world.All<DirectionalLight>();
+        for (var i = 0; i < lights.Count; i++)
+        {
+            if (lights[i].IsActiveAndEnabled)
+            {
+                light = lights[i];
+                break;
+            }
+        }
+
+        var direction = light is null ? DefaultLightDirection : light.Transform.Forward;
+        var color = light is null ? Vector3.One : light.Color.Rgb() * light.Intensity;
+        var ambient = light is null ? new Vector3(0.5f) : light.Ambient.Rgb();
+        // Distance fog into the bottom of the sky hides the far plane.
+        var fogRange = new Vector2(camera.Far * 0.55f, camera.Far);
+        _shader.SetFrame(direction, color, ambient, camera.Transform.Position, fog.Rgb(), fogRange);
+    }
+
+    private void DrawBatches(bool transparent)
+    {
+        if (transparent)
+        {
+            Rlgl.DisableDepthMask();
+        }
+
+        foreach (var batch in _frameBatches)
+        {
+            if (batch.IsTransparent != transparent || _meshes.Get(batch.Mesh, _frame) is not { } gpu)
+            {
+                continue;
+            }
+
+            if (batch.Count >= InstancingThreshold)
+            {
+                _shader.DrawInstanced(gpu.Mesh, batch.Color, batch.Shading, batch.UseVertexColors, gpu.SmoothNormals, batch.Transforms, batch.Count);
+                DrawCalls++;
+                continue;
+            }
+
+            for (var i = 0; i < batch.Count; i++)
+            {
+                _shader.Draw(gpu.Mesh, batch.Color, batch.Shading, batch.UseVertexColors, gpu.SmoothNormals, batch.Transforms[i]);
+                DrawCalls++;
+            }
+        }
+
+        if (transparent)
+        {
+            Rlgl.EnableDepthMask();
+        }
+    }
+
+    private void DrawShadows()
+    {
+        if (_shadows.Count == 0 || _meshes.Get(_shadows.Disc, _frame) is not { } disc)
+        {
+            return;
+        }
+
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < _shadows.Count; i++)
+        {
+            var (centre, radius, alpha) = _shadows.Place(i);
+            var transform = Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(centre);
+            _shader.Draw(disc.Mesh, new EngineColor(0.16f, 0.08f, 0.2f, alpha), Shading.Unlit, true, false, transform.ToRaylib());
+            DrawCalls++;
+        }
+
+        Rlgl.EnableDepthMask();
+    }
+
+    private void EvictBatches()
+    {
+        _staleBatches.Clear();
+        foreach (var (key, batch) in _batches)
+        {
+            if (_frame - batch.LastUsedFrame > GpuMeshCache.EvictAfterFrames)
+            {
+                _staleBatches.Add(key);
+            }
+        }
+
+        foreach (var key in _staleBatches)
+        {
+            _batches.Remove(key);
+        }
+
+        _staleBatches.Clear();
+    }
+}

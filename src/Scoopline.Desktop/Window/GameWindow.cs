@@ -1,0 +1,303 @@
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Scoopline.Desktop.Audio;
+using Scoopline.Desktop.Cli;
+using Scoopline.Desktop.Input;
+using Scoopline.Desktop.Rendering;
+using Scoopline.Engine;
+using Scoopline.Engine.Platform;
+
+namespace Scoopline.Desktop.Window;
+
+/// <summary>
+/// The desktop window and its frame loop: the world steps on real frame time, is drawn into a portrait picture of the
+/// game's own size, and the picture is letterboxed into the window. Everything raylib runs on the thread that opened
+/// the window, and every GPU resource is unloaded before the window closes.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    public const string Title = "Scoopline";
+
+    /// <summary>Settings key: 1 (the default) draws the picture at twice its size and filters it down (smooth edges), 0 at its size.</summary>
+    public const string SupersampleSettingKey = "Supersample";
+
+    /// <summary>Tallest supersampled picture; larger windows draw at their own size.</summary>
+    public const int SupersampleMaxHeight = 2560;
+
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlOne = 1;
+    private const int GlFuncAdd = 0x8006;
+
+    private readonly LaunchOptions _options;
+    private readonly WindowScreen _screen;
+    private readonly RaylibInputSource _input = new();
+    private readonly FocusPause _pause = new();
+    private readonly SceneRenderer _renderer;
+    private readonly FontLibrary _fonts;
+    private readonly UiRenderer _ui;
+    private readonly AudioPlayer _audio;
+    private readonly World _world;
+    private readonly IEngineLog _log;
+    private RenderTexture2D _target;
+    private Letterbox _letterbox;
+    private int _scale = 1;
+    private long _framesDrawn;
+
+    private GameWindow(LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services)
+    {
+        _options = options;
+        _letterbox = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _screen = new WindowScreen(_letterbox.GameWidth, _letterbox.GameHeight);
+        var platform = services(_screen);
+        _log = platform.Log;
+        _scale = SupersampleScale(platform.Settings, _letterbox);
+        _target = LoadTarget(_letterbox, _scale);
+        _screen.Attach(Capture);
+        _renderer = new SceneRenderer(_log);
+        _fonts = new FontLibrary(_log);
+        _ui = new UiRenderer(_fonts);
+        _audio = new AudioPlayer(_log);
+        _world = bootstrap(platform, options);
+        _world.Input.Source = _input;
+    }
+
+    /// <summary>The world this window runs.</summary>
+    public World World => _world;
+
+    /// <summary>Opens the window, runs until it closes (or the frame limit), saves the settings and closes it.</summary>
+    public static int Run(LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services, TextWriter output)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetTraceLogLevel(options.LogLevel == ConsoleLogLevel.Info ? TraceLogLevel.Warning : TraceLogLevel.Error);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Window.Width, options.Window.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("scoopline: the window could not be opened (OpenGL 3.3 is needed).");
+            return ExitCodes.CannotStart;
+        }
+
+        try
+        {
+            // Esc is ours: it quits through the same path as closing the window, so settings are saved.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(90, 160);
+            using var window = new GameWindow(options, bootstrap, services);
+            var report = options.FpsReport ? new FrameTimeReport((int)Math.Min(options.Frames ?? 4096, 1 << 20)) : null;
+            window.Loop(report);
+            if (report is not null)
+            {
+                output.WriteLine(report.Format($"frame time at {window._letterbox.GameWidth}x{window._letterbox.GameHeight}{(options.VSync ? "" : ", vsync off")}{(window._scale > 1 ? ", supersampled" : "")}"));
+                output.WriteLine($"last frame: {window._renderer.DrawCalls} draw calls, {window._renderer.ShadowCount} shadows, {window._renderer.ParticleCount} particles, {window._ui.Count} UI items, {window._renderer.Meshes.Count} meshes on the GPU");
+            }
+
+            return ExitCodes.Done;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    public void Dispose()
+    {
+        _world.Settings.Save();
+        _world.Dispose();
+        _screen.Attach(null);
+        _audio.Dispose();
+        _renderer.Dispose();
+        _ui.Dispose();
+        _fonts.Dispose();
+        Raylib.UnloadRenderTexture(_target);
+    }
+
+    private void Loop(FrameTimeReport? report)
+    {
+        using var stop = new StopSignal();
+        var position = Raylib.GetWindowPosition();
+        _log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at ({position.X:0}, {position.Y:0}), picture {_letterbox.GameWidth}x{_letterbox.GameHeight}."));
+        var wasPaused = false;
+        var screenshots = _options.Screenshots.OrderBy(s => s.Frame).ToArray();
+        var nextShot = 0;
+        while (!stop.Requested && !Raylib.WindowShouldClose())
+        {
+            report?.Mark();
+            _input.CollectPressedKeys();
+            if (_input.WasPressed(KeyboardKey.Escape))
+            {
+                break;
+            }
+
+            HandleFullscreenKeys();
+            FollowWindowSize();
+            var pauseEnabled = _world.Settings.GetInt(FocusPause.SettingKey, 1) != 0;
+            _pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), pauseEnabled, _world.Time);
+            if (_pause.Paused != wasPaused)
+            {
+                _log.Info(_pause.Paused ? "Paused: the window is in the background." : "Resumed.");
+                wasPaused = _pause.Paused;
+            }
+
+            _world.Step(Raylib.GetFrameTime());
+            _audio.Update(_world);
+
+            DrawPicture();
+            _framesDrawn++;
+            for (; nextShot < screenshots.Length && screenshots[nextShot].Frame <= _framesDrawn; nextShot++)
+            {
+                if (screenshots[nextShot].Frame == _framesDrawn)
+                {
+                    SaveScreenshot(screenshots[nextShot].Path);
+                }
+            }
+
+            Present();
+            if (_options.Frames is { } limit && _framesDrawn >= limit)
+            {
+                break;
+            }
+        }
+
+        report?.Mark();
+    }
+
+    private void HandleFullscreenKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (_input.WasPressed(KeyboardKey.F11) || (alt && (_input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter))))
+        {
+            // Borderless fullscreen keeps the desktop's video mode; raylib's exclusive mode would switch the monitor
+            // to the window's portrait size.
+            Raylib.ToggleBorderlessWindowed();
+            _log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Fullscreen." : "Windowed.");
+        }
+    }
+
+    private void FollowWindowSize()
+    {
+        var letterbox = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var scale = SupersampleScale(_world.Settings, letterbox);
+        if (letterbox.GameWidth != _letterbox.GameWidth || letterbox.GameHeight != _letterbox.GameHeight || scale != _scale)
+        {
+            Raylib.UnloadRenderTexture(_target);
+            _target = LoadTarget(letterbox, scale);
+            _scale = scale;
+            _screen.Resize(letterbox.GameWidth, letterbox.GameHeight);
+        }
+
+        _letterbox = letterbox;
+        _input.Letterbox = letterbox;
+        var screenWidth = Math.Max(1, Raylib.GetScreenWidth());
+        var screenHeight = Math.Max(1, Raylib.GetScreenHeight());
+        _input.PixelScale = new Vector2(Raylib.GetRenderWidth() / (float)screenWidth, Raylib.GetRenderHeight() / (float)screenHeight);
+    }
+
+    private void DrawPicture()
+    {
+        Raylib.BeginTextureMode(_target);
+        // Alpha of the picture stays opaque while translucent things blend their colour in.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _renderer.Draw(_world, _target.Texture.Width, _target.Texture.Height);
+        _ui.Draw(_world, _target.Texture.Width, _target.Texture.Height, _scale);
+        if (_pause.Paused)
+        {
+            DrawPausedOverlay();
+        }
+
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    private void DrawPausedOverlay()
+    {
+        var width = _target.Texture.Width;
+        var height = _target.Texture.Height;
+        Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(20, 10, 30, 120));
+        var size = width * 0.14f;
+        var centre = new Vector2(width * 0.5f, height * 0.5f);
+        TextPainter.DrawCentred(_fonts.Font, "PAUSED", centre + new Vector2(0, size * 0.05f), size, new Raylib_cs.Color(40, 20, 50, 140));
+        TextPainter.DrawCentred(_fonts.Font, "PAUSED", centre, size, Raylib_cs.Color.White);
+    }
+
+    private void Present()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // Draw in framebuffer pixels, whatever raylib's high-DPI screen scale is.
+        Rlgl.LoadIdentity();
+        // A supersampled picture is exactly twice the size: bilinear filtering at each pixel centre averages 2x2 samples.
+        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        var destination = new Rectangle(_letterbox.X, _letterbox.Y, _letterbox.GameWidth, _letterbox.GameHeight);
+        Raylib.DrawTexturePro(_target.Texture, source, destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndDrawing();
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            Capture(path, 1);
+            _log.Info($"Saved the picture of frame {_framesDrawn} to {path}.");
+        }
+        catch (IOException ex)
+        {
+            _log.Error(ex.Message);
+        }
+    }
+
+    /// <summary>Writes the last drawn picture to a PNG file, scaled up by a whole factor.</summary>
+    private void Capture(string path, int factor)
+    {
+        var full = Path.GetFullPath(path);
+        if (Path.GetDirectoryName(full) is { Length: > 0 } folder)
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        try
+        {
+            // Render targets read back bottom row first.
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            var width = _letterbox.GameWidth * factor;
+            var height = _letterbox.GameHeight * factor;
+            if (width < image.Width)
+            {
+                Raylib.ImageResize(ref image, width, height);
+            }
+            else if (width > image.Width)
+            {
+                Raylib.ImageResizeNN(ref image, width, height);
+            }
+
+            if (!Raylib.ExportImage(image, full))
+            {
+                throw new IOException($"The screenshot {full} could not be written.");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static int SupersampleScale(ISettingsStore settings, Letterbox letterbox) =>
+        settings.GetInt(SupersampleSettingKey, 1) != 0 && letterbox.GameHeight * 2 <= SupersampleMaxHeight ? 2 : 1;
+
+    private static RenderTexture2D LoadTarget(Letterbox letterbox, int scale)
+    {
+        var target = Raylib.LoadRenderTexture(letterbox.GameWidth * scale, letterbox.GameHeight * scale);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return target;
+    }
+}

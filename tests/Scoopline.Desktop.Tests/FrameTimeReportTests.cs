@@ -1,0 +1,41 @@
+using Scoopline.Desktop.Cli;
+
+namespace Scoopline.Desktop.Tests;
+
+public sealed class FrameTimeReportTests
+{
+    [Fact]
+    public void MedianAndP95LeaveTheWarmUpOut()
+    {
+        var report = new FrameTimeReport(8);
+        for (var i = 0; i < FrameTimeReport.WarmUpFrames; i++)
+        {
+            report.Add(500);
+        }
+
+        // 100 steady frames: 1..100 ms.
+        for (var i = 100; i >= 1; i--)
+        {
+            report.Add(i);
+        }
+
+        var (median, p95, frames) = report.Compute();
+
+        Assert.Equal(100, frames);
+        Assert.Equal(50, median);
+        Assert.Equal(95, p95);
+        Assert.Contains("median 50.00 ms (20 fps), 95th percentile 95.00 ms, over 100 frames", report.Format("t"));
+    }
+
+    [Fact]
+    public void AShortRunCountsEveryFrame()
+    {
+        var report = new FrameTimeReport();
+        report.Add(4);
+        report.Add(2);
+        report.Add(3);
+
+        Assert.Equal((3, 4, 3), report.Compute());
+        Assert.Equal("t: no frames measured", new FrameTimeReport().Format("t"));
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Raylib_cs;
+using Scoopline.Desktop.Rendering;
+using Scoopline.Desktop.Tests.Support;
+using Scoopline.Engine;
+using Scoopline.Engine.Hosting;
+using Scoopline.Engine.Mathematics;
+using Scoopline.Engine.Platform;
+using Scoopline.Engine.Rendering;
+using EngineCamera = Scoopline.Engine.Rendering.Camera;
+using EngineColor = Scoopline.Engine.Rendering.Color;
+using Material = Scoopline.Engine.Rendering.Material;
+
+namespace Scoopline.Desktop.Tests;
+
+/// <summary>
+/// The renderer's GPU side in this process, in a small hidden window. Each test opens and closes its own window on
+/// its own thread, as raylib needs; window tests never run in parallel.
+/// </summary>
+[Trait("Category", "Window")]
+public sealed class GpuTests
+{
+    [WindowFact]
+    public void MeshesUploadOnceAndFollowTheirVersion()
+    {
+        using var window = new HiddenWindow();
+        var log = new EngineLog(capture: true);
+        using var cache = new GpuMeshCache(log);
+        var sphere = MeshBuilder.Sphere(1f, 12, EngineColor.White);
+
+        Assert.NotNull(cache.Get(sphere, frame: 1));
+        Assert.NotNull(cache.Get(sphere, frame: 2));
+        Assert.Equal((1, 0), (cache.BuildCount, cache.UpdateCount));
+        Assert.True(cache.Get(sphere, 2)!.SmoothNormals);
+
+        // Vertices moved without new normals (a dig): updated in place, shaded with derived normals.
+        var moved = sphere.Vertices.ToArray();
+        moved[0] += Vector3.UnitY;
+        sphere.SetVertices(moved);
+        Assert.False(cache.Get(sphere, 3)!.SmoothNormals);
+        Assert.Equal((1, 1), (cache.BuildCount, cache.UpdateCount));
+
+        sphere.RecalculateNormals();
+        Assert.True(cache.Get(sphere, 4)!.SmoothNormals);
+        Assert.Equal((1, 2), (cache.BuildCount, cache.UpdateCount));
+
+        // New triangles: rebuilt.
+        sphere.SetTriangles(sphere.Triangles[..30].ToArray());
+        Assert.NotNull(cache.Get(sphere, 5));
+        Assert.Equal(2, cache.BuildCount);
+
+        // A mesh too big for 16-bit indices is refused with a warning, once.
+        var huge = MeshBuilder.Grid(1f, 1f, 300, 300, EngineColor.White);
+        Assert.Null(cache.Get(huge, 6));
+        Assert.Null(cache.Get(huge, 7));
+        Assert.Single(log.Lines, l => l.Level == Engine.Platform.LogLevel.Warning);
+
+        cache.Evict(7 + GpuMeshCache.EvictAfterFrames + 1);
+        Assert.Equal(0, cache.Count);
+    }
+
+    [WindowFact]
+    public void ManyCopiesDrawInOneInstancedCallWhereTheySit()
+    {
+        using var window = new HiddenWindow();
+        var world = new World(new PlatformServices { Screen = new HeadlessScreen(160, 90) });
+        var camera = world.CreateObject("Camera");
+        camera.AddComponent<EngineCamera>().SkyTop = camera.GetComponent<EngineCamera>()!.SkyBottom = new EngineColor(0f, 0f, 1f);
+        camera.Transform.Rotation = Rotations.LookRotation(Vector3.UnitZ);
+        var box = MeshBuilder.Box(new Vector3(0.5f), EngineColor.White);
+        var red = new Material("Red", new EngineColor(1f, 0f, 0f), Shading.Unlit);
+        for (var i = 0; i < 9; i++)
+        {
+            var copy = world.CreateObject($"Box {i}");
+            copy.Transform.Position = new Vector3(-4f + i, 0f, 8f);
+            var boxRenderer = copy.AddComponent<MeshRenderer>();
+            boxRenderer.SharedMesh = box;
+            boxRenderer.SharedMaterial = red;
+        }
+
+        var single = world.CreateObject("Single");
+        single.Transform.Position = new Vector3(0f, 2f, 8f);
+        var singleRenderer = single.AddComponent<MeshRenderer>();
+        singleRenderer.SharedMesh = MeshBuilder.Box(new Vector3(0.5f), EngineColor.White);
+        singleRenderer.SharedMaterial = new Material("Green", new EngineColor(0f, 1f, 0f), Shading.Unlit);
+        new HeadlessHost(world).Step();
+
+        using var renderer = new SceneRenderer(world.Log);
+        var picture = window.Render(160, 90, () => renderer.Draw(world, 160, 90));
+
+        Assert.Equal(2, renderer.DrawCalls);
+        var cam = EngineCamera.Main(world)!;
+        for (var i = 0; i < 9; i++)
+        {
+            var p = cam.WorldToScreenPoint(new Vector3(-4f + i, 0f, 8f));
+            Assert.Equal((255, 0, 0), picture[(int)p.X, 89 - (int)p.Y]);
+        }
+
+        var g = cam.WorldToScreenPoint(new Vector3(0f, 2f, 8f));
+        Assert.Equal((0, 255, 0), picture[(int)g.X, 89 - (int)g.Y]);
+        Assert.Equal((0, 0, 255), picture[2, 2]);
+    }
+
+    /// <summary>A small hidden raylib window for GPU work on the calling thread.</summary>
+    private sealed class HiddenWindow : IDisposable
+    {
+        public HiddenWindow()
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(64, 64, "scoopline gpu test");
+            Assert.True(Raylib.IsWindowReady(), "a hidden window opens");
+        }
+
+        /// <summary>Draws into a render target of the given size and reads it back, top row first.</summary>
+        public PixelGrid Render(int width, int height, Action draw)
+        {
+            var target = Raylib.LoadRenderTexture(width, height);
+            try
+            {
+                Raylib.BeginTextureMode(target);
+                draw();
+                Raylib.EndTextureMode();
+                var image = Raylib.LoadImageFromTexture(target.Texture);
+                try
+                {
+                    Raylib.ImageFlipVertical(ref image);
+                    var grid = new PixelGrid(width, height);
+                    for (var y = 0; y < height; y++)
+                    {
+                        for (var x = 0; x < width; x++)
+                        {
+                            var c = Raylib.GetImageColor(image, x, y);
+                            grid.Set(x, y, (c.R, c.G, c.B));
+                        }
+                    }
+
+                    return grid;
+                }
+                finally
+                {
+                    Raylib.UnloadImage(image);
+                }
+            }
+            finally
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+        }
+
+        public void Dispose() => Raylib.CloseWindow();
+    }
+
+    private sealed class PixelGrid(int width, int height)
+    {
+        private readonly (byte R, byte G, byte B)[] _pixels = new (byte, byte, byte)[width * height];
+
+        public (int R, int G, int B) this[int x, int y]
+        {
+            get
+            {
+                var p = _pixels[y * width + x];
+                return (p.R, p.G, p.B);
+            }
+        }
+
+        public void Set(int x, int y, (byte, byte, byte) colour) => _pixels[y * width + x] = colour;
+    }
+}

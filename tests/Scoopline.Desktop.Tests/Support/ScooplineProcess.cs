@@ -1,0 +1,57 @@
+using System.Diagnostics;
+
+namespace Scoopline.Desktop.Tests.Support;
+
+/// <summary>Runs the built executable (scoopline.dll beside the tests) in a child process and collects what it printed.</summary>
+internal static class ScooplineProcess
+{
+    public sealed record Result(int ExitCode, string Output, string Error)
+    {
+        /// <summary>Standard error without the sound library's complaints about a missing sound card.</summary>
+        public string[] ErrorLines => Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(line => !line.StartsWith("ALSA lib", StringComparison.Ordinal))
+            .ToArray();
+    }
+
+    public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "scoopline.dll");
+
+    /// <summary>Runs with the given arguments; <paramref name="environment"/> entries set (or, when null, remove) variables.</summary>
+    public static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 90)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(ExecutablePath);
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet could not be started.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"scoopline {string.Join(' ', start.ArgumentList.Skip(1))} did not end within {timeoutSeconds} s.");
+        }
+
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+}

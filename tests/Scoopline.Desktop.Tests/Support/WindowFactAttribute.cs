@@ -1,0 +1,40 @@
+namespace Scoopline.Desktop.Tests.Support;
+
+/// <summary>
+/// A test that opens a real window. Skipped with a message where there is no display, except under CI=true, where it
+/// runs (and fails) so a missing virtual screen cannot pass unnoticed.
+/// </summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!HasDisplay && !IsCi)
+        {
+            Skip = "No display (DISPLAY is not set): run the window tests under a virtual screen, e.g. xvfb-run -a dotnet test.";
+        }
+    }
+
+    /// <summary>
+    /// Also needs the X test extension's client library to send input. Without it the test is skipped, in CI too:
+    /// that is a missing test tool (Debian package libxtst6), not a missing display.
+    /// </summary>
+    public bool SendsInput
+    {
+        get => _sendsInput;
+        set
+        {
+            _sendsInput = value;
+            if (value && Skip is null && !System.Runtime.InteropServices.NativeLibrary.TryLoad("libXtst.so.6", out _))
+            {
+                Skip = "libXtst.so.6 is not installed (Debian package libxtst6), so no input can be sent to the window.";
+            }
+        }
+    }
+
+    private bool _sendsInput;
+
+    public static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+}

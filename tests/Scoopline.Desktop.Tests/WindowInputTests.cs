@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Scoopline.Desktop.Cli;
+using Scoopline.Desktop.Tests.Support;
+
+namespace Scoopline.Desktop.Tests;
+
+/// <summary>Pointer, keys and focus sent through the X server reach the running game the way a player's do.</summary>
+[Trait("Category", "Window")]
+public sealed partial class WindowInputTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly List<string> _lines = [];
+
+    public void Dispose() => _folder.Dispose();
+
+    [WindowFact(SendsInput = true)]
+    public void AClickIsATouchInGamePixelsKeysReachTheGameFocusLossPausesAndEscapeQuits()
+    {
+        using var input = XTestInput.TryOpen(out var reason);
+        Assert.True(input is not null, $"cannot send input: {reason}");
+
+        using var process = Start("--log-level", "info", "--data-dir", _folder.File("data"));
+        try
+        {
+            var open = WindowOpen().Match(WaitFor("Window open", process));
+            Assert.True(open.Success, "the window reports where it is");
+            var windowX = int.Parse(open.Groups["x"].Value);
+            var windowY = int.Parse(open.Groups["y"].Value);
+
+            // 100 right and 200 down from the window's top-left corner: (100, 760) from the picture's lower-left.
+            input!.MoveTo(windowX + 100, windowY + 200);
+            Thread.Sleep(300);
+            input.Button(down: true);
+            Thread.Sleep(300);
+            input.Button(down: false);
+            Assert.Contains("Touch down at (100, 760).", WaitFor("Touch down", process));
+
+            // F in the demo: the screen saves its last picture at twice its size.
+            input.Tap(XTestInput.KeyF);
+            var saved = ScreenshotSaved().Match(WaitFor("Screenshot saved", process));
+            var picture = PngImage.Load(saved.Groups["path"].Value);
+            Assert.Equal((1080, 1920), (picture.Width, picture.Height));
+
+            input.FocusRoot();
+            Assert.Contains("Paused", WaitFor("Paused", process));
+            input.FocusPointerRoot();
+            Assert.Contains("Resumed", WaitFor("Resumed", process));
+
+            input.Tap(XTestInput.Escape);
+            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(20)), "Esc quits");
+            Assert.Equal(ExitCodes.Done, process.ExitCode);
+            Assert.True(File.Exists(_folder.File(Path.Combine("data", Launcher.SettingsFileName))), "settings are saved on quitting");
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+            }
+        }
+    }
+
+    [GeneratedRegex(@"Screenshot saved to (?<path>.+\.png)\.")]
+    private static partial Regex ScreenshotSaved();
+
+    [GeneratedRegex(@"Window open: \d+x\d+ at \((?<x>-?\d+), (?<y>-?\d+)\)")]
+    private static partial Regex WindowOpen();
+
+    private Process Start(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(ScooplineProcess.ExecutablePath);
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        var process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+            {
+                lock (_lines)
+                {
+                    _lines.Add(e.Data);
+                    Monitor.PulseAll(_lines);
+                }
+            }
+        };
+        process.ErrorDataReceived += (_, _) => { };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    /// <summary>The first printed line containing <paramref name="text"/>, waiting up to 30 s for it.</summary>
+    private string WaitFor(string text, Process process)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        lock (_lines)
+        {
+            while (true)
+            {
+                var line = _lines.FirstOrDefault(l => l.Contains(text, StringComparison.Ordinal));
+                if (line is not null)
+                {
+                    return line;
+                }
+
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || process.HasExited)
+                {
+                    Assert.Fail($"'{text}' was not printed; the game printed:\n{string.Join('\n', _lines)}");
+                }
+
+                Monitor.Wait(_lines, TimeSpan.FromMilliseconds(Math.Min(200, left.TotalMilliseconds)));
+            }
+        }
+    }
+}
