@@ -117,21 +117,31 @@ public sealed class HeadlessRunner
     /// <summary>
     /// Platform services for a run that starts at <paramref name="startLevel"/> without storing it (see
     /// <see cref="StartLevelSettings"/>): the level is answered from memory over <paramref name="settings"/>
-    /// (a fresh <see cref="MemorySettingsStore"/> when null). Log, haptics, analytics and screen are headless
-    /// recorders unless given.
+    /// (a fresh <see cref="MemorySettingsStore"/> when null). Log, haptics, analytics, screen and data folder come
+    /// from <paramref name="template"/>; without one they are headless ones that keep counts, not lines or records,
+    /// so a run of many levels does not grow: an <see cref="EngineLog"/> without capture, a 540 × 960 screen.
     /// </summary>
     public static PlatformServices CreatePlatform(int startLevel, ISettingsStore? settings = null, PlatformServices? template = null)
     {
-        var basis = template ?? new PlatformServices();
-        return new PlatformServices
-        {
-            Log = basis.Log,
-            Settings = StartAt(startLevel, settings ?? new MemorySettingsStore()),
-            Haptics = basis.Haptics,
-            Analytics = basis.Analytics,
-            Screen = basis.Screen,
-            DataFolder = basis.DataFolder,
-        };
+        var inner = settings ?? new MemorySettingsStore();
+        return template is null
+            ? new PlatformServices
+            {
+                Log = new EngineLog(capture: false),
+                Settings = StartAt(startLevel, inner),
+                Haptics = new CountingHaptics(),
+                Analytics = new CountingAnalytics(),
+                Screen = new HeadlessScreen(540, 960),
+            }
+            : new PlatformServices
+            {
+                Log = template.Log,
+                Settings = StartAt(startLevel, inner),
+                Haptics = template.Haptics,
+                Analytics = template.Analytics,
+                Screen = template.Screen,
+                DataFolder = template.DataFolder,
+            };
     }
 
     /// <summary>A settings store that starts the game at <paramref name="level"/>, in memory, over <paramref name="inner"/>.</summary>

@@ -24,7 +24,6 @@ public sealed class PlaytestBot : IInputSource
         new(0.5f, 0.3f), new(0.5f, 0.7f), new(0.2f, 0.2f), new(0.8f, 0.2f), new(0.2f, 0.8f), new(0.8f, 0.8f),
     ];
 
-    private readonly List<Button> _buttons = [];
     private readonly ObstacleFinder _obstacles = new();
     private int _loadCount = -1;
     private Vector2 _finger;
@@ -239,22 +238,38 @@ public sealed class PlaytestBot : IInputSource
     }
 
     /// <summary>The centre of the win panel's first clickable button, in pixels; null while there is none.</summary>
-    private Vector2? ContinuePoint(World world)
+    private static Vector2? ContinuePoint(World world)
     {
         var canvas = CanvasHandler.instance;
-        if (!canvas.Exists() || !canvas.winPanel.Exists() || !canvas.winPanel.ActiveInHierarchy)
+        if (!canvas.Exists() || !canvas.winPanel.Exists() || !canvas.winPanel.ActiveInHierarchy
+            || FirstClickable(canvas.winPanel.Transform) is not { } rect)
         {
             return null;
         }
 
-        _buttons.Clear();
-        canvas.winPanel.GetComponentsInChildren(_buttons);
-        foreach (var button in _buttons)
+        var (min, max) = rect.WorldRect();
+        return Round((min + max) * 0.5f * (world.Screen.Width / Canvas.ReferenceWidth));
+    }
+
+    /// <summary>Depth first, by index: the engine's child enumeration would allocate on every frame of the win panel.</summary>
+    private static RectTransform? FirstClickable(Transform node)
+    {
+        var obj = node.SceneObject;
+        if (!obj.ActiveSelf)
         {
-            if (button.IsClickable && button.SceneObject.GetComponent<RectTransform>() is { } rect)
+            return null;
+        }
+
+        if (obj.GetComponent<Button>() is { IsClickable: true } && obj.GetComponent<RectTransform>() is { } rect)
+        {
+            return rect;
+        }
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            if (FirstClickable(node.GetChild(i)) is { } found)
             {
-                var (min, max) = rect.WorldRect();
-                return Round((min + max) * 0.5f * (world.Screen.Width / Canvas.ReferenceWidth));
+                return found;
             }
         }
 

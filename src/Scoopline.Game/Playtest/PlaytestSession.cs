@@ -20,7 +20,7 @@ public static class PlaytestSession
 {
     /// <param name="options">What the command line asked for.</param>
     /// <param name="createWorld">Builds the game's world from platform services and a seed.</param>
-    /// <param name="platform">Log, screen, settings and the rest; headless recorders and in-memory settings when null.
+    /// <param name="platform">Log, screen, settings and the rest; headless ones and in-memory settings when null.
     /// A recording replays to the same reports when the replay starts from the same settings (fresh ones, by default).</param>
     public static PlaytestResult Run(PlaytestOptions options, Func<PlatformServices, int, World> createWorld, PlatformServices? platform = null)
     {
