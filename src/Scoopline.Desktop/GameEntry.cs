@@ -1,9 +1,9 @@
-using Scoopline.Desktop.Rendering;
+using Scoopline.Game.Content;
 
 namespace Scoopline.Desktop;
 
-/// <summary>The world the executable runs by default. The game replaces the demo scene here.</summary>
+/// <summary>The world the executable runs: the game's content, from its first scene.</summary>
 public static class GameEntry
 {
-    public static GameBootstrap Bootstrap { get; } = (platform, _) => DemoScene.CreateWorld(platform);
+    public static GameBootstrap Bootstrap { get; } = (platform, _) => GameContent.CreateWorld(platform, seed: null);
 }

@@ -55,6 +55,14 @@ public sealed class GpuTests
         Assert.Null(cache.Get(huge, 7));
         Assert.Single(log.Lines, l => l.Level == Engine.Platform.LogLevel.Warning);
 
+        // A skinned mesh's blend result keeps its base normals while its blend shapes move it.
+        var blended = MeshBuilder.Sphere(1f, 12, EngineColor.White);
+        cache.Get(blended, 7, blended: true);
+        var squashed = blended.Vertices.ToArray();
+        squashed[3] *= 0.8f;
+        blended.SetVertices(squashed);
+        Assert.True(cache.Get(blended, 7, blended: true)!.SmoothNormals);
+
         cache.Evict(7 + GpuMeshCache.EvictAfterFrames + 1);
         Assert.Equal(0, cache.Count);
     }
@@ -99,6 +107,35 @@ public sealed class GpuTests
         var g = cam.WorldToScreenPoint(new Vector3(0f, 2f, 8f));
         Assert.Equal((0, 255, 0), picture[(int)g.X, 89 - (int)g.Y]);
         Assert.Equal((0, 0, 255), picture[2, 2]);
+    }
+
+    [WindowFact]
+    public void TheFaceTowardsTheCameraIsTheOneDrawn()
+    {
+        using var window = new HiddenWindow();
+        var world = new World(new PlatformServices { Screen = new HeadlessScreen(64, 64) });
+        var camera = world.CreateObject("Camera");
+        camera.AddComponent<EngineCamera>();
+        camera.Transform.Rotation = Rotations.LookRotation(Vector3.UnitZ);
+        // Faces come four vertices each in the order +x, -x, +y, -y, +z, -z: colour the far and the near one.
+        var box = MeshBuilder.Box(new Vector3(2f), EngineColor.White);
+        var colors = new EngineColor[box.VertexCount];
+        Array.Fill(colors, EngineColor.White);
+        Array.Fill(colors, new EngineColor(0f, 0f, 1f), 16, 4);
+        Array.Fill(colors, new EngineColor(0f, 1f, 0f), 20, 4);
+        box.SetColors(colors);
+        var obj = world.CreateObject("Box");
+        obj.Transform.Position = new Vector3(0f, 0f, 6f);
+        var boxRenderer = obj.AddComponent<MeshRenderer>();
+        boxRenderer.SharedMesh = box;
+        boxRenderer.SharedMaterial = new Material("Plain", EngineColor.White, Shading.Unlit);
+        new HeadlessHost(world).Step();
+
+        using var renderer = new SceneRenderer(world.Log);
+        var picture = window.Render(64, 64, () => renderer.Draw(world, 64, 64));
+
+        // With the mirror's culling wrong the near face would be culled and the inside of the far one would show.
+        Assert.Equal((0, 255, 0), picture[32, 32]);
     }
 
     /// <summary>A small hidden raylib window for GPU work on the calling thread.</summary>

@@ -9,6 +9,9 @@ public sealed class FrameTimeReport
     /// <summary>Frames left out at the start: shader compiles, first uploads and the JIT are not steady play.</summary>
     public const int WarmUpFrames = 30;
 
+    /// <summary>Frames left out before allocations are counted.</summary>
+    public const int AllocationWarmUpFrames = 120;
+
     private double[] _milliseconds;
     private int _count;
     private long _last;
@@ -25,7 +28,8 @@ public sealed class FrameTimeReport
     {
         var now = Stopwatch.GetTimestamp();
         _marks++;
-        if (_marks == WarmUpFrames + 1)
+        // Allocations are counted from later on: the first second still fills caches and compiles hot paths.
+        if (_marks == AllocationWarmUpFrames + 1)
         {
             _allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
         }
@@ -64,9 +68,9 @@ public sealed class FrameTimeReport
         return (Percentile(sorted, 0.5), Percentile(sorted, 0.95), n);
     }
 
-    /// <summary>Managed bytes this thread allocated after the warm-up, per frame; null before the warm-up ended.</summary>
+    /// <summary>Managed bytes this thread allocated per frame after <see cref="AllocationWarmUpFrames"/>; null before then.</summary>
     public double? AllocatedPerFrame =>
-        _allocatedAtWarmUp < 0 || _marks <= WarmUpFrames + 1 ? null : (_allocatedAtEnd - _allocatedAtWarmUp) / (double)(_marks - WarmUpFrames - 1);
+        _allocatedAtWarmUp < 0 || _marks <= AllocationWarmUpFrames + 1 ? null : (_allocatedAtEnd - _allocatedAtWarmUp) / (double)(_marks - AllocationWarmUpFrames - 1);
 
     public string Format(string what)
     {
@@ -77,7 +81,7 @@ public sealed class FrameTimeReport
         }
 
         var fps = median > 0 ? 1000.0 / median : 0;
-        var allocated = AllocatedPerFrame is { } bytes ? string.Create(CultureInfo.InvariantCulture, $", {bytes:0} bytes allocated per frame after the warm-up") : "";
+        var allocated = AllocatedPerFrame is { } bytes ? string.Create(CultureInfo.InvariantCulture, $", {bytes:0} bytes allocated per frame after frame {AllocationWarmUpFrames}") : "";
         return string.Create(CultureInfo.InvariantCulture,
             $"{what}: median {median:0.00} ms ({fps:0} fps), 95th percentile {p95:0.00} ms, over {frames} frames{allocated}");
     }

@@ -46,7 +46,7 @@ public static class Launcher
         {
             return options.Headless
                 ? HeadlessRunner.Run(options, bootstrap, Services(log, settings, dataFolder, new HeadlessScreen(options.Window.Width, options.Window.Height)), output)
-                : GameWindow.Run(options, bootstrap, screen => Services(log, settings, dataFolder, screen), output);
+                : GameWindow.Run(options, bootstrap, screen => Services(log, settings, dataFolder, screen), output, error);
         }
         catch (Exception ex)
         {

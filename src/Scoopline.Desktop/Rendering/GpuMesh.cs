@@ -21,6 +21,9 @@ public sealed class GpuMesh
     /// <summary>True while the mesh's own normals match its vertices; false draws with normals derived per pixel.</summary>
     internal bool SmoothNormals;
 
+    /// <summary>A skinned mesh's blend result: its normals stay in use when blend shapes move its vertices.</summary>
+    internal bool Blended;
+
     internal Vector3 BoundsMin;
 
     internal Vector3 BoundsMax;

@@ -12,7 +12,8 @@ namespace Scoopline.Desktop.Rendering;
 /// <para>
 /// A mesh's own normals are used while they are current: from its upload, and after every change that wrote new
 /// normals. Once its vertices move without new normals (a dig), it is shaded with normals derived per pixel. A mesh
-/// whose vertices are changed before its first draw should set fresh normals or none.
+/// whose vertices are changed before its first draw should set fresh normals or none. A skinned mesh's blend result
+/// keeps its base normals.
 /// </para>
 /// </summary>
 public sealed unsafe class GpuMeshCache : IDisposable
@@ -38,12 +39,16 @@ public sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>Buffer updates made for changed vertices.</summary>
     public int UpdateCount { get; private set; }
 
-    /// <summary>The GPU mesh for <paramref name="mesh"/>, brought up to date; null when it cannot be drawn.</summary>
-    public GpuMesh? Get(EngineMesh mesh, long frame)
+    /// <summary>
+    /// The GPU mesh for <paramref name="mesh"/>, brought up to date; null when it cannot be drawn. With
+    /// <paramref name="blended"/> (a skinned mesh's blend result) the base normals stay in use while blend shapes move
+    /// the vertices: they are close enough, and far smoother than derived ones.
+    /// </summary>
+    public GpuMesh? Get(EngineMesh mesh, long frame, bool blended = false)
     {
         if (!_entries.TryGetValue(mesh, out var entry))
         {
-            entry = new GpuMesh();
+            entry = new GpuMesh { Blended = blended };
             _entries.Add(mesh, entry);
         }
 
@@ -153,7 +158,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
             entry.SmoothNormals = CopyNormals(mesh, gpu);
             Raylib_cs.Raylib.UpdateMeshBuffer(gpu, NormalBuffer, gpu.Normals, gpu.VertexCount * 3 * sizeof(float), 0);
         }
-        else if (verticesMoved)
+        else if (verticesMoved && !entry.Blended)
         {
             entry.SmoothNormals = false;
         }

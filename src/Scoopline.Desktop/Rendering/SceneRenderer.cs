@@ -109,7 +109,7 @@ public sealed class SceneRenderer : IDisposable
             var renderer = meshRenderers[i];
             if (renderer.IsActiveAndEnabled && renderer.SharedMesh is { } mesh)
             {
-                Add(renderer, mesh);
+                Add(renderer, mesh, blended: false);
             }
         }
 
@@ -119,14 +119,14 @@ public sealed class SceneRenderer : IDisposable
             var renderer = skinned[i];
             if (renderer.IsActiveAndEnabled && renderer.BlendedMesh is { } mesh)
             {
-                Add(renderer, mesh);
+                Add(renderer, mesh, blended: true);
             }
         }
     }
 
-    private void Add(Renderer renderer, EngineMesh mesh)
+    private void Add(Renderer renderer, EngineMesh mesh, bool blended)
     {
-        if (_meshes.Get(mesh, _frame) is not { } gpu)
+        if (_meshes.Get(mesh, _frame, blended) is not { } gpu)
         {
             return;
         }

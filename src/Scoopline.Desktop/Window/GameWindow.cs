@@ -59,7 +59,17 @@ public sealed class GameWindow : IDisposable
         _fonts = new FontLibrary(_log);
         _ui = new UiRenderer(_fonts);
         _audio = new AudioPlayer(_log);
-        _world = bootstrap(platform, options);
+        try
+        {
+            _world = bootstrap(platform, options);
+        }
+        catch
+        {
+            // The window closes next: let go of the GPU and the sound device first.
+            ReleaseDevices();
+            throw;
+        }
+
         _world.Input.Source = _input;
     }
 
@@ -67,8 +77,11 @@ public sealed class GameWindow : IDisposable
     public World World => _world;
 
     /// <summary>Opens the window, runs until it closes (or the frame limit), saves the settings and closes it.</summary>
-    public static int Run(LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services, TextWriter output)
+    public static int Run(LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services, TextWriter output, TextWriter error)
     {
+        // No MSAA hint: the game is drawn into its own picture, which raylib cannot multisample, so MSAA would only
+        // smooth the final copy to the screen (and cost about 6 ms a frame on software GL). Supersampling smooths edges.
+        // Always-run keeps the loop (and the pause overlay) going while minimised.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
         if (options.VSync)
         {
@@ -80,7 +93,7 @@ public sealed class GameWindow : IDisposable
         Raylib.InitWindow(options.Window.Width, options.Window.Height, Title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("scoopline: the window could not be opened (OpenGL 3.3 is needed).");
+            error.WriteLine("scoopline: cannot start: the window could not be opened (OpenGL 3.3 is needed).");
             return ExitCodes.CannotStart;
         }
 
@@ -110,6 +123,11 @@ public sealed class GameWindow : IDisposable
     {
         _world.Settings.Save();
         _world.Dispose();
+        ReleaseDevices();
+    }
+
+    private void ReleaseDevices()
+    {
         _screen.Attach(null);
         _audio.Dispose();
         _renderer.Dispose();
@@ -160,6 +178,12 @@ public sealed class GameWindow : IDisposable
             }
 
             Present();
+            if (Raylib.IsWindowMinimized())
+            {
+                // Nothing is shown: do not spin at full speed while the game waits.
+                Raylib.WaitTime(1.0 / 20.0);
+            }
+
             if (_options.Frames is { } limit && _framesDrawn >= limit)
             {
                 break;
@@ -183,6 +207,12 @@ public sealed class GameWindow : IDisposable
 
     private void FollowWindowSize()
     {
+        // A minimised window has no framebuffer: keep the picture (and the game's screen size) as it was.
+        if (Raylib.IsWindowMinimized() || Raylib.GetRenderWidth() <= 0 || Raylib.GetRenderHeight() <= 0)
+        {
+            return;
+        }
+
         var letterbox = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var scale = SupersampleScale(_world.Settings, letterbox);
         if (letterbox.GameWidth != _letterbox.GameWidth || letterbox.GameHeight != _letterbox.GameHeight || scale != _scale)

@@ -1,0 +1,341 @@
+using System.Numerics;
+using Scoopline.Engine.Mathematics;
+using Scoopline.Engine.Rendering;
+
+namespace Scoopline.Game.Content.Meshes;
+
+/// <summary>The smaller pieces of a level: sprinkles, the coin, the cone, the ground, the finish line, obstacles and decor.</summary>
+internal static class PropMeshes
+{
+    /// <summary>Height of the cone's rim above its tip (the cone's origin).</summary>
+    public const float ConeHeight = 3.6f;
+
+    public const float ConeRimRadius = 1.25f;
+
+    /// <summary>Three little sprinkles in a loose bunch, each its own colour.</summary>
+    public static Mesh Sprinkles(string name, Color a, Color b, Color c)
+    {
+        var draft = new MeshDraft();
+        Capsule(draft, new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, 30f), 0.36f, 0.055f, a);
+        Capsule(draft, new Vector3(0.08f, 0.05f, 0.1f), new Vector3(20f, 70f, -10f), 0.32f, 0.055f, b);
+        Capsule(draft, new Vector3(-0.07f, -0.03f, -0.09f), new Vector3(-15f, -50f, 80f), 0.34f, 0.055f, c);
+        return draft.ToMesh(name);
+    }
+
+    /// <summary>A flat golden coin facing ±z, with a raised face and a darker rim.</summary>
+    public static Mesh Coin()
+    {
+        var draft = new MeshDraft();
+        var gold = new Color(1f, 0.8f, 0.22f);
+        var dark = new Color(0.8f, 0.52f, 0.1f);
+        var light = new Color(1f, 0.94f, 0.6f);
+        const float r = 0.55f;
+        const float t = 0.07f;
+        Vector2[] profile =
+        [
+            new(0f, -t * 0.8f), new(r * 0.6f, -t * 0.8f), new(r * 0.68f, -t), new(r, -t),
+            new(r, t), new(r * 0.68f, t), new(r * 0.6f, t * 0.8f), new(0f, t * 0.8f),
+        ];
+        // Built round y, then turned so the faces look along z.
+        var turn = Matrix4x4.CreateRotationX(MathF.PI * 0.5f);
+        draft.Lathe(profile, 28, (row, angle) =>
+        {
+            var shine = 0.5f + 0.5f * MathF.Cos(angle + 2.3f);
+            return row switch
+            {
+                0 or 7 => Color.Lerp(gold, light, 0.3f * shine),
+                1 or 6 => dark,
+                3 or 4 => Color.Lerp(dark, gold, 0.4f),
+                _ => Color.Lerp(gold, light, 0.5f * shine),
+            };
+        }, transform: turn);
+        return draft.ToMesh("Coin");
+    }
+
+    /// <summary>A waffle cone standing on its tip at the origin, its rim <see cref="ConeHeight"/> up.</summary>
+    public static Mesh Cone()
+    {
+        var draft = new MeshDraft();
+        var light = new Color(0.96f, 0.74f, 0.42f);
+        var line = new Color(0.72f, 0.44f, 0.18f);
+        const int segments = 48;
+        const int rows = 24;
+        var grid = new int[rows + 1, segments + 1];
+        for (var r = 0; r <= rows; r++)
+        {
+            var h = ConeHeight * r / rows;
+            var radius = ConeRimRadius * r / rows;
+            for (var s = 0; s <= segments; s++)
+            {
+                var a = 2f * MathF.PI * s / segments;
+                // Diagonal lines both ways make the waffle's diamonds.
+                var onLine = (s + r) % 4 == 0 || ((s - r) % 4 + 4) % 4 == 0;
+                grid[r, s] = draft.Add(new Vector3(radius * MathF.Cos(a), h, radius * MathF.Sin(a)), onLine ? line : light);
+            }
+        }
+
+        for (var r = 0; r < rows; r++)
+        {
+            for (var s = 0; s < segments; s++)
+            {
+                var mid = 2f * MathF.PI * (s + 0.5f) / segments;
+                var outward = new Vector3(MathF.Cos(mid) * ConeHeight, -ConeRimRadius, MathF.Sin(mid) * ConeHeight);
+                if (r == 0)
+                {
+                    draft.Triangle(grid[0, s], grid[1, s], grid[1, s + 1], outward);
+                }
+                else
+                {
+                    draft.Quad(grid[r, s], grid[r + 1, s], grid[r + 1, s + 1], grid[r, s + 1], outward);
+                }
+            }
+        }
+
+        // A rolled lip round the rim and a darker top inside it.
+        var lip = new Color(0.88f, 0.6f, 0.3f);
+        Vector2[] rim =
+        [
+            new(ConeRimRadius - 0.02f, ConeHeight - 0.05f), new(ConeRimRadius + 0.14f, ConeHeight + 0.02f),
+            new(ConeRimRadius + 0.12f, ConeHeight + 0.2f), new(ConeRimRadius - 0.05f, ConeHeight + 0.26f),
+            new(ConeRimRadius - 0.14f, ConeHeight + 0.12f), new(0f, ConeHeight + 0.05f),
+        ];
+        draft.Lathe(rim, segments, (row, angle) => row == 5 ? line : Color.Lerp(lip, light, 0.3f + 0.3f * MathF.Cos(angle * 8f)));
+        return draft.ToMesh("Cone");
+    }
+
+    /// <summary>
+    /// A large flat ground of <paramref name="width"/> × <paramref name="length"/>, its near edge at z = −<paramref name="behind"/>,
+    /// in soft tiles with a little brightness noise (grey, so the material's colour gives the hue).
+    /// </summary>
+    public static Mesh Ground(float width, float length, float behind, float tile)
+    {
+        var draft = new MeshDraft();
+        var nx = (int)MathF.Ceiling(width / tile);
+        var nz = (int)MathF.Ceiling(length / tile);
+        for (var iz = 0; iz < nz; iz++)
+        {
+            for (var ix = 0; ix < nx; ix++)
+            {
+                var x0 = -width * 0.5f + ix * tile;
+                var z0 = -behind + iz * tile;
+                var checker = (ix + iz) % 2 == 0 ? 1f : 0.955f;
+                var noise = Hash(ix, iz) * 0.03f;
+                var v = checker - noise;
+                var c = new Color(v, v, v);
+                var a = draft.Add(new Vector3(x0, 0f, z0), c);
+                var b = draft.Add(new Vector3(x0, 0f, z0 + tile), c);
+                var d = draft.Add(new Vector3(x0 + tile, 0f, z0 + tile), c);
+                var e = draft.Add(new Vector3(x0 + tile, 0f, z0), c);
+                draft.Quad(a, b, d, e, Vector3.UnitY);
+            }
+        }
+
+        return draft.ToMesh("Ground");
+    }
+
+    /// <summary>A low runner one unit long (z from 0 to 1) under the tubs, scaled to the track's length.</summary>
+    public static Mesh TrackBed(float width)
+    {
+        var draft = new MeshDraft();
+        var top = new Color(0.9f, 0.9f, 0.9f);
+        var side = new Color(0.74f, 0.74f, 0.74f);
+        draft.Box(new Vector3(0f, -0.12f, 0.5f), new Vector3(width, 0.24f, 1f), n => n.Y > 0.5f ? top : side);
+        // Two pale edge lines along the top.
+        var line = new Color(1f, 1f, 1f);
+        draft.Box(new Vector3(width * 0.5f - 0.25f, 0.005f, 0.5f), new Vector3(0.18f, 0.02f, 1f), _ => line);
+        draft.Box(new Vector3(-width * 0.5f + 0.25f, 0.005f, 0.5f), new Vector3(0.18f, 0.02f, 1f), _ => line);
+        return draft.ToMesh("TrackBed");
+    }
+
+    /// <summary>A chequered strip across the track with an arch over it: two posts and a chequered banner.</summary>
+    public static Mesh FinishLine(float width)
+    {
+        var draft = new MeshDraft();
+        var black = new Color(0.12f, 0.12f, 0.16f);
+        var white = new Color(0.98f, 0.98f, 1f);
+        const int across = 12;
+        const int deep = 2;
+        var cell = width / across;
+        for (var i = 0; i < across; i++)
+        {
+            for (var j = 0; j < deep; j++)
+            {
+                var c = (i + j) % 2 == 0 ? black : white;
+                draft.Box(new Vector3(-width * 0.5f + (i + 0.5f) * cell, 0.03f, (j - deep * 0.5f + 0.5f) * cell), new Vector3(cell, 0.06f, cell), _ => c);
+            }
+        }
+
+        var post = new Color(1f, 0.45f, 0.62f);
+        var postStripe = new Color(1f, 1f, 1f);
+        const float height = 5.2f;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            for (var k = 0; k < 8; k++)
+            {
+                var c = k % 2 == 0 ? post : postStripe;
+                draft.Box(new Vector3(side * (width * 0.5f + 0.25f), height * (k + 0.5f) / 8f, 0f), new Vector3(0.32f, height / 8f, 0.32f), _ => c);
+            }
+        }
+
+        const int bannerCells = 14;
+        var bannerCell = (width + 0.5f) / bannerCells;
+        for (var i = 0; i < bannerCells; i++)
+        {
+            for (var j = 0; j < 2; j++)
+            {
+                var c = (i + j) % 2 == 0 ? black : white;
+                draft.Box(new Vector3(-(width + 0.5f) * 0.5f + (i + 0.5f) * bannerCell, height - 0.25f - j * bannerCell, 0f), new Vector3(bannerCell, bannerCell, 0.12f), _ => c);
+            }
+        }
+
+        return draft.ToMesh("FinishLine");
+    }
+
+    /// <summary>A wooden rolling pin lying across the track along x, its middle at the origin.</summary>
+    public static Mesh RollingPin(float length)
+    {
+        var draft = new MeshDraft();
+        var wood = new Color(0.93f, 0.72f, 0.47f);
+        var grain = new Color(0.84f, 0.6f, 0.36f);
+        var handle = new Color(0.98f, 0.38f, 0.45f);
+        var along = Matrix4x4.CreateRotationZ(-MathF.PI * 0.5f);
+        var body = length - 1.4f;
+        Vector2[] profile =
+        [
+            new(0f, -length * 0.5f), new(0.12f, -length * 0.5f), new(0.14f, -length * 0.5f + 0.5f),
+            new(0.1f, -body * 0.5f - 0.18f), new(0.3f, -body * 0.5f - 0.05f), new(0.34f, -body * 0.5f + 0.05f),
+            new(0.34f, body * 0.5f - 0.05f), new(0.3f, body * 0.5f + 0.05f), new(0.1f, body * 0.5f + 0.18f),
+            new(0.14f, length * 0.5f - 0.5f), new(0.12f, length * 0.5f), new(0f, length * 0.5f),
+        ];
+        draft.Lathe(profile, 20, (row, angle) => row is <= 3 or >= 8 ? handle : (((int)(angle * 3f)) % 2 == 0 ? wood : grain), transform: along);
+        return draft.ToMesh("RollingPin");
+    }
+
+    /// <summary>A candy bar lying across the track along x: a box with diagonal candy stripes.</summary>
+    public static Mesh CandyBar(float length)
+    {
+        var draft = new MeshDraft();
+        var red = new Color(1f, 0.3f, 0.42f);
+        var white = new Color(1f, 0.97f, 0.97f);
+        const int pieces = 18;
+        var piece = length / pieces;
+        for (var i = 0; i < pieces; i++)
+        {
+            var c = i % 2 == 0 ? red : white;
+            var x = -length * 0.5f + (i + 0.5f) * piece;
+            var twist = Matrix4x4.CreateRotationX(i * 0.35f) * Matrix4x4.CreateTranslation(x, 0f, 0f);
+            draft.Box(Vector3.Zero, new Vector3(piece, 0.5f, 0.5f), n => c * (0.9f + 0.1f * n.Y), twist);
+        }
+
+        return draft.ToMesh("CandyBar");
+    }
+
+    /// <summary>A lollipop standing on the ground: a stick and a swirled disc facing ±z.</summary>
+    public static Mesh Lollipop(string name, Color candy, Color swirl)
+    {
+        var draft = new MeshDraft();
+        var stick = new Color(1f, 1f, 1f);
+        draft.Box(new Vector3(0f, 1.6f, 0f), new Vector3(0.16f, 3.2f, 0.16f), _ => stick);
+        const int rings = 8;
+        const int segments = 32;
+        const float radius = 1.2f;
+        const float thickness = 0.3f;
+        var centre = new Vector3(0f, 3.9f, 0f);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var grid = new int[rings + 1, segments + 1];
+            for (var r = 0; r <= rings; r++)
+            {
+                for (var s = 0; s <= segments; s++)
+                {
+                    var a = 2f * MathF.PI * s / segments;
+                    var rr = radius * r / rings;
+                    // The swirl: a spiral band by angle and radius.
+                    var band = (int)MathF.Floor((a / (2f * MathF.PI) + rr / radius * 2.5f) * 4f) % 2 == 0;
+                    var bulge = thickness * 0.5f * (1f - 0.5f * (rr / radius) * (rr / radius));
+                    var p = centre + new Vector3(rr * MathF.Cos(a), rr * MathF.Sin(a), side * bulge);
+                    grid[r, s] = draft.Add(p, band ? candy : swirl);
+                }
+            }
+
+            for (var r = 0; r < rings; r++)
+            {
+                for (var s = 0; s < segments; s++)
+                {
+                    var outward = new Vector3(0f, 0f, side);
+                    if (r == 0)
+                    {
+                        draft.Triangle(grid[0, s], grid[1, s], grid[1, s + 1], outward);
+                    }
+                    else
+                    {
+                        draft.Quad(grid[r, s], grid[r + 1, s], grid[r + 1, s + 1], grid[r, s + 1], outward);
+                    }
+                }
+            }
+        }
+
+        // The rim between the two faces.
+        var rimRows = new int[2, segments + 1];
+        for (var side = 0; side < 2; side++)
+        {
+            for (var s = 0; s <= segments; s++)
+            {
+                var a = 2f * MathF.PI * s / segments;
+                var z = (side == 0 ? -1f : 1f) * thickness * 0.25f;
+                rimRows[side, s] = draft.Add(centre + new Vector3(radius * MathF.Cos(a), radius * MathF.Sin(a), z), candy * 0.9f);
+            }
+        }
+
+        for (var s = 0; s < segments; s++)
+        {
+            var mid = 2f * MathF.PI * (s + 0.5f) / segments;
+            draft.Quad(rimRows[0, s], rimRows[1, s], rimRows[1, s + 1], rimRows[0, s + 1], new Vector3(MathF.Cos(mid), MathF.Sin(mid), 0f));
+        }
+
+        return draft.ToMesh(name);
+    }
+
+    /// <summary>A soft puff (a low ball) for particle-free decor and the shadow-free cloud props.</summary>
+    public static Mesh Puff(string name, Color color, int segments = 16)
+    {
+        var draft = new MeshDraft();
+        var profile = new Vector2[segments / 2 + 1];
+        for (var i = 0; i < profile.Length; i++)
+        {
+            var a = MathF.PI * i / (profile.Length - 1);
+            profile[i] = new Vector2(MathF.Sin(a) * 0.5f, -MathF.Cos(a) * 0.5f);
+        }
+
+        draft.Lathe(profile, segments, (row, _) => color * (0.85f + 0.15f * row / (profile.Length - 1)));
+        return draft.ToMesh(name);
+    }
+
+    private static void Capsule(MeshDraft draft, Vector3 centre, Vector3 euler, float length, float radius, Color color)
+    {
+        var transform = Matrix4x4.CreateFromQuaternion(Rotations.Euler(euler)) * Matrix4x4.CreateTranslation(centre);
+        var half = length * 0.5f - radius;
+        var profile = new List<Vector2>();
+        const int cap = 3;
+        for (var i = 0; i <= cap; i++)
+        {
+            var a = MathF.PI * 0.5f * i / cap;
+            profile.Add(new Vector2(radius * MathF.Sin(a), -half - radius * MathF.Cos(a)));
+        }
+
+        for (var i = 0; i <= cap; i++)
+        {
+            var a = MathF.PI * 0.5f * i / cap;
+            profile.Add(new Vector2(radius * MathF.Cos(a), half + radius * MathF.Sin(a)));
+        }
+
+        draft.Lathe(profile.ToArray(), 8, (row, _) => color * (0.9f + 0.1f * row / (profile.Count - 1)), transform: transform);
+    }
+
+    private static float Hash(int x, int z)
+    {
+        var h = (uint)(x * 374761393 + z * 668265263);
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return (h ^ (h >> 16)) / (float)uint.MaxValue;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Scoopline.Engine;
+using Scoopline.Engine.Physics;
+using Scoopline.Engine.Tweening;
+using Scoopline.Game.Flow;
+using Scoopline.Game.Scooping;
+
+namespace Scoopline.Game.Obstacles;
+
+/// <summary>
+/// On a trigger lying low across the track: a scoop that meets it while held down fails the level and bounces back
+/// off it. A raised scoop passes over it, so lifting the finger in time saves the run.
+/// </summary>
+public sealed class ObstacleBehavior : Component
+{
+    public const string PlayerTag = "Player";
+
+    /// <summary>How far the scoop is knocked back (−z) and up when it hits, world units.</summary>
+    public Vector3 knockBack = new(0f, 1.2f, -1.2f);
+
+    public float knockTime = 0.3f;
+
+    /// <summary>True once this obstacle has stopped the player.</summary>
+    [NotAuthored]
+    public bool hit;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (hit || other.SceneObject.Tag != PlayerTag || !GameManager.instance.Exists() ||
+            GameManager.instance.gameState != GameState.INGAME)
+        {
+            return;
+        }
+
+        hit = true;
+        GameManager.instance.Fail();
+
+        // The scoop stops where it hit, its ball still on it, and bounces back a little.
+        if (ScoopBehavior.instance.Exists())
+        {
+            var scoop = ScoopBehavior.instance;
+            scoop.canMove = false;
+            World.Tweens.Move(scoop.Transform, scoop.Transform.Position + knockBack, knockTime).SetEase(Ease.OutQuad);
+        }
+    }
+}

@@ -1,0 +1,104 @@
+using Scoopline.Engine;
+using Scoopline.Engine.Audio;
+using Scoopline.Engine.Content;
+using Scoopline.Engine.Physics;
+using Scoopline.Engine.Rendering;
+using Scoopline.Game.Cone;
+using Scoopline.Game.Content;
+using Scoopline.Game.Flow;
+using Scoopline.Game.Input;
+using Scoopline.Game.Scooping;
+using Scoopline.Game.Services;
+using Scoopline.Game.UI;
+
+namespace Scoopline.Game.Tests.Content;
+
+public class ContentValidationTests
+{
+    public static TheoryData<int> Levels => new(Enumerable.Range(1, LevelGenerator.LevelCount));
+
+    [Fact]
+    public void EverySceneAndPrefabLoadsWithoutAFault()
+    {
+        using var world = new World();
+        GameContent.DefineLayers(world);
+        GameContent.RegisterAssets(world);
+        var faults = ContentValidator.ValidateFolder(world, GameContent.DefaultContentFolder, typeof(GameManager).Assembly);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void TheBuildStartsWithTheFirstSceneThenTheLevelsInOrder()
+    {
+        using var world = new World();
+        var library = GameContent.CreateLibrary(world, GameContent.DefaultContentFolder);
+        var names = library.ReadBuildList();
+        Assert.Equal(["Start", .. Enumerable.Range(1, LevelGenerator.LevelCount).Select(LevelGenerator.SceneName)], names);
+    }
+
+    [Fact]
+    public void TheFirstSceneHoldsTheLevelManagerCountingEveryLevel()
+    {
+        using var run = new LevelRun(1);
+        run.Host.Step();
+        Assert.Equal(LevelGenerator.LevelCount + 1, LevelManager.Instance!.levelCount);
+        Assert.Equal(LevelGenerator.LevelCount + 1, run.World.Scenes.BuildCount);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryLevelHoldsWhatItsComponentsNeed(int level)
+    {
+        using var run = new LevelRun(level);
+        run.LoadLevel();
+        run.Host.Step();
+        var world = run.World;
+        Assert.Empty(run.Errors);
+        Assert.Equal(0, world.HookFailures);
+
+        foreach (var type in new[]
+        {
+            typeof(GameManager), typeof(InputHandler), typeof(GestureHandler), typeof(VibrationHandler), typeof(ScoopSound),
+            typeof(ZoningManager), typeof(SimpleZoningManager), typeof(ParticleManager), typeof(CanvasHandler),
+            typeof(UICollectiblesHandler), typeof(WorldPosCanvasText), typeof(ScoopBehavior), typeof(CreamCreator),
+            typeof(ConeBehaviour), typeof(FinishLine), typeof(CamFollow), typeof(ShowLastCone),
+            typeof(PerspCamScaler), typeof(DirectionalLight), typeof(TapToStart), typeof(BallDetector),
+        })
+        {
+            Assert.True(world.All<Component>().Count(c => c.GetType() == type && c.SceneObject.ActiveInHierarchy) == 1, $"{type.Name}: not exactly one");
+        }
+
+        var manager = GameManager.instance!;
+        Assert.Same(ScoopBehavior.instance!.Transform, manager.characterTransform);
+        Assert.NotNull(manager.endPointTransform!.SceneObject.GetComponent<FinishLine>());
+        Assert.NotNull(manager.confetti);
+        Assert.NotNull(manager.cameraConfetti);
+        Assert.NotNull(manager.cameraConfettiPoint);
+        Assert.Equal(2, manager.confettiPointList!.Count);
+
+        var player = world.FindWithTag("Player")!;
+        Assert.True(player.GetComponent<BoxCollider>()!.IsTrigger);
+        Assert.Same(ScoopBehavior.instance.Transform, player.Transform.Parent);
+        Assert.Same(player.Transform.Parent, CamFollow.Instance!.target);
+        Assert.Equal("MainCamera", Camera.Main(world)!.SceneObject.Tag);
+        Assert.NotNull(world.FindWithTag("Ground")!.GetComponent<MeshRenderer>());
+
+        var source = ScoopSound.instance!.audioSource!;
+        Assert.Equal((true, 0.6f), (source.Loop, ScoopSound.instance.sound0));
+        Assert.True(source.IsPlaying);
+        Assert.IsType<AudioClip>(source.Clip);
+
+        Assert.Equal(3, ZoningManager.instance!.palettes.Count);
+        Assert.All(ZoningManager.instance.palettes, p => Assert.True(p.materials.Count >= 4));
+        Assert.Equal(2, ZoningManager.instance.levelsPerPalette);
+        Assert.NotNull(ParticleManager.Instance!.particleEffectTemplates[0]);
+
+        // Every tub: its surface on the ice cream layer, three flavours across the level, sprinkles scattered.
+        var tubs = world.All<IceCreamDigBehavior>();
+        Assert.All(tubs, t => Assert.Equal(world.Layers.NameToLayer("IceCream"), t.SceneObject.Layer));
+        Assert.Equal(3, tubs.Select(t => t.flavor).Distinct().Count());
+        Assert.True(world.All<SprinkleBehavior>().Count >= tubs.Count * 10);
+        Assert.True(world.All<CollectibleBehavior>().Sum(c => c.currencyValue) > 0);
+        Assert.Equal(level >= 4, world.All<Obstacles.ObstacleBehavior>().Count > 0);
+    }
+}
