@@ -1,33 +1,17 @@
 using System.Numerics;
-using System.Reflection;
 using Scoopline.Engine;
 using Scoopline.Engine.Physics;
+using Scoopline.Game.Obstacles;
 
 namespace Scoopline.Game.Playtest;
 
-/// <summary>
-/// The obstacles of the loaded level, for the bot to steer around. Looked up by type name so the bot does not
-/// depend on the obstacle component's assembly layout. TODO: use typeof once the obstacle component is on main.
-/// </summary>
+/// <summary>The obstacles of the loaded level, for the bot to lift the scoop over.</summary>
 internal sealed class ObstacleFinder
 {
-    private const string TypeName = "Scoopline.Game.Obstacles.ObstacleBehavior";
+    private IReadOnlyList<ObstacleBehavior> _all = [];
 
-    private static readonly Type? ObstacleType = typeof(PlaytestBot).Assembly.GetType(TypeName);
-    private static readonly MethodInfo? AllOfType = ObstacleType is null
-        ? null
-        : typeof(World).GetMethod(nameof(World.All))!.MakeGenericMethod(ObstacleType);
-
-    private IReadOnlyList<Component> _all = [];
-
-    /// <summary>Fetches the world's live list of obstacles (it stays up to date, so once per scene is enough).</summary>
-    public void Refresh(World world)
-    {
-        if (AllOfType is not null)
-        {
-            _all = (IReadOnlyList<Component>)AllOfType.Invoke(world, null)!;
-        }
-    }
+    /// <summary>Fetches the world's live list of obstacles (it stays up to date, so once per world is enough).</summary>
+    public void Refresh(World world) => _all = world.All<ObstacleBehavior>();
 
     /// <summary>
     /// Whether an active obstacle reaches into the lane from <paramref name="fromZ"/> to <paramref name="toZ"/> within

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Scoopline.Engine;
-using Scoopline.Engine.Platform;
+using Scoopline.Engine.Devices;
 using Scoopline.Game.Flow;
+using Scoopline.Game.Obstacles;
 using Scoopline.Game.Playtest;
 using Scoopline.Game.UI;
 
@@ -9,10 +11,10 @@ namespace Scoopline.Game.Tests.Playtest;
 /// <summary>The bot plays the code-built track through the touch input alone.</summary>
 public class PlaytestBotTests
 {
-    internal static World TrackWorld(int seed, int sprinkles = 0, bool failZone = false, bool tapToStart = true, ISettingsStore? settings = null, int level = 1)
+    internal static World TrackWorld(int seed, int sprinkles = 0, bool failZone = false, bool tapToStart = true, float? obstacleZ = null)
     {
-        var world = new World(HeadlessRunner.CreatePlatform(level, settings), seed);
-        PlaytestTrack.AddBuild(world, sprinkles, failZone, tapToStart);
+        var world = new World(HeadlessRunner.CreatePlatform(1), seed);
+        PlaytestTrack.AddBuild(world, sprinkles, failZone, tapToStart, obstacleZ);
         return world;
     }
 
@@ -74,6 +76,25 @@ public class PlaytestBotTests
         Assert.False(input.IsPointerOverUi());
         Assert.True(world.Time.TimeSinceLevelLoad > 0.2f);
         Assert.False(CanvasHandler.instance!.settingsPanel!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(10f)] // in the white run
+    [InlineData(24f)] // in the strawberry run
+    public void TheBotLiftsTheScoopOverAnObstacleThatAHeldScoopHits(float obstacleZ)
+    {
+        using (var held = TrackWorld(seed: 3, obstacleZ: obstacleZ))
+        {
+            // Tap to start away from the settings button, then hold to the end.
+            var script = new ScriptedInput().DownAt(20, new Vector2(60, 60)).UpAt(21).DownAt(25, new Vector2(60, 60));
+            var report = Assert.Single(new HeadlessRunner(held, script).Run(maxFrames: 3000, maxLevels: 1));
+            Assert.Equal("FAIL", report.Result);
+        }
+
+        using var world = TrackWorld(seed: 3, obstacleZ: obstacleZ);
+        var bot = Assert.Single(new HeadlessRunner(world, new PlaytestBot()).Run(maxFrames: 3000, maxLevels: 1));
+        Assert.Equal("WIN", bot.Result);
+        Assert.False(world.FindFirst<ObstacleBehavior>()!.hit);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Scoopline.Engine.Physics;
 using Scoopline.Engine.UI;
 using Scoopline.Game.Flow;
 using Scoopline.Game.Input;
+using Scoopline.Game.Obstacles;
 using Scoopline.Game.Tests.Scooping;
 using Scoopline.Game.UI;
 
@@ -22,17 +23,18 @@ internal static class PlaytestTrack
     /// <summary>Centre of the continue button in canvas units (1080 wide).</summary>
     public static readonly Vector2 ContinueCentre = new(540f, 400f);
 
-    public static void AddBuild(World world, int sprinkles = 0, bool failZone = false, bool tapToStart = true)
+    /// <param name="obstacleZ">Where a low obstacle lies across the track, if anywhere: a held scoop hits it, a raised one passes.</param>
+    public static void AddBuild(World world, int sprinkles = 0, bool failZone = false, bool tapToStart = true, float? obstacleZ = null)
     {
         TrackScene.DefineLayers(world);
         world.Scenes.AddToBuild(new CodeScene("Start", w => w.CreateObject("LevelManager").AddComponent<LevelManager>().levelCount = LevelScenes + 1));
         for (var i = 1; i <= LevelScenes; i++)
         {
-            world.Scenes.AddToBuild(new CodeScene($"Track{i}", w => Build(w, sprinkles, failZone, tapToStart)));
+            world.Scenes.AddToBuild(new CodeScene($"Track{i}", w => Build(w, sprinkles, failZone, tapToStart, obstacleZ)));
         }
     }
 
-    private static void Build(World w, int sprinkles, bool failZone, bool tapToStart)
+    private static void Build(World w, int sprinkles, bool failZone, bool tapToStart, float? obstacleZ)
     {
         TrackScene.Build(w, sprinkles);
         w.CreateObject("ManualStart").AddComponent<ManualStart>();
@@ -79,6 +81,17 @@ internal static class PlaytestTrack
             box.IsTrigger = true;
             box.Size = new Vector3(12f, 6f, 0.5f);
             zone.AddComponent<FailZone>();
+        }
+
+        if (obstacleZ is { } z)
+        {
+            // The held scoop's box spans y 0 to 1 and the raised one 1.5 to 2.5.
+            var obstacle = w.CreateObject("Obstacle");
+            obstacle.Transform.Position = new Vector3(0f, 0.5f, z);
+            var box = obstacle.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(6.2f, 0.8f, 0.8f);
+            obstacle.AddComponent<ObstacleBehavior>();
         }
     }
 
