@@ -8,10 +8,11 @@ using Scoopline.Engine.Devices;
 namespace Scoopline.Game.Playtest;
 
 /// <summary>
-/// The input of a run, frame by frame, with what is needed to run it again: the seed of the world's random source
-/// and the level it started at. Stored as JSON lines: a header, then one line per stretch of identical frames.
+/// The input of a run, frame by frame, with what is needed to run it again: the seed of the world's random source,
+/// the level it started at and the screen size the touches were made on. Stored as JSON lines: a header, then one
+/// line per stretch of identical frames.
 /// <code>
-/// {"format":"scoopline-input","version":1,"seed":7,"startLevel":1,"frames":300}
+/// {"format":"scoopline-input","version":1,"seed":7,"startLevel":1,"screen":[540,960],"frames":300}
 /// {"n":20}
 /// {"n":1,"touches":[[270,480]]}
 /// {"n":279,"touches":[[270,480]],"keys":["D"]}
@@ -28,10 +29,12 @@ public sealed class InputRecording
     // First frame index of each stretch, for finding a frame by binary search.
     private readonly List<int> _starts = [];
 
-    public InputRecording(int seed, int startLevel)
+    public InputRecording(int seed, int startLevel, int screenWidth = 540, int screenHeight = 960)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(startLevel, 1);
         Seed = seed;
         StartLevel = startLevel;
+        SetScreen(screenWidth, screenHeight);
     }
 
     /// <summary>Seed of the world's random source for the run.</summary>
@@ -40,7 +43,27 @@ public sealed class InputRecording
     /// <summary>The player's level number the run started at.</summary>
     public int StartLevel { get; }
 
+    /// <summary>Width in pixels of the screen the touches were made on.</summary>
+    public int ScreenWidth { get; private set; }
+
+    /// <summary>Height in pixels of the screen the touches were made on.</summary>
+    public int ScreenHeight { get; private set; }
+
     public int FrameCount { get; private set; }
+
+    /// <summary>Sets the screen size; only before the first frame, as touches are in that screen's pixels.</summary>
+    public void SetScreen(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        if (FrameCount > 0)
+        {
+            throw new InvalidOperationException("The screen size of a recording is set before its first frame.");
+        }
+
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
 
     /// <summary>Adds one frame. Allocates only when the input differs from the frame before.</summary>
     public void Append(InputFrame frame)
@@ -99,6 +122,10 @@ public sealed class InputRecording
             json.WriteNumber("version", CurrentVersion);
             json.WriteNumber("seed", Seed);
             json.WriteNumber("startLevel", StartLevel);
+            json.WriteStartArray("screen");
+            json.WriteNumberValue(ScreenWidth);
+            json.WriteNumberValue(ScreenHeight);
+            json.WriteEndArray();
             json.WriteNumber("frames", FrameCount);
             json.WriteEndObject();
         }
@@ -206,7 +233,7 @@ public sealed class InputRecording
 
         foreach (var property in root.EnumerateObject())
         {
-            if (property.Name is not ("format" or "version" or "seed" or "startLevel" or "frames"))
+            if (property.Name is not ("format" or "version" or "seed" or "startLevel" or "screen" or "frames"))
             {
                 throw Fault(name, number, $"unknown header field \"{property.Name}\"");
             }
@@ -219,18 +246,30 @@ public sealed class InputRecording
             throw Fault(name, number, $"\"startLevel\" must be 1 or more, not {level}");
         }
 
+        if (!root.TryGetProperty("screen", out var screen) || screen.ValueKind != JsonValueKind.Array || screen.GetArrayLength() != 2
+            || !IsWhole(screen[0], out var width) || !IsWhole(screen[1], out var height) || width < 1 || height < 1)
+        {
+            throw Fault(name, number, "\"screen\" must be [width, height] in whole pixels, 1 or more");
+        }
+
         var frames = Whole(root, "frames", name, number);
         if (frames < 0)
         {
             throw Fault(name, number, $"\"frames\" must not be negative, not {frames}");
         }
 
-        return (new InputRecording(seed, level), frames);
+        return (new InputRecording(seed, level, width, height), frames);
+    }
+
+    private static bool IsWhole(JsonElement value, out int result)
+    {
+        result = 0;
+        return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out result);
     }
 
     private static int Whole(JsonElement root, string field, string name, int number)
     {
-        if (!root.TryGetProperty(field, out var value) || value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var result))
+        if (!root.TryGetProperty(field, out var value) || !IsWhole(value, out var result))
         {
             throw Fault(name, number, $"\"{field}\" must be a whole number");
         }

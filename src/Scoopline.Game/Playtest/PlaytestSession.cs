@@ -35,7 +35,8 @@ public static class PlaytestSession
             throw new ArgumentException("A headless run needs --frames or --levels; with neither it would never end.");
         }
 
-        var settings = platform?.Settings ?? new MemorySettingsStore();
+        // A replay reproduces a run, so the player's own settings neither steer it nor take its progress.
+        var settings = replay is null && platform is not null ? platform.Settings : new MemorySettingsStore();
         var seed = options.Seed ?? replay?.Seed ?? PlaytestOptions.DefaultSeed;
         var level = options.Level ?? replay?.StartLevel ?? Math.Max(1, settings.GetInt(LevelManager.LevelKey, 1));
         if (level < 1)
@@ -43,7 +44,22 @@ public static class PlaytestSession
             throw new ArgumentException($"--level must be 1 or more, not {level}.");
         }
 
-        var world = createWorld(HeadlessRunner.CreatePlatform(level, settings, platform), seed);
+        var services = HeadlessRunner.CreatePlatform(level, settings, platform);
+        if (replay is not null && (services.Screen.Width != replay.ScreenWidth || services.Screen.Height != replay.ScreenHeight))
+        {
+            // Touches land where they landed when recorded only on a screen of the recorded size.
+            services = new PlatformServices
+            {
+                Log = services.Log,
+                Settings = services.Settings,
+                Haptics = services.Haptics,
+                Analytics = services.Analytics,
+                Screen = new HeadlessScreen(replay.ScreenWidth, replay.ScreenHeight),
+                DataFolder = services.DataFolder,
+            };
+        }
+
+        var world = createWorld(services, seed);
         IInputSource? input = replay is not null ? new ReplayInputSource(replay) : options.Bot ? new PlaytestBot() : null;
         var recorder = options.RecordPath is not null ? new RecordingInputSource(input, seed, level) : null;
         var runner = new HeadlessRunner(world, recorder ?? input);

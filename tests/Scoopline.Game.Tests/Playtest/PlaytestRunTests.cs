@@ -45,9 +45,11 @@ public class PlaytestRunTests
             new PlaytestOptions { Bot = true, Levels = 3, Frames = 5000, Seed = 3, RecordPath = dir.File("run.jsonl"), ReportPath = dir.File("bot.jsonl") },
             Track(failZone));
 
+        // On a screen of another size: the replay runs on the recorded one, where the touches were made.
         var replayed = PlaytestSession.Run(
             new PlaytestOptions { ReplayPath = dir.File("run.jsonl"), ReportPath = dir.File("replay.jsonl") },
-            Track(failZone));
+            Track(failZone),
+            new PlatformServices { Screen = new HeadlessScreen(1080, 1920) });
 
         Assert.Equal(3, recorded.Reports.Count);
         Assert.Equal(recorded.Reports.Select(r => r.ToJsonLine()), File.ReadAllLines(dir.File("bot.jsonl")));
@@ -90,13 +92,14 @@ public class PlaytestRunTests
         Assert.Contains("start level 2", level.Message);
     }
 
-    private const string Header = """{"format":"scoopline-input","version":1,"seed":1,"startLevel":1,"frames":2}""";
+    private const string Header = """{"format":"scoopline-input","version":1,"seed":1,"startLevel":1,"screen":[540,960],"frames":2}""";
 
     [Theory]
     [InlineData("", 1, "empty")]
     [InlineData("""{"format":"other","version":1}""", 1, "not an input recording")]
     [InlineData("""{"format":"scoopline-input","version":2,"seed":1,"startLevel":1,"frames":0}""", 1, "version 2 is not supported")]
-    [InlineData("""{"format":"scoopline-input","version":1,"seed":1.5,"startLevel":1,"frames":0}""", 1, "\"seed\" must be a whole number")]
+    [InlineData("""{"format":"scoopline-input","version":1,"seed":1.5,"startLevel":1,"screen":[540,960],"frames":0}""", 1, "\"seed\" must be a whole number")]
+    [InlineData("""{"format":"scoopline-input","version":1,"seed":1,"startLevel":1,"screen":[540,"x"],"frames":0}""", 1, "\"screen\" must be [width, height]")]
     [InlineData(Header + "\n{\"n\":1}\nnot json", 3, "not valid JSON")]
     [InlineData(Header + "\n{\"n\":0}", 2, "\"n\" must be")]
     [InlineData(Header + "\n{\"n\":1}\n{\"n\":1,\"touches\":[[1]]}", 3, "touch 1 must be an [x, y] pair")]
