@@ -30,7 +30,7 @@ public sealed class PlaytestBot : IInputSource
     private bool _down;
     private bool _liftNext;
     private float _lastTap;
-    private float _endSeenAt;
+    private float _failSeenAt;
 
     /// <summary>Seconds after a scene load before the first start tap (the start widgets ignore taps for 0.1 s).</summary>
     public float StartDelay { get; init; } = 0.2f;
@@ -83,7 +83,7 @@ public sealed class PlaytestBot : IInputSource
         {
             _loadCount = world.Scenes.LoadCount;
             _lastTap = float.NegativeInfinity;
-            _endSeenAt = -1f;
+            _failSeenAt = -1f;
             _obstacles.Refresh(world);
         }
 
@@ -105,7 +105,6 @@ public sealed class PlaytestBot : IInputSource
                 Play(world, frame);
                 break;
             case GameState.WIN:
-                _endSeenAt = _endSeenAt < 0f ? t : _endSeenAt;
                 if (CanTap(t) && ContinuePoint(world) is { } target)
                 {
                     Tap(frame, target, t);
@@ -117,8 +116,8 @@ public sealed class PlaytestBot : IInputSource
 
                 break;
             case GameState.FAIL:
-                _endSeenAt = _endSeenAt < 0f ? t : _endSeenAt;
-                if (t - _endSeenAt >= RetryDelay && CanTap(t) && FreePoint(world) is { } retry)
+                _failSeenAt = _failSeenAt < 0f ? t : _failSeenAt;
+                if (t - _failSeenAt >= RetryDelay && CanTap(t) && FreePoint(world) is { } retry)
                 {
                     Tap(frame, retry, t);
                 }
