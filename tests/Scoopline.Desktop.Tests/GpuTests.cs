@@ -91,12 +91,24 @@ public sealed class GpuTests
         var singleRenderer = single.AddComponent<MeshRenderer>();
         singleRenderer.SharedMesh = MeshBuilder.Box(new Vector3(0.5f), EngineColor.White);
         singleRenderer.SharedMaterial = new Material("Green", new EngineColor(0f, 1f, 0f), Shading.Unlit);
+
+        // Behind the camera and far off to the side: never sent to the GPU.
+        foreach (var place in new[] { new Vector3(0f, 0f, -3f), new Vector3(40f, 0f, 8f) })
+        {
+            var hidden = world.CreateObject("Hidden");
+            hidden.Transform.Position = place;
+            var hiddenRenderer = hidden.AddComponent<MeshRenderer>();
+            hiddenRenderer.SharedMesh = MeshBuilder.Box(new Vector3(0.5f), EngineColor.White);
+            hiddenRenderer.SharedMaterial = singleRenderer.SharedMaterial;
+        }
+
         new HeadlessHost(world).Step();
 
         using var renderer = new SceneRenderer(world.Log);
         var picture = window.Render(160, 90, () => renderer.Draw(world, 160, 90));
 
         Assert.Equal(2, renderer.DrawCalls);
+        Assert.Equal(2, renderer.CulledCount);
         var cam = EngineCamera.Main(world)!;
         for (var i = 0; i < 9; i++)
         {

@@ -20,7 +20,7 @@ public sealed partial class WindowInputTests : IDisposable
         using var input = XTestInput.TryOpen(out var reason);
         Assert.True(input is not null, $"cannot send input: {reason}");
 
-        using var process = Start("--log-level", "info", "--data-dir", _folder.File("data"));
+        using var process = Start("--demo", "--log-level", "info", "--data-dir", _folder.File("data"));
         try
         {
             var open = WindowOpen().Match(WaitFor("Window open", process));

@@ -22,7 +22,7 @@ public sealed class WindowPictureTests : IDisposable
     public void TheDemoSceneIsDrawnWithSkyGroundAndTheRightHandedness()
     {
         var shot = _folder.File("demo.png");
-        var result = ScooplineProcess.Run(["--screenshot", $"30:{shot}", "--frames", "31", "--data-dir", _folder.File("data")]);
+        var result = ScooplineProcess.Run(["--demo", "--screenshot", $"30:{shot}", "--frames", "31", "--data-dir", _folder.File("data")]);
 
         Assert.True(result.ExitCode == ExitCodes.Done, $"exit {result.ExitCode}: {result.Error}");
         Assert.True(File.Exists(_folder.File(Path.Combine("data", Launcher.SettingsFileName))), "settings are saved when the window closes");
@@ -63,7 +63,7 @@ public sealed class WindowPictureTests : IDisposable
         var first = _folder.File("first.png");
         var second = _folder.File(Path.Combine("sub", "second.png"));
         var result = ScooplineProcess.Run([
-            "--window", "800x600", "--screenshot", $"3:{first}", "--screenshot", $"8:{second}", "--frames", "8", "--no-vsync",
+            "--demo", "--window", "800x600", "--screenshot", $"3:{first}", "--screenshot", $"8:{second}", "--frames", "8", "--no-vsync",
             "--data-dir", _folder.File("data"),
         ]);
 

@@ -22,4 +22,7 @@ public sealed record LaunchOptions
     public bool VSync { get; init; } = true;
 
     public ConsoleLogLevel LogLevel { get; init; } = ConsoleLogLevel.Warning;
+
+    /// <summary>Run the renderer's demo scene instead of the game.</summary>
+    public bool Demo { get; init; }
 }

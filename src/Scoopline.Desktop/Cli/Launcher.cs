@@ -1,3 +1,4 @@
+using Scoopline.Desktop.Rendering;
 using Scoopline.Desktop.Window;
 using Scoopline.Engine;
 using Scoopline.Engine.Platform;
@@ -14,6 +15,11 @@ public static class Launcher
 
     public static int Run(LaunchOptions options, GameBootstrap bootstrap, TextWriter output, TextWriter error)
     {
+        if (options.Demo)
+        {
+            bootstrap = (platform, _) => DemoScene.CreateWorld(platform);
+        }
+
         var dataFolder = DataFolder.Resolve(options.DataDirectory);
         if (!DataFolder.TryEnsureWritable(dataFolder, out var folderProblem))
         {

@@ -62,6 +62,11 @@ public sealed class Options
         CustomParser = ParseLogLevel,
     };
 
+    public Option<bool> Demo { get; } = new("--demo")
+    {
+        Description = "Run the renderer's demo scene instead of the game (to check the window, the picture and the input).",
+    };
+
     public RootCommand CreateRootCommand()
     {
         var root = new RootCommand(
@@ -75,6 +80,7 @@ public sealed class Options
         root.Options.Add(FpsReport);
         root.Options.Add(NoVSync);
         root.Options.Add(LogLevel);
+        root.Options.Add(Demo);
         return root;
     }
 
@@ -89,6 +95,7 @@ public sealed class Options
         FpsReport = result.GetValue(FpsReport),
         VSync = !result.GetValue(NoVSync),
         LogLevel = result.GetValue(LogLevel),
+        Demo = result.GetValue(Demo),
     };
 
     private static long? ParseFrames(ArgumentResult result)

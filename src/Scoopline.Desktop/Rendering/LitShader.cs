@@ -149,8 +149,11 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.DrawMesh(mesh, _single.Material, raylibTransform);
     }
 
-    /// <summary>Draws camera-facing particle quads (world positions, unlit), each a soft disc when <paramref name="round"/>.</summary>
-    public void DrawParticles(in Raylib_cs.Mesh mesh, bool round)
+    /// <summary>
+    /// Draws a mesh built in world positions with its colours in its vertices, unlit (particles, shadows); each quad a
+    /// soft disc when <paramref name="round"/>.
+    /// </summary>
+    public void DrawVertexColored(in Raylib_cs.Mesh mesh, bool round)
     {
         _single.SetSurface(Color.White, Shading.Unlit, true, false);
         _single.SetRound(round);

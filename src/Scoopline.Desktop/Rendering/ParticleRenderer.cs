@@ -118,7 +118,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
             Raylib.UpdateMeshBuffer(_mesh, 3, _mesh.Colors, Count * 4 * 4, 0);
             var drawn = _mesh;
             drawn.TriangleCount = Count * 2;
-            shader.DrawParticles(drawn, round);
+            shader.DrawVertexColored(drawn, round);
         }
 
         public void Dispose()

@@ -23,21 +23,27 @@ public sealed class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    /// <summary>Colour of blob shadows: a cool dark that reads as shade on pastel ground.</summary>
+    private static readonly EngineColor ShadowTint = new(0.16f, 0.08f, 0.2f);
+
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
 
     private readonly GpuMeshCache _meshes;
     private readonly LitShader _shader;
     private readonly BlobShadows _shadows = new();
     private readonly ParticleRenderer _particles = new();
+    private readonly ShadowBatch _shadowBatch;
     private readonly Dictionary<BatchKey, DrawBatch> _batches = [];
     private readonly List<DrawBatch> _frameBatches = [];
     private readonly List<BatchKey> _staleBatches = [];
+    private ViewFrustum _frustum;
     private long _frame;
 
     public SceneRenderer(IEngineLog log)
     {
         _meshes = new GpuMeshCache(log);
         _shader = new LitShader();
+        _shadowBatch = new ShadowBatch(_shadows.Disc);
         if (!_shader.IsValid)
         {
             log.Error("The surface shader did not compile; meshes are drawn unlit by raylib's default shader.");
@@ -48,6 +54,9 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Draw calls made in the last frame (instanced calls count once).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Renderers left out in the last frame because they were outside the view.</summary>
+    public int CulledCount { get; private set; }
 
     /// <summary>Shadows laid in the last frame.</summary>
     public int ShadowCount => _shadows.Count;
@@ -70,6 +79,7 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
+        _frustum = ViewFrustum.For(camera, width / (float)Math.Max(1, height));
         Collect(world);
         Begin3D(camera);
         SetLight(world, camera, skyBottom);
@@ -90,6 +100,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _particles.Dispose();
+        _shadowBatch.Dispose();
         _shader.Dispose();
     }
 
@@ -102,6 +113,7 @@ public sealed class SceneRenderer : IDisposable
 
         _frameBatches.Clear();
         _shadows.Clear();
+        CulledCount = 0;
 
         var meshRenderers = world.All<MeshRenderer>();
         for (var i = 0; i < meshRenderers.Count; i++)
@@ -131,6 +143,25 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
+        var world = renderer.Transform.LocalToWorldMatrix;
+        var (localMin, localMax) = gpu.Bounds(mesh);
+        var (min, max) = WorldBounds(localMin, localMax, world);
+        // Shadows are laid whether or not their caster is in view: a shadow can be seen when its caster is not.
+        if (renderer.CastsBlobShadow)
+        {
+            _shadows.AddCaster(min, max);
+        }
+        else
+        {
+            _shadows.AddSurface(min, max);
+        }
+
+        if (!_frustum.MayContain(min, max))
+        {
+            CulledCount++;
+            return;
+        }
+
         // The shared material: reading Renderer.Material would make a private copy.
         var material = renderer.SharedMaterial;
         var key = new BatchKey(mesh, material?.Color ?? EngineColor.White, material?.Shading ?? Shading.Lit, material?.UseVertexColors ?? true);
@@ -146,19 +177,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         batch.LastUsedFrame = _frame;
-        var world = renderer.Transform.LocalToWorldMatrix;
         batch.Add(world.ToRaylib());
-
-        var (localMin, localMax) = gpu.Bounds(mesh);
-        var (min, max) = WorldBounds(localMin, localMax, world);
-        if (renderer.CastsBlobShadow)
-        {
-            _shadows.AddCaster(min, max);
-        }
-        else
-        {
-            _shadows.AddSurface(min, max);
-        }
     }
 
     private static (Vector3 Min, Vector3 Max) WorldBounds(Vector3 min, Vector3 max, Matrix4x4 world)
@@ -256,21 +275,22 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawShadows()
     {
-        if (_shadows.Count == 0 || _meshes.Get(_shadows.Disc, _frame) is not { } disc)
+        if (_shadows.Count == 0)
         {
             return;
         }
 
-        Rlgl.DisableDepthMask();
+        _shadowBatch.Begin();
         for (var i = 0; i < _shadows.Count; i++)
         {
             var (centre, radius, alpha) = _shadows.Place(i);
-            var transform = Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(centre);
-            _shader.Draw(disc.Mesh, new EngineColor(0.16f, 0.08f, 0.2f, alpha), Shading.Unlit, true, false, transform.ToRaylib());
-            DrawCalls++;
+            _shadowBatch.Add(centre, radius, ShadowTint.WithAlpha(alpha));
         }
 
+        Rlgl.DisableDepthMask();
+        _shadowBatch.Draw(_shader);
         Rlgl.EnableDepthMask();
+        DrawCalls++;
     }
 
     private void EvictBatches()

@@ -108,7 +108,7 @@ public sealed class GameWindow : IDisposable
             if (report is not null)
             {
                 output.WriteLine(report.Format($"frame time at {window._letterbox.GameWidth}x{window._letterbox.GameHeight}{(options.VSync ? "" : ", vsync off")}{(window._scale > 1 ? ", supersampled" : "")}"));
-                output.WriteLine($"last frame: {window._renderer.DrawCalls} draw calls, {window._renderer.ShadowCount} shadows, {window._renderer.ParticleCount} particles, {window._ui.Count} UI items, {window._renderer.Meshes.Count} meshes on the GPU");
+                output.WriteLine($"last frame: {window._renderer.DrawCalls} draw calls, {window._renderer.CulledCount} renderers outside the view, {window._renderer.ShadowCount} shadows, {window._renderer.ParticleCount} particles, {window._ui.Count} UI items, {window._renderer.Meshes.Count} meshes on the GPU ({window._renderer.Meshes.BuildCount} uploads, {window._renderer.Meshes.UpdateCount} updates in all)");
             }
 
             return ExitCodes.Done;

@@ -19,7 +19,7 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
-    public IReadOnlyList<Transform> Children => _children;
+    public ChildList Children => new(_children);
 
     /// <summary>Changes on every write to this transform or one of its ancestors' poses; lets caches skip work.</summary>
     public int Version { get; private set; }

@@ -1,0 +1,149 @@
+using System.Text.Json;
+using Scoopline.Engine;
+using Scoopline.Engine.Platform;
+using Scoopline.Game.Flow;
+using Scoopline.Game.Playtest;
+
+namespace Scoopline.Game.Tests.Playtest;
+
+/// <summary>Headless runs: repeatable from a seed, recorded and replayed, started at a level, reported as JSON lines.</summary>
+public class PlaytestRunTests
+{
+    private static Func<PlatformServices, int, World> Track(bool failZone = false) => (platform, seed) =>
+    {
+        var world = new World(platform, seed);
+        PlaytestTrack.AddBuild(world, sprinkles: 20, failZone: failZone);
+        return world;
+    };
+
+    private static List<LevelReport> ReadReports(string path) =>
+        File.ReadAllLines(path).Select(line => LevelReport.FromJsonLine(line).WithoutTiming()).ToList();
+
+    [Fact]
+    public void TwoRunsWithTheSameSeedGiveTheSameReportsApartFromTiming()
+    {
+        // Level 5 is past the authored levels: its scene is drawn from the seed.
+        var options = new PlaytestOptions { Bot = true, Levels = 3, Frames = 5000, Level = 5, Seed = 11 };
+
+        var first = PlaytestSession.Run(options, Track());
+        var second = PlaytestSession.Run(options, Track());
+
+        Assert.Equal(3, first.Reports.Count);
+        Assert.Equal([5, 6, 7], first.Reports.Select(r => r.Level));
+        Assert.All(first.Reports, r => Assert.Equal("WIN", r.Result));
+        Assert.Equal(first.Reports.Select(r => r.WithoutTiming()), second.Reports.Select(r => r.WithoutTiming()));
+        Assert.Equal(first.Frames, second.Frames);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // fails and retries
+    public void ARecordedRunReplaysToTheSameReportLineByLine(bool failZone)
+    {
+        using var dir = new TempDir();
+        var recorded = PlaytestSession.Run(
+            new PlaytestOptions { Bot = true, Levels = 3, Frames = 5000, Seed = 3, RecordPath = dir.File("run.jsonl"), ReportPath = dir.File("bot.jsonl") },
+            Track(failZone));
+
+        // On a screen of another size: the replay runs on the recorded one, where the touches were made.
+        var replayed = PlaytestSession.Run(
+            new PlaytestOptions { ReplayPath = dir.File("run.jsonl"), ReportPath = dir.File("replay.jsonl") },
+            Track(failZone),
+            new PlatformServices { Screen = new HeadlessScreen(1080, 1920) });
+
+        Assert.Equal(3, recorded.Reports.Count);
+        Assert.Equal(recorded.Reports.Select(r => r.ToJsonLine()), File.ReadAllLines(dir.File("bot.jsonl")));
+        Assert.Equal(ReadReports(dir.File("bot.jsonl")), ReadReports(dir.File("replay.jsonl")));
+        Assert.Equal((3, 1), (replayed.Seed, replayed.StartLevel));
+        Assert.Equal(recorded.Frames, replayed.Frames);
+        Assert.Equal(recorded.Frames, recorded.Recording!.FrameCount);
+        // Stretches of equal frames share a line.
+        Assert.True(File.ReadAllLines(dir.File("run.jsonl")).Length < recorded.Frames / 10);
+    }
+
+    [Theory]
+    [InlineData(false, 3)] // the win stores the next level
+    [InlineData(true, 1)]  // a fail stores nothing, so the stored level stays
+    public void ARunStartsAtTheGivenLevelWithoutStoringIt(bool failZone, int storedAfter)
+    {
+        var settings = new MemorySettingsStore(new Dictionary<string, int> { [LevelManager.LevelKey] = 1, [GameManager.CurrencyKey] = 7 });
+
+        var result = PlaytestSession.Run(
+            new PlaytestOptions { Bot = true, Levels = 1, Frames = 3000, Level = 2 },
+            Track(failZone),
+            new PlatformServices { Settings = settings });
+
+        var report = Assert.Single(result.Reports);
+        Assert.Equal((2, 2), (report.Level, report.BuildIndex));
+        Assert.Equal(storedAfter, settings.GetInt(LevelManager.LevelKey, 0));
+        Assert.Equal(!failZone, settings.HasKey(LevelManager.FakeLevelKey));
+    }
+
+    [Fact]
+    public void AReplayRefusesASeedOrLevelThatDiffersFromItsRecording()
+    {
+        using var dir = new TempDir();
+        PlaytestSession.Run(new PlaytestOptions { Frames = 10, Seed = 4, Level = 2, RecordPath = dir.File("run.jsonl") }, Track());
+
+        var seed = Assert.Throws<ArgumentException>(() => PlaytestSession.Run(new PlaytestOptions { ReplayPath = dir.File("run.jsonl"), Seed = 5 }, Track()));
+        var level = Assert.Throws<ArgumentException>(() => PlaytestSession.Run(new PlaytestOptions { ReplayPath = dir.File("run.jsonl"), Level = 1 }, Track()));
+
+        Assert.Contains("seed 4", seed.Message);
+        Assert.Contains("start level 2", level.Message);
+    }
+
+    private const string Header = """{"format":"scoopline-input","version":1,"seed":1,"startLevel":1,"screen":[540,960],"frames":2}""";
+
+    [Theory]
+    [InlineData("", 1, "empty")]
+    [InlineData("""{"format":"other","version":1}""", 1, "not an input recording")]
+    [InlineData("""{"format":"scoopline-input","version":2,"seed":1,"startLevel":1,"frames":0}""", 1, "version 2 is not supported")]
+    [InlineData("""{"format":"scoopline-input","version":1,"seed":1.5,"startLevel":1,"screen":[540,960],"frames":0}""", 1, "\"seed\" must be a whole number")]
+    [InlineData("""{"format":"scoopline-input","version":1,"seed":1,"startLevel":1,"screen":[540,"x"],"frames":0}""", 1, "\"screen\" must be [width, height]")]
+    [InlineData(Header + "\n{\"n\":1}\nnot json", 3, "not valid JSON")]
+    [InlineData(Header + "\n{\"n\":0}", 2, "\"n\" must be")]
+    [InlineData(Header + "\n{\"n\":1}\n{\"n\":1,\"touches\":[[1]]}", 3, "touch 1 must be an [x, y] pair")]
+    [InlineData(Header + "\n{\"n\":2,\"keys\":[\"Q1\"]}", 2, "unknown key \"Q1\"")]
+    [InlineData(Header + "\n{\"n\":2,\"mouse\":1}", 2, "unknown frame field \"mouse\"")]
+    [InlineData(Header + "\n{\"n\":1}", 2, "the header gives 2 frames but the file holds 1")]
+    [InlineData(Header + "\n{\"n\":3}", 2, "more frames than the 2")]
+    public void ABadRecordingIsRefusedNamingTheFileAndLine(string content, int line, string fault)
+    {
+        using var dir = new TempDir();
+        var path = dir.File("bad.jsonl");
+        File.WriteAllText(path, content);
+
+        var error = Assert.Throws<ContentException>(() => InputRecording.Load(path));
+
+        Assert.StartsWith($"{path}:{line}: ", error.Message);
+        Assert.Contains(fault, error.Message);
+    }
+
+    [Fact]
+    public void AMissingRecordingIsRefusedNamingTheFile()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "scoopline-no-such-recording.jsonl");
+        var error = Assert.Throws<ContentException>(() => InputRecording.Load(path));
+        Assert.StartsWith(path + ": ", error.Message);
+    }
+
+    [Fact]
+    public void TheReportLineHasEveryFieldInCamelCase()
+    {
+        var report = new LevelReport
+        {
+            Level = 3, BuildIndex = 2, Result = "FAIL", Frames = 400, Seconds = 6.65f, Balls = 2, ConeHeight = 3.5f,
+            Currency = 15, Sprinkles = 9, Errors = 1, FrameMedianMicros = 120.5, FrameP99Micros = 480.2, AllocatedBytesMedian = 64,
+        };
+
+        var line = report.ToJsonLine();
+        using var json = JsonDocument.Parse(line);
+
+        Assert.DoesNotContain('\n', line);
+        Assert.Equal(
+            ["level", "buildIndex", "result", "frames", "seconds", "balls", "coneHeight", "currency", "sprinkles", "errors", "frameMedianMicros", "frameP99Micros", "allocatedBytesMedian"],
+            json.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.Equal("FAIL", json.RootElement.GetProperty("result").GetString());
+        Assert.Equal(report, LevelReport.FromJsonLine(line));
+    }
+}

@@ -1,0 +1,51 @@
+using Scoopline.Engine;
+using Scoopline.Game.Content;
+using Scoopline.Game.Playtest;
+
+namespace Scoopline.Game.Tests.Playtest;
+
+/// <summary>The bot plays the game's own levels from the content folder.</summary>
+public class RealLevelTests
+{
+    private static World CreateWorld(PlatformServices platform, int seed) => GameContent.CreateWorld(platform, seed);
+
+    public static TheoryData<int> Levels()
+    {
+        var data = new TheoryData<int>();
+        for (var level = 1; level <= 10; level++)
+        {
+            data.Add(level);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [Trait("Category", "Long")]
+    [MemberData(nameof(Levels))]
+    public void TheBotWinsTheLevel(int level)
+    {
+        var result = PlaytestSession.Run(new PlaytestOptions { Bot = true, Levels = 1, Frames = 60 * 180, Level = level, Seed = 1 }, CreateWorld);
+
+        var report = Assert.Single(result.Reports);
+        Assert.Equal((level, level), (report.Level, report.BuildIndex));
+        Assert.Equal("WIN", report.Result);
+        Assert.True(report.Balls >= 1, $"no ball reached the cone: {report.ToJsonLine()}");
+        Assert.Equal(0, report.Errors);
+    }
+
+    [Fact]
+    [Trait("Category", "Long")]
+    public void ARecordedRunOfTheRealLevelsReplaysToTheSameReports()
+    {
+        using var dir = new TempDir();
+        var recorded = PlaytestSession.Run(
+            new PlaytestOptions { Bot = true, Levels = 2, Frames = 60 * 300, Level = 10, Seed = 8, RecordPath = dir.File("run.jsonl") },
+            CreateWorld);
+        var replayed = PlaytestSession.Run(new PlaytestOptions { ReplayPath = dir.File("run.jsonl") }, CreateWorld);
+
+        // Level 11 is past the authored ones: its scene is drawn from the seed.
+        Assert.Equal([10, 11], recorded.Reports.Select(r => r.Level));
+        Assert.Equal(recorded.Reports.Select(r => r.WithoutTiming()), replayed.Reports.Select(r => r.WithoutTiming()));
+    }
+}
