@@ -76,6 +76,10 @@ public class ContentValidationTests
         Assert.NotNull(manager.cameraConfettiPoint);
         Assert.Equal(2, manager.confettiPointList!.Count);
 
+        // The track takes 20 to 45 seconds at the holding speed.
+        var seconds = (manager.endPointTransform.Position.Z - manager.characterTransform!.Position.Z) / ScoopBehavior.instance.speed;
+        Assert.InRange(seconds, 20f, 45f);
+
         var player = world.FindWithTag("Player")!;
         Assert.True(player.GetComponent<BoxCollider>()!.IsTrigger);
         Assert.Same(ScoopBehavior.instance.Transform, player.Transform.Parent);
