@@ -61,7 +61,7 @@ internal static class LevelGenerator
         var lengthMax = 1.4f - 0.4f * t;
         var width = 1f - 0.18f * t;
         var changeChance = 0.3f + 0.6f * t;
-        var gapChance = 0.3f + 0.45f * t;
+        var gapChance = 0.2f + 0.55f * t;
 
         // First the layout: tub lengths and the gaps between them.
         var layout = new List<(float Centre, float Length, float GapAfter)>();
@@ -75,7 +75,7 @@ internal static class LevelGenerator
             z += outer;
             sinceGap++;
             var gap = 0.08f;
-            if (sinceGap >= 2 && (random.NextDouble() < gapChance || sinceGap >= 4))
+            if (sinceGap >= 2 && (random.NextDouble() < gapChance || sinceGap >= (t < 0.5f ? 3 : 2)))
             {
                 gap = Round(2.5f + (float)random.NextDouble() * 2.5f + 2f * t);
                 sinceGap = 0;
