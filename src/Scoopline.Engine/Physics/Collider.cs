@@ -32,6 +32,9 @@ public abstract class Collider : Component
     /// <summary>True when the collider takes part in physics: enabled, not destroyed, on an active object.</summary>
     internal bool IsLive => Enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
+    /// <summary>Whether the trigger search holds this collider in its sweep list.</summary>
+    internal bool InSweep { get; set; }
+
     /// <summary>The bounds as of the last <see cref="Refresh"/>; read it right after one.</summary>
     internal Bounds CachedBounds => _bounds;
 

@@ -2,7 +2,7 @@ namespace Scoopline.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly List<Collider> _triggers = [];
+    private readonly List<Collider> _sweep = [];
     private readonly List<(Collider Trigger, Collider Other)> _entries = [];
     private readonly List<Component> _hookTargets = [];
     private HashSet<PairKey> _overlapping = [];
@@ -19,48 +19,44 @@ public sealed partial class PhysicsWorld
         (_overlappingBefore, _overlapping) = (_overlapping, _overlappingBefore);
         _overlapping.Clear();
         _entries.Clear();
+        UpdateSweep();
 
-        var colliders = Colliders;
-        _triggers.Clear();
-        for (var i = 0; i < colliders.Count; i++)
+        // Sweep along z (the length of the track): only pairs whose z extents meet are looked at.
+        var hasTrigger = false;
+        for (var i = 0; i < _sweep.Count && !hasTrigger; i++)
         {
-            var collider = colliders[i];
-            if (collider.IsTrigger && collider.IsLive)
-            {
-                collider.Refresh();
-                _triggers.Add(collider);
-            }
+            hasTrigger = _sweep[i].IsTrigger;
         }
 
-        for (var t = 0; t < _triggers.Count; t++)
+        if (hasTrigger)
         {
-            var trigger = _triggers[t];
-            var triggerObject = trigger.SceneObject;
-            var triggerBounds = trigger.CachedBounds;
-            for (var i = 0; i < colliders.Count; i++)
+            for (var i = 0; i < _sweep.Count; i++)
             {
-                var other = colliders[i];
-                // Two triggers pair once: from the earlier-created one.
-                if (other == trigger || other.SceneObject == triggerObject || !other.Enabled || (other.IsTrigger && other.Order < trigger.Order))
+                var a = _sweep[i];
+                var aBounds = a.CachedBounds;
+                for (var j = i + 1; j < _sweep.Count; j++)
                 {
-                    continue;
-                }
+                    var b = _sweep[j];
+                    var bBounds = b.CachedBounds;
+                    if (bBounds.Min.Z > aBounds.Max.Z)
+                    {
+                        break;
+                    }
 
-                other.Refresh();
-                if (!triggerBounds.Intersects(other.CachedBounds) || !other.SceneObject.ActiveInHierarchy || !Overlaps(trigger, other))
-                {
-                    continue;
-                }
-
-                var key = new PairKey(trigger.Order, other.Order);
-                _overlapping.Add(key);
-                if (!_overlappingBefore.Contains(key))
-                {
-                    _entries.Add((trigger, other));
+                    if ((a.IsTrigger || b.IsTrigger) && a.SceneObject != b.SceneObject && aBounds.Intersects(bBounds))
+                    {
+                        Consider(a, b);
+                    }
                 }
             }
         }
 
+        // Entries in creation order of their trigger, then of the other collider, whatever the sweep's order.
+        _entries.Sort(static (x, y) =>
+        {
+            var byTrigger = x.Trigger.Order.CompareTo(y.Trigger.Order);
+            return byTrigger != 0 ? byTrigger : x.Other.Order.CompareTo(y.Other.Order);
+        });
         for (var i = 0; i < _entries.Count; i++)
         {
             var (trigger, other) = _entries[i];
@@ -69,6 +65,70 @@ public sealed partial class PhysicsWorld
         }
 
         _entries.Clear();
+    }
+
+    private void Consider(Collider a, Collider b)
+    {
+        // Two triggers pair once, named from the earlier-created one.
+        var (trigger, other) = a.IsTrigger && (!b.IsTrigger || a.Order < b.Order) ? (a, b) : (b, a);
+        if (!Overlaps(trigger, other))
+        {
+            return;
+        }
+
+        var key = new PairKey(trigger.Order, other.Order);
+        _overlapping.Add(key);
+        if (!_overlappingBefore.Contains(key))
+        {
+            _entries.Add((trigger, other));
+        }
+    }
+
+    /// <summary>
+    /// Keeps the live colliders in a list sorted by the low z of their bounds. Most colliders stand still, so the list
+    /// stays nearly sorted from step to step and an insertion sort costs about one pass.
+    /// </summary>
+    private void UpdateSweep()
+    {
+        var colliders = Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (!collider.InSweep && collider.IsLive)
+            {
+                collider.InSweep = true;
+                _sweep.Add(collider);
+            }
+        }
+
+        var kept = 0;
+        for (var i = 0; i < _sweep.Count; i++)
+        {
+            var collider = _sweep[i];
+            if (!collider.IsLive)
+            {
+                collider.InSweep = false;
+                continue;
+            }
+
+            collider.Refresh();
+            _sweep[kept++] = collider;
+        }
+
+        _sweep.RemoveRange(kept, _sweep.Count - kept);
+        for (var i = 1; i < _sweep.Count; i++)
+        {
+            var item = _sweep[i];
+            var z = item.CachedBounds.Min.Z;
+            var j = i - 1;
+            while (j >= 0 && _sweep[j].CachedBounds.Min.Z > z)
+            {
+                _sweep[j + 1] = _sweep[j];
+                j--;
+            }
+
+            _sweep[j + 1] = item;
+        }
     }
 
     private void CallTriggerEnter(SceneObject target, Collider other)
