@@ -14,6 +14,7 @@ public static class Program
         var options = new Options();
         var root = options.CreateRootCommand();
         root.SetAction(result => Launcher.Run(options.Read(result), bootstrap, output, error));
+        options.Validate.SetAction(result => ValidateCommand.Run(options.ReadValidateFolder(result), output, error));
 
         var parse = root.Parse(args);
         if (parse.Action is ParseErrorAction)

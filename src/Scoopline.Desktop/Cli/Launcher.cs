@@ -2,6 +2,7 @@ using Scoopline.Desktop.Rendering;
 using Scoopline.Desktop.Window;
 using Scoopline.Engine;
 using Scoopline.Engine.Platform;
+using Scoopline.Game.Playtest;
 using EngineLogLevel = Scoopline.Engine.Platform.LogLevel;
 
 namespace Scoopline.Desktop.Cli;
@@ -33,6 +34,18 @@ public static class Launcher
             return ExitCodes.CannotStart;
         }
 
+        if (options.RecordPath is { } recordPath && CheckRecordFolder(recordPath) is { } recordProblem)
+        {
+            error.WriteLine($"scoopline: cannot start: {recordProblem}");
+            return ExitCodes.CannotStart;
+        }
+
+        if (!options.Headless && options.RecordPath is not null && options.Seed is null)
+        {
+            // A recording replays only with the seed it was made with: settle one now and record it.
+            options = options with { Seed = Environment.TickCount };
+        }
+
         using var fileLog = new FileLogSink(Path.Combine(dataFolder, LogFileName), error);
         var log = new EngineLog(capture: false, fileLog);
         if (options.LogLevel != ConsoleLogLevel.None)
@@ -48,18 +61,64 @@ public static class Launcher
         };
 
         var settings = new FileSettingsStore(Path.Combine(dataFolder, SettingsFileName), log);
+        ReportWriter? report;
         try
         {
-            return options.Headless
-                ? HeadlessRunner.Run(options, bootstrap, Services(log, settings, dataFolder, new HeadlessScreen(options.Window.Width, options.Window.Height)), output)
-                : GameWindow.Run(options, bootstrap, screen => Services(log, settings, dataFolder, screen), output, error);
+            report = options.ReportPath is { } reportPath ? ReportWriter.Open(reportPath, output) : null;
+        }
+        catch (IOException ex)
+        {
+            error.WriteLine($"scoopline: cannot start: the report {options.ReportPath} cannot be written: {ex.Message}");
+            return ExitCodes.CannotStart;
+        }
+
+        try
+        {
+            if (options.Headless)
+            {
+                // The playtest session starts the run at --level itself, over these settings.
+                return HeadlessRun.Run(options, bootstrap, Services(log, settings, dataFolder, new HeadlessScreen(options.Window.Width, options.Window.Height)), report, output);
+            }
+
+            // --level for this run only: answered from memory, while what the run stores by playing is kept.
+            ISettingsStore windowSettings = options.Level is { } level ? HeadlessRunner.StartAt(level, settings) : settings;
+            return GameWindow.Run(options, bootstrap, screen => Services(log, windowSettings, dataFolder, screen), report, output, error);
+        }
+        catch (ContentException ex)
+        {
+            // A bad scene, prefab or recording: the message names the file and the place.
+            error.WriteLine($"scoopline: {ex.Message}");
+            return ExitCodes.BadContent;
         }
         catch (Exception ex)
         {
-            // Bad content and failing hooks are handled inside the frame; this is a fault of the host or of a bootstrap.
+            // Failing hooks are handled inside the frame; this is a fault of the host or of a bootstrap.
             log.Error($"{ex.GetType().Name}: {ex.Message}");
             error.WriteLine($"scoopline: failed: {ex}");
             return ExitCodes.Failed;
+        }
+        finally
+        {
+            report?.Dispose();
+        }
+    }
+
+    /// <summary>Whether the recording's folder takes new files (it is written there at the end, through a temporary file); null when it does.</summary>
+    private static string? CheckRecordFolder(string path)
+    {
+        var folder = Path.GetDirectoryName(path) ?? ".";
+        try
+        {
+            var probe = Path.Combine(folder, $".write-probe-{Environment.ProcessId}-{Guid.NewGuid():N}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"the recording {path} cannot be written: {ex.Message}";
         }
     }
 

@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Scoopline.Game.Content;
+using Scoopline.Game.Playtest;
 
 namespace Scoopline.Desktop.Cli;
 
@@ -67,11 +69,73 @@ public sealed class Options
         Description = "Run the renderer's demo scene instead of the game (to check the window, the picture and the input).",
     };
 
+    public Option<bool> Bot { get; } = new("--bot")
+    {
+        Description = "The playtest bot plays instead of the mouse, in the window or headless (Esc still quits the window).",
+    };
+
+    public Option<int?> Levels { get; } = new("--levels")
+    {
+        Description = "Stop after N levels have ended, won or failed. In the window the game then steps a fixed 1/60 s per frame, as headless.",
+        HelpName = "N",
+        CustomParser = result => ParseWhole(result, "--levels", 1),
+    };
+
+    public Option<int?> Level { get; } = new("--level")
+    {
+        Description = "Start at level N for this run only: the stored level changes only when the run itself wins a level.",
+        HelpName = "N",
+        CustomParser = result => ParseWhole(result, "--level", 1),
+    };
+
+    public Option<int?> Seed { get; } = new("--seed")
+    {
+        Description = "Seed of the engine's random source, for a repeatable run (a headless run without one uses "
+            + $"{PlaytestOptions.DefaultSeed}).",
+        HelpName = "S",
+        CustomParser = result => ParseWhole(result, "--seed", int.MinValue),
+    };
+
+    public Option<string?> Report { get; } = new("--report")
+    {
+        Description = "Write one JSON line per ended level to PATH, or to standard output when PATH is '-'. "
+            + "In the window the game then steps a fixed 1/60 s per frame, as headless.",
+        HelpName = "PATH",
+        CustomParser = result => ParsePath(result, "--report", allowStandardOutput: true),
+    };
+
+    public Option<string?> Record { get; } = new("--record")
+    {
+        Description = "Write the input of every frame, with the seed and the start level, to PATH (JSON lines), for --replay. "
+            + "In the window the game then steps a fixed 1/60 s per frame, as headless.",
+        HelpName = "PATH",
+        CustomParser = result => ParsePath(result, "--record", allowStandardOutput: false),
+    };
+
+    public Option<string?> Replay { get; } = new("--replay")
+    {
+        Description = "Play a recording made with --record back headless, with its seed and start level: the same --report, "
+            + "line for line apart from the timing figures. Runs to the end of the recording unless --frames or --levels stop it first.",
+        HelpName = "PATH",
+        CustomParser = result => ParsePath(result, "--replay", allowStandardOutput: false),
+    };
+
+    public Argument<string?> ValidateFolder { get; } = new("FOLDER")
+    {
+        Description = "The content folder (default: the game's own, beside the executable).",
+        Arity = ArgumentArity.ZeroOrOne,
+    };
+
+    public Command Validate { get; } = new("validate",
+        "Load every scene and prefab of a content folder without running it and print each fault as "
+        + "'file:line:col place: message'. Exit code 0 when all load, 2 otherwise.");
+
     public RootCommand CreateRootCommand()
     {
         var root = new RootCommand(
             "Scoopline: dig the ice cream, roll the balls, stack the cone.\n" +
-            "Exit codes: 0 done, 1 cannot start (no display, data folder not writable), 2 bad arguments, 3 failed while running.");
+            "Exit codes: 0 done, 1 cannot start (no display, a folder or file not writable), 2 bad arguments or bad content "
+            + "(a bad scene, prefab or recording), 3 failed while running.");
         root.Options.Add(Headless);
         root.Options.Add(Frames);
         root.Options.Add(Window);
@@ -81,13 +145,22 @@ public sealed class Options
         root.Options.Add(NoVSync);
         root.Options.Add(LogLevel);
         root.Options.Add(Demo);
+        root.Options.Add(Bot);
+        root.Options.Add(Levels);
+        root.Options.Add(Level);
+        root.Options.Add(Seed);
+        root.Options.Add(Report);
+        root.Options.Add(Record);
+        root.Options.Add(Replay);
+        root.Validators.Add(CheckCombinations);
+        Validate.Arguments.Add(ValidateFolder);
+        root.Subcommands.Add(Validate);
         return root;
     }
 
     /// <summary>The launch options of a parse without errors.</summary>
     public LaunchOptions Read(ParseResult result) => new()
     {
-        Headless = result.GetValue(Headless),
         Frames = result.GetValue(Frames),
         Window = result.GetValue(Window),
         DataDirectory = result.GetValue(DataDir) is { Length: > 0 } dir ? Path.GetFullPath(dir) : null,
@@ -96,7 +169,71 @@ public sealed class Options
         VSync = !result.GetValue(NoVSync),
         LogLevel = result.GetValue(LogLevel),
         Demo = result.GetValue(Demo),
+        Bot = result.GetValue(Bot),
+        Levels = result.GetValue(Levels),
+        Level = result.GetValue(Level),
+        Seed = result.GetValue(Seed),
+        ReportPath = result.GetValue(Report),
+        RecordPath = result.GetValue(Record),
+        ReplayPath = result.GetValue(Replay),
+        // A replay needs no window: it only reproduces the run and its report.
+        Headless = result.GetValue(Headless) || result.GetValue(Replay) is not null,
     };
+
+    /// <summary>The folder the validate command checks, as written: the one given, else the game's content folder.</summary>
+    public string ReadValidateFolder(ParseResult result) =>
+        result.GetValue(ValidateFolder) is { Length: > 0 } folder ? folder : GameContent.DefaultContentFolder;
+
+    private void CheckCombinations(CommandResult result)
+    {
+        if (result.GetResult(Replay) is null)
+        {
+            return;
+        }
+
+        // The recording holds the input, the seed and the start level: anything else would make a different run.
+        foreach (var other in new Option[] { Bot, Seed, Level, Demo })
+        {
+            if (result.GetResult(other) is { Implicit: false })
+            {
+                result.AddError($"--replay brings its own input, seed and start level; leave out {other.Name}.");
+            }
+        }
+
+        if (result.GetValue(Replay) is { } replay && (replay == result.GetValue(Record) || replay == result.GetValue(Report)))
+        {
+            result.AddError("--replay would be overwritten by --record or --report; give them other paths.");
+        }
+    }
+
+    private static int? ParseWhole(ArgumentResult result, string name, int minimum)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, minimum < 0 ? NumberStyles.AllowLeadingSign : NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value >= minimum)
+        {
+            return value;
+        }
+
+        result.AddError(minimum < 0 ? $"{name} wants a whole number, not '{text}'." : $"{name} wants a whole number of {minimum} or more, not '{text}'.");
+        return null;
+    }
+
+    private static string? ParsePath(ArgumentResult result, string name, bool allowStandardOutput)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (allowStandardOutput && text == LaunchOptions.StandardOutput)
+        {
+            return text;
+        }
+
+        if (text.Length == 0 || text.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || text.EndsWith('/') || text.EndsWith('\\') || Directory.Exists(text))
+        {
+            result.AddError($"{name} wants a file path, not '{text}'.");
+            return null;
+        }
+
+        return Path.GetFullPath(text);
+    }
 
     private static long? ParseFrames(ArgumentResult result)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
@@ -39,13 +40,15 @@ public sealed class GameWindow : IDisposable
     private readonly UiRenderer _ui;
     private readonly AudioPlayer _audio;
     private readonly World _world;
+    private readonly WindowSession _session;
     private readonly IEngineLog _log;
     private RenderTexture2D _target;
     private Letterbox _letterbox;
     private int _scale = 1;
     private long _framesDrawn;
+    private double? _firstFrameSeconds;
 
-    private GameWindow(LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services)
+    private GameWindow(LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services, ReportWriter? report)
     {
         _options = options;
         _letterbox = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -62,6 +65,7 @@ public sealed class GameWindow : IDisposable
         try
         {
             _world = bootstrap(platform, options);
+            _session = new WindowSession(_world, options, _input, report);
         }
         catch
         {
@@ -69,15 +73,14 @@ public sealed class GameWindow : IDisposable
             ReleaseDevices();
             throw;
         }
-
-        _world.Input.Source = _input;
     }
 
     /// <summary>The world this window runs.</summary>
     public World World => _world;
 
     /// <summary>Opens the window, runs until it closes (or the frame limit), saves the settings and closes it.</summary>
-    public static int Run(LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services, TextWriter output, TextWriter error)
+    public static int Run(
+        LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services, ReportWriter? report, TextWriter output, TextWriter error)
     {
         // No MSAA hint: the game is drawn into its own picture, which raylib cannot multisample, so MSAA would only
         // smooth the final copy to the screen (and cost about 6 ms a frame on software GL). Supersampling smooths edges.
@@ -102,12 +105,17 @@ public sealed class GameWindow : IDisposable
             // Esc is ours: it quits through the same path as closing the window, so settings are saved.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(90, 160);
-            using var window = new GameWindow(options, bootstrap, services);
-            var report = options.FpsReport ? new FrameTimeReport((int)Math.Min(options.Frames ?? 4096, 1 << 20)) : null;
-            window.Loop(report);
-            if (report is not null)
+            using var window = new GameWindow(options, bootstrap, services, report);
+            var frameTimes = options.FpsReport ? new FrameTimeReport((int)Math.Min(options.Frames ?? 4096, 1 << 20)) : null;
+            window.Loop(frameTimes);
+            if (frameTimes is not null)
             {
-                output.WriteLine(report.Format($"frame time at {window._letterbox.GameWidth}x{window._letterbox.GameHeight}{(options.VSync ? "" : ", vsync off")}{(window._scale > 1 ? ", supersampled" : "")}"));
+                output.WriteLine(frameTimes.Format($"frame time at {window._letterbox.GameWidth}x{window._letterbox.GameHeight}{(options.VSync ? "" : ", vsync off")}{(window._scale > 1 ? ", supersampled" : "")}"));
+                if (window._firstFrameSeconds is { } first)
+                {
+                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame drawn {first:0.000} s after the process started"));
+                }
+
                 output.WriteLine($"last frame: {window._renderer.DrawCalls} draw calls, {window._renderer.CulledCount} renderers outside the view, {window._renderer.ShadowCount} shadows, {window._renderer.ParticleCount} particles, {window._ui.Count} UI items, {window._renderer.Meshes.Count} meshes on the GPU ({window._renderer.Meshes.BuildCount} uploads, {window._renderer.Meshes.UpdateCount} updates in all)");
             }
 
@@ -121,6 +129,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        _session.Dispose();
         _world.Settings.Save();
         _world.Dispose();
         ReleaseDevices();
@@ -164,7 +173,7 @@ public sealed class GameWindow : IDisposable
                 wasPaused = _pause.Paused;
             }
 
-            _world.Step(Raylib.GetFrameTime());
+            _session.Step(Raylib.GetFrameTime());
             _audio.Update(_world);
 
             DrawPicture();
@@ -178,13 +187,15 @@ public sealed class GameWindow : IDisposable
             }
 
             Present();
+            // From the process start (the runtime's own start included) to the end of the first EndDrawing.
+            _firstFrameSeconds ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             if (Raylib.IsWindowMinimized())
             {
                 // Nothing is shown: do not spin at full speed while the game waits.
                 Raylib.WaitTime(1.0 / 20.0);
             }
 
-            if (_options.Frames is { } limit && _framesDrawn >= limit)
+            if ((_options.Frames is { } limit && _framesDrawn >= limit) || _session.Finished)
             {
                 break;
             }

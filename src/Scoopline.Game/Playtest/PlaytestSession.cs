@@ -22,7 +22,10 @@ public static class PlaytestSession
     /// <param name="createWorld">Builds the game's world from platform services and a seed.</param>
     /// <param name="platform">Log, screen, settings and the rest; headless ones and in-memory settings when null.
     /// A recording replays to the same reports when the replay starts from the same settings (fresh ones, by default).</param>
-    public static PlaytestResult Run(PlaytestOptions options, Func<PlatformServices, int, World> createWorld, PlatformServices? platform = null)
+    /// <param name="afterFrame">Called after every frame; returning false ends the run there (a stop request, say).
+    /// With it a run needs no frame or level limit.</param>
+    public static PlaytestResult Run(
+        PlaytestOptions options, Func<PlatformServices, int, World> createWorld, PlatformServices? platform = null, Func<HeadlessRunner, bool>? afterFrame = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(createWorld);
@@ -30,7 +33,7 @@ public static class PlaytestSession
         ArgumentOutOfRangeException.ThrowIfNegative(options.Levels);
         var replay = options.ReplayPath is { } replayPath ? InputRecording.Load(replayPath) : null;
         CheckAgainst(options, replay);
-        if (replay is null && options.Frames == 0 && options.Levels == 0)
+        if (replay is null && options.Frames == 0 && options.Levels == 0 && afterFrame is null)
         {
             throw new ArgumentException("A headless run needs --frames or --levels; with neither it would never end.");
         }
@@ -79,7 +82,15 @@ public static class PlaytestSession
                 };
             }
 
-            if (frames > 0 || options.Levels > 0)
+            if (afterFrame is not null)
+            {
+                // A replay without a frame or level limit still ends where its recording does.
+                if (replay is null || frames > 0 || options.Levels > 0)
+                {
+                    RunFrameByFrame(runner, frames, options.Levels, afterFrame);
+                }
+            }
+            else if (frames > 0 || options.Levels > 0)
             {
                 runner.Run(frames, options.Levels);
             }
@@ -92,6 +103,20 @@ public static class PlaytestSession
         }
 
         return new PlaytestResult(runner.Reports, runner.Frames, seed, level, recorder?.Recording);
+    }
+
+    /// <summary>Like <see cref="HeadlessRunner.Run"/>, with a say after each frame; 0 leaves a limit off.</summary>
+    private static void RunFrameByFrame(HeadlessRunner runner, int maxFrames, int maxLevels, Func<HeadlessRunner, bool> afterFrame)
+    {
+        var first = runner.Reports.Count;
+        for (var frame = 0; maxFrames == 0 || frame < maxFrames; frame++)
+        {
+            runner.Step();
+            if (!afterFrame(runner) || (maxLevels > 0 && runner.Reports.Count - first >= maxLevels))
+            {
+                break;
+            }
+        }
     }
 
     private static void CheckAgainst(PlaytestOptions options, InputRecording? replay)
