@@ -3,9 +3,12 @@ using RayMesh = Raylib_cs.Mesh;
 
 namespace Scoopline.Desktop.Rendering;
 
-/// <summary>One engine mesh on the GPU, with the versions it was uploaded at and its cached local bounds.</summary>
+/// <summary>One engine mesh on the GPU, with the versions it was uploaded at, its cached local bounds and its simpler copies.</summary>
 public sealed class GpuMesh
 {
+    /// <summary>Simpler copies kept per mesh; the least recently drawn one makes way for a new one.</summary>
+    public const int LodSlots = 4;
+
     internal RayMesh Gpu;
 
     internal int Version = int.MinValue;
@@ -28,7 +31,14 @@ public sealed class GpuMesh
 
     internal Vector3 BoundsMax;
 
+    internal readonly GpuLod[] Lods = new GpuLod[LodSlots];
+
+    /// <summary>The pieces of a big mesh, drawn in its place; empty for a mesh drawn whole.</summary>
+    internal GpuChunk[] Chunks = [];
+
     public RayMesh Mesh => Gpu;
+
+    public int TriangleCount => Drawable ? Gpu.TriangleCount : 0;
 
     /// <summary>Local bounds of the mesh, recomputed only when its vertices changed.</summary>
     public (Vector3 Min, Vector3 Max) Bounds(Scoopline.Engine.Rendering.Mesh mesh)

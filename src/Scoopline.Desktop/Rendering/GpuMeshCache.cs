@@ -21,6 +21,18 @@ public sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>Frames a mesh may go undrawn before its GPU copy is unloaded.</summary>
     public const int EvictAfterFrames = 300;
 
+    /// <summary>Simpler copies made in one frame at most; the rest draw in full until a later frame makes theirs.</summary>
+    public const int LodBuildsPerFrame = 2;
+
+    /// <summary>Largest share of the mesh's triangles a simpler copy may keep and still be used.</summary>
+    public const float LodMaxShare = 0.6f;
+
+    /// <summary>Meshes with at least this many triangles are drawn in pieces, each left out when out of view.</summary>
+    public const int ChunkMinTriangles = 4096;
+
+    /// <summary>Triangles of a piece, about.</summary>
+    public const int ChunkTriangles = 1024;
+
     private const int PositionBuffer = 0;
     private const int NormalBuffer = 2;
     private const int ColorBuffer = 3;
@@ -28,6 +40,9 @@ public sealed unsafe class GpuMeshCache : IDisposable
     private readonly Dictionary<EngineMesh, GpuMesh> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> _stale = [];
     private readonly IEngineLog _log;
+    private readonly MeshSimplifier _simplifier = new();
+    private long _lodFrame = -1;
+    private int _lodBuilds;
 
     public GpuMeshCache(IEngineLog log) => _log = log;
 
@@ -38,6 +53,9 @@ public sealed unsafe class GpuMeshCache : IDisposable
 
     /// <summary>Buffer updates made for changed vertices.</summary>
     public int UpdateCount { get; private set; }
+
+    /// <summary>Simpler copies made (see <see cref="TryGetLod"/>).</summary>
+    public int LodBuildCount { get; private set; }
 
     /// <summary>
     /// The GPU mesh for <paramref name="mesh"/>, brought up to date; null when it cannot be drawn. With
@@ -63,6 +81,65 @@ public sealed unsafe class GpuMeshCache : IDisposable
         }
 
         return entry.Drawable ? entry : null;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="entry"/> (the GPU copy of <paramref name="mesh"/>, current) has, or can get this frame, a
+    /// simpler copy clustered on <paramref name="grid"/> (from <see cref="LodGrid.For"/>) that saves enough triangles.
+    /// Copies are made from the mesh as it is now and remade once it changes.
+    /// </summary>
+    public bool TryGetLod(GpuMesh entry, EngineMesh mesh, int grid, long frame)
+    {
+        var lods = entry.Lods;
+        for (var i = 0; i < lods.Length; i++)
+        {
+            if (lods[i].Grid == grid && lods[i].Version == mesh.Version)
+            {
+                lods[i].LastUsedFrame = frame;
+                return lods[i].Useful;
+            }
+        }
+
+        if (frame != _lodFrame)
+        {
+            _lodFrame = frame;
+            _lodBuilds = 0;
+        }
+
+        // Never replace a copy chosen earlier this frame: its batch draws it later in the frame.
+        var slot = -1;
+        for (var i = 0; i < lods.Length; i++)
+        {
+            if (lods[i].LastUsedFrame < frame && (slot < 0 || lods[i].LastUsedFrame < lods[slot].LastUsedFrame))
+            {
+                slot = i;
+            }
+        }
+
+        if (slot < 0 || _lodBuilds >= LodBuildsPerFrame)
+        {
+            return false;
+        }
+
+        _lodBuilds++;
+        UnloadLod(ref lods[slot]);
+        BuildLod(entry, mesh, grid, frame, ref lods[slot]);
+        return lods[slot].Useful;
+    }
+
+    /// <summary>The simpler copy of <paramref name="entry"/> on <paramref name="grid"/> that <see cref="TryGetLod"/> said it has.</summary>
+    internal static ref readonly GpuLod Lod(GpuMesh entry, int grid)
+    {
+        var lods = entry.Lods;
+        for (var i = 0; i < lods.Length; i++)
+        {
+            if (lods[i].Grid == grid && lods[i].Useful)
+            {
+                return ref lods[i];
+            }
+        }
+
+        throw new InvalidOperationException($"No simpler copy on grid {grid}.");
     }
 
     /// <summary>Unloads the meshes not drawn in the last <see cref="EvictAfterFrames"/> frames.</summary>
@@ -135,6 +212,88 @@ public sealed unsafe class GpuMeshCache : IDisposable
         entry.Drawable = true;
         entry.BoundsVersion = int.MinValue;
         BuildCount++;
+        if (triangleCount >= ChunkMinTriangles)
+        {
+            BuildChunks(mesh, entry);
+        }
+    }
+
+    /// <summary>Cuts a big mesh into pieces (static copies: a mesh this big is ground or scenery, not dug).</summary>
+    private static void BuildChunks(EngineMesh mesh, GpuMesh entry)
+    {
+        UnloadChunks(entry);
+        var vertices = mesh.Vertices;
+        var normals = entry.SmoothNormals ? mesh.Normals : [];
+        var colors = mesh.Colors;
+        var triangles = mesh.Triangles;
+        var pieces = MeshSplitter.Split(vertices, triangles, ChunkTriangles);
+        var chunks = new GpuChunk[pieces.Count];
+        var remap = new int[vertices.Length];
+        for (var p = 0; p < pieces.Count; p++)
+        {
+            Array.Fill(remap, -1);
+            var used = new List<int>();
+            foreach (var t in pieces[p])
+            {
+                for (var k = 0; k < 3; k++)
+                {
+                    var v = triangles[t + k];
+                    if (remap[v] < 0)
+                    {
+                        remap[v] = used.Count;
+                        used.Add(v);
+                    }
+                }
+            }
+
+            var gpu = new RayMesh { VertexCount = used.Count, TriangleCount = pieces[p].Count };
+            gpu.AllocVertices();
+            gpu.AllocNormals();
+            gpu.AllocColors();
+            gpu.AllocIndices();
+            var positions = new Span<Vector3>(gpu.Vertices, used.Count);
+            var targetNormals = new Span<Vector3>(gpu.Normals, used.Count);
+            var targetColors = new Span<byte>(gpu.Colors, used.Count * 4);
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (var i = 0; i < used.Count; i++)
+            {
+                var v = used[i];
+                positions[i] = vertices[v];
+                min = Vector3.Min(min, vertices[v]);
+                max = Vector3.Max(max, vertices[v]);
+                targetNormals[i] = normals.Length == vertices.Length ? normals[v] : Vector3.Zero;
+                var (r, g, b, a) = colors.Length == vertices.Length ? colors[v].ToBytes() : ((byte)255, (byte)255, (byte)255, (byte)255);
+                targetColors[i * 4] = r;
+                targetColors[i * 4 + 1] = g;
+                targetColors[i * 4 + 2] = b;
+                targetColors[i * 4 + 3] = a;
+            }
+
+            var indices = new Span<ushort>(gpu.Indices, pieces[p].Count * 3);
+            var n = 0;
+            foreach (var t in pieces[p])
+            {
+                indices[n++] = (ushort)remap[triangles[t]];
+                indices[n++] = (ushort)remap[triangles[t + 1]];
+                indices[n++] = (ushort)remap[triangles[t + 2]];
+            }
+
+            Raylib_cs.Raylib.UploadMesh(ref gpu, false);
+            chunks[p] = new GpuChunk { Mesh = gpu, Min = min, Max = max };
+        }
+
+        entry.Chunks = chunks;
+    }
+
+    private static void UnloadChunks(GpuMesh entry)
+    {
+        foreach (var chunk in entry.Chunks)
+        {
+            Raylib_cs.Raylib.UnloadMesh(chunk.Mesh);
+        }
+
+        entry.Chunks = [];
     }
 
     private void Update(EngineMesh mesh, GpuMesh entry)
@@ -166,6 +325,10 @@ public sealed unsafe class GpuMeshCache : IDisposable
         CopyColors(mesh, gpu);
         Raylib_cs.Raylib.UpdateMeshBuffer(gpu, ColorBuffer, gpu.Colors, gpu.VertexCount * 4, 0);
         UpdateCount++;
+        if (entry.Chunks.Length > 0)
+        {
+            BuildChunks(mesh, entry);
+        }
     }
 
     private static void CopyVertices(EngineMesh mesh, RayMesh gpu) =>
@@ -205,6 +368,72 @@ public sealed unsafe class GpuMeshCache : IDisposable
         }
     }
 
+    private void BuildLod(GpuMesh entry, EngineMesh mesh, int grid, long frame, ref GpuLod lod)
+    {
+        lod = new GpuLod { Grid = grid, Version = mesh.Version, LastUsedFrame = frame, SmoothNormals = entry.SmoothNormals };
+        var (min, max) = entry.Bounds(mesh);
+        var (x, y, z) = LodGrid.Cells(grid);
+        var size = max - min;
+        // Cells reach a hair past the bounds so that the far faces do not start a cell of their own.
+        var cell = new Vector3(size.X / x, size.Y / y, size.Z / z) * 1.0001f;
+        var normals = entry.SmoothNormals ? mesh.Normals : [];
+        _simplifier.Simplify(mesh.Vertices, normals, mesh.Colors, mesh.Triangles, min, cell);
+        var triangles = _simplifier.TriangleCount;
+        if (triangles == 0 || triangles > mesh.Triangles.Length / 3 * LodMaxShare)
+        {
+            return;
+        }
+
+        var gpu = new RayMesh { VertexCount = _simplifier.VertexCount, TriangleCount = triangles };
+        gpu.AllocVertices();
+        gpu.AllocNormals();
+        gpu.AllocColors();
+        gpu.AllocIndices();
+        _simplifier.Vertices.CopyTo(new Span<Vector3>(gpu.Vertices, gpu.VertexCount));
+        var targetNormals = new Span<Vector3>(gpu.Normals, gpu.VertexCount);
+        if (_simplifier.Normals.Length == gpu.VertexCount)
+        {
+            _simplifier.Normals.CopyTo(targetNormals);
+        }
+        else
+        {
+            targetNormals.Clear();
+        }
+
+        var colors = new Span<byte>(gpu.Colors, gpu.VertexCount * 4);
+        var source = _simplifier.Colors;
+        for (var i = 0; i < source.Length; i++)
+        {
+            var (r, g, b, a) = source[i].ToBytes();
+            colors[i * 4] = r;
+            colors[i * 4 + 1] = g;
+            colors[i * 4 + 2] = b;
+            colors[i * 4 + 3] = a;
+        }
+
+        var indices = new Span<ushort>(gpu.Indices, triangles * 3);
+        var clustered = _simplifier.Triangles;
+        for (var i = 0; i < indices.Length; i++)
+        {
+            indices[i] = (ushort)clustered[i];
+        }
+
+        Raylib_cs.Raylib.UploadMesh(ref gpu, false);
+        lod.Mesh = gpu;
+        lod.Useful = true;
+        LodBuildCount++;
+    }
+
+    private static void UnloadLod(ref GpuLod lod)
+    {
+        if (lod.Useful)
+        {
+            Raylib_cs.Raylib.UnloadMesh(lod.Mesh);
+        }
+
+        lod = default;
+    }
+
     private static void Unload(GpuMesh entry)
     {
         if (entry.Drawable)
@@ -215,5 +444,10 @@ public sealed unsafe class GpuMeshCache : IDisposable
 
         entry.Gpu = default;
         entry.Drawable = false;
+        UnloadChunks(entry);
+        for (var i = 0; i < entry.Lods.Length; i++)
+        {
+            UnloadLod(ref entry.Lods[i]);
+        }
     }
 }

@@ -7,9 +7,12 @@ using RayMaterial = Raylib_cs.Material;
 namespace Scoopline.Desktop.Rendering;
 
 /// <summary>
-/// The one surface shader: a directional light with ambient, the material colour times the vertex colour, and normals
+/// The surface shader: a directional light with ambient, the material colour times the vertex colour, and normals
 /// derived per pixel from the world position, so a mesh whose vertices were moved (a dug surface) shades as it is
-/// now. Two programs share the fragment stage: one per draw and one for instanced draws.
+/// now. One program per kind of shading, each for single and for instanced draws, and one unlit program for meshes
+/// coloured in their vertices (particles, shadows). Software GL runs both sides of a branch, so the kinds of shading
+/// are separate programs rather than a uniform's branches, and only the particle program may discard pixels (a
+/// discard keeps the depth test from skipping hidden pixels early).
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
@@ -23,8 +26,7 @@ public sealed unsafe class LitShader : IDisposable
         uniform float useVertexNormal;
         uniform float roundMask;
         uniform float useVertexColor;
-        uniform int shading;
-        uniform vec3 lightDir;
+        uniform vec3 toLight;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 viewPos;
@@ -38,38 +40,38 @@ public sealed unsafe class LitShader : IDisposable
             vec3 toView = viewPos - fragWorldPos;
             float dist = length(toView);
             vec3 color = base.rgb;
-            if (shading != 2)
-            {
-                vec3 v = toView / max(dist, 1e-5);
-                vec3 n = normalize(cross(dFdx(fragWorldPos), dFdy(fragWorldPos)));
-                // The picture is mirrored for the left-handed world, which flips the derived normal: face the viewer.
-                if (dot(n, v) < 0.0) n = -n;
-                if (useVertexNormal > 0.5)
-                {
-                    vec3 smoothN = normalize(fragNormal);
-                    // Smooth normals only where they agree with the surface's side (never light a face from behind).
-                    n = dot(smoothN, n) > 0.0 ? smoothN : n;
-                }
-                vec3 l = -normalize(lightDir);
-                float diffuse = max(dot(n, l), 0.0);
-                color = base.rgb * (ambient + lightColor * diffuse);
-                if (shading == 1)
-                {
-                    vec3 h = normalize(l + v);
-                    float specular = pow(max(dot(n, h), 0.0), 28.0);
-                    float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
-                    color += lightColor * (specular * 0.35 + rim * 0.12);
-                }
-            }
+        #if SHADING != 2
+            vec3 v = toView / max(dist, 1e-5);
+            vec3 n = normalize(cross(dFdx(fragWorldPos), dFdy(fragWorldPos)));
+            // The picture is mirrored for the left-handed world, which flips the derived normal: face the viewer.
+            if (dot(n, v) < 0.0) n = -n;
+            vec3 smoothN = normalize(fragNormal);
+            // Smooth normals only where they agree with the surface's side (never light a face from behind).
+            n = useVertexNormal > 0.5 && dot(smoothN, n) > 0.0 ? smoothN : n;
+            float diffuse = max(dot(n, toLight), 0.0);
+            color = base.rgb * (ambient + lightColor * diffuse);
+        #if SHADING == 1
+            // A highlight to the 28th power and a rim to the 3rd, by multiplying (pow is costly in software).
+            float s = max(dot(n, normalize(toLight + v)), 0.0);
+            float s2 = s * s;
+            float s4 = s2 * s2;
+            float s8 = s4 * s4;
+            float specular = s8 * s8 * s8 * s4;
+            float r = 1.0 - max(dot(n, v), 0.0);
+            color += lightColor * (specular * 0.35 + r * r * r * 0.12);
+        #endif
+        #endif
 
             float alpha = base.a;
+        #if ROUND
             if (roundMask > 0.5)
             {
                 // Particles: a soft disc inside the quad.
-                float r = length(fragTexCoord * 2.0 - 1.0);
-                alpha *= 1.0 - smoothstep(0.75, 1.0, r);
+                float d = length(fragTexCoord * 2.0 - 1.0);
+                alpha *= 1.0 - smoothstep(0.75, 1.0, d);
                 if (alpha <= 0.003) discard;
             }
+        #endif
 
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog), alpha);
@@ -117,36 +119,52 @@ public sealed unsafe class LitShader : IDisposable
             fragTexCoord = vec2(0.5);
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragWorldPos = world.xyz;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // The cofactor matrix turns normals like the inverse transpose, up to a scale the fragment stage
+            // normalises away, for three cross products instead of an inverse per vertex.
+            mat3 m = mat3(instanceTransform);
+            fragNormal = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal;
             fragColor = vertexColor;
             gl_Position = mvp * world;
         }
         """;
 
-    private readonly Program _single;
-    private readonly Program _instanced;
+    private readonly Program[] _single = new Program[3];
+    private readonly Program[] _instanced = new Program[3];
+    private readonly Program _vertexColored;
 
     public LitShader()
     {
-        _single = new Program(Raylib.LoadShaderFromMemory(VertexSource, FragmentSource), instanced: false);
-        _instanced = new Program(Raylib.LoadShaderFromMemory(InstancedVertexSource, FragmentSource), instanced: true);
+        for (var shading = 0; shading < 3; shading++)
+        {
+            _single[shading] = new Program(VertexSource, Fragment(shading, round: false), instanced: false);
+            _instanced[shading] = new Program(InstancedVertexSource, Fragment(shading, round: false), instanced: true);
+        }
+
+        _vertexColored = new Program(VertexSource, Fragment((int)Shading.Unlit, round: true), instanced: false);
     }
 
-    /// <summary>True when both programs compiled and linked.</summary>
-    public bool IsValid => _single.Valid && _instanced.Valid;
+    /// <summary>True when every program compiled and linked.</summary>
+    public bool IsValid => _vertexColored.Valid && _single.All(p => p.Valid) && _instanced.All(p => p.Valid);
 
-    /// <summary>Sets the light, the eye and the fog for this frame's draws.</summary>
+    /// <summary>Sets the light (its direction of travel), the eye and the fog for this frame's draws.</summary>
     public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector3 fogColor, Vector2 fogRange)
     {
-        _single.SetFrame(lightDirection, lightColor, ambient, viewPosition, fogColor, fogRange);
-        _instanced.SetFrame(lightDirection, lightColor, ambient, viewPosition, fogColor, fogRange);
+        var toLight = -Vector3.Normalize(lightDirection);
+        for (var i = 0; i < 3; i++)
+        {
+            _single[i].SetFrame(toLight, lightColor, ambient, viewPosition, fogColor, fogRange);
+            _instanced[i].SetFrame(toLight, lightColor, ambient, viewPosition, fogColor, fogRange);
+        }
+
+        _vertexColored.SetFrame(toLight, lightColor, ambient, viewPosition, fogColor, fogRange);
     }
 
     /// <summary>Draws one mesh at a transform already in raylib's layout.</summary>
     public void Draw(in Raylib_cs.Mesh mesh, Color color, Shading shading, bool useVertexColors, bool smoothNormals, Matrix4x4 raylibTransform)
     {
-        _single.SetSurface(color, shading, useVertexColors, smoothNormals);
-        Raylib.DrawMesh(mesh, _single.Material, raylibTransform);
+        var program = _single[(int)shading];
+        program.SetSurface(color, useVertexColors, smoothNormals);
+        Raylib.DrawMesh(mesh, program.Material, raylibTransform);
     }
 
     /// <summary>
@@ -155,27 +173,34 @@ public sealed unsafe class LitShader : IDisposable
     /// </summary>
     public void DrawVertexColored(in Raylib_cs.Mesh mesh, bool round)
     {
-        _single.SetSurface(Color.White, Shading.Unlit, true, false);
-        _single.SetRound(round);
-        Raylib.DrawMesh(mesh, _single.Material, Matrix4x4.Identity);
-        _single.SetRound(false);
+        _vertexColored.SetSurface(Color.White, true, false);
+        _vertexColored.SetRound(round);
+        Raylib.DrawMesh(mesh, _vertexColored.Material, Matrix4x4.Identity);
     }
 
     /// <summary>Draws <paramref name="count"/> copies of one mesh in one call; transforms in raylib's layout.</summary>
     public void DrawInstanced(in Raylib_cs.Mesh mesh, Color color, Shading shading, bool useVertexColors, bool smoothNormals, Matrix4x4[] raylibTransforms, int count)
     {
-        _instanced.SetSurface(color, shading, useVertexColors, smoothNormals);
+        var program = _instanced[(int)shading];
+        program.SetSurface(color, useVertexColors, smoothNormals);
         fixed (Matrix4x4* transforms = raylibTransforms)
         {
-            Raylib.DrawMeshInstanced(mesh, _instanced.Material, transforms, count);
+            Raylib.DrawMeshInstanced(mesh, program.Material, transforms, count);
         }
     }
 
     public void Dispose()
     {
-        _single.Dispose();
-        _instanced.Dispose();
+        foreach (var program in _single.Concat(_instanced))
+        {
+            program.Dispose();
+        }
+
+        _vertexColored.Dispose();
     }
+
+    private static string Fragment(int shading, bool round) =>
+        FragmentSource.Replace("#version 330", $"#version 330\n#define SHADING {shading}\n#define ROUND {(round ? 1 : 0)}", StringComparison.Ordinal);
 
     private sealed class Program : IDisposable
     {
@@ -183,20 +208,19 @@ public sealed unsafe class LitShader : IDisposable
         private readonly int _useVertexColor;
         private readonly int _useVertexNormal;
         private readonly int _roundMask;
-        private readonly int _shading;
-        private readonly int _lightDir;
+        private readonly int _toLight;
         private readonly int _lightColor;
         private readonly int _ambient;
         private readonly int _viewPos;
         private readonly int _fogColor;
         private readonly int _fogRange;
-        private int _lastShading = -1;
         private float _lastUseVertexColor = -1f;
         private float _lastUseVertexNormal = -1f;
         private float _lastRound = -1f;
 
-        public Program(Shader shader, bool instanced)
+        public Program(string vertexSource, string fragmentSource, bool instanced)
         {
+            var shader = Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
             _shader = shader;
             // A program that fails to compile comes back as raylib's default one.
             Valid = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
@@ -209,8 +233,7 @@ public sealed unsafe class LitShader : IDisposable
             _useVertexColor = Raylib.GetShaderLocation(shader, "useVertexColor");
             _useVertexNormal = Raylib.GetShaderLocation(shader, "useVertexNormal");
             _roundMask = Raylib.GetShaderLocation(shader, "roundMask");
-            _shading = Raylib.GetShaderLocation(shader, "shading");
-            _lightDir = Raylib.GetShaderLocation(shader, "lightDir");
+            _toLight = Raylib.GetShaderLocation(shader, "toLight");
             _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
             _ambient = Raylib.GetShaderLocation(shader, "ambient");
             _viewPos = Raylib.GetShaderLocation(shader, "viewPos");
@@ -224,9 +247,9 @@ public sealed unsafe class LitShader : IDisposable
 
         public RayMaterial Material;
 
-        public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector3 fogColor, Vector2 fogRange)
+        public void SetFrame(Vector3 toLight, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector3 fogColor, Vector2 fogRange)
         {
-            Raylib.SetShaderValue(_shader, _lightDir, lightDirection, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, _toLight, toLight, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(_shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(_shader, _ambient, ambient, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(_shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
@@ -234,7 +257,7 @@ public sealed unsafe class LitShader : IDisposable
             Raylib.SetShaderValue(_shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
         }
 
-        public void SetSurface(Color color, Shading shading, bool useVertexColors, bool smoothNormals)
+        public void SetSurface(Color color, bool useVertexColors, bool smoothNormals)
         {
             var smooth = smoothNormals ? 1f : 0f;
             if (smooth != _lastUseVertexNormal)
@@ -244,13 +267,6 @@ public sealed unsafe class LitShader : IDisposable
             }
 
             Material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
-            var mode = (int)shading;
-            if (mode != _lastShading)
-            {
-                Raylib.SetShaderValue(_shader, _shading, mode, ShaderUniformDataType.Int);
-                _lastShading = mode;
-            }
-
             var use = useVertexColors ? 1f : 0f;
             if (use != _lastUseVertexColor)
             {

@@ -20,6 +20,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Copies of one mesh and look from which one instanced call is made instead of one call each.</summary>
     public const int InstancingThreshold = 4;
 
+    /// <summary>
+    /// Triangles issued between two flushes. A software rasteriser only starts on a frame's triangles at a flush, so
+    /// flushing as the frame goes lets it draw while the CPU goes on issuing; without flushes the two take turns.
+    /// </summary>
+    public const int FlushEveryTriangles = 12_000;
+
     private const int CullFront = 0;
     private const int CullBack = 1;
 
@@ -37,7 +43,12 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<DrawBatch> _frameBatches = [];
     private readonly List<BatchKey> _staleBatches = [];
     private ViewFrustum _frustum;
+    private Vector3 _eye;
+    private Vector3 _forward;
+    private float _pixelsAtUnitDepth;
+    private float _near;
     private long _frame;
+    private int _unflushedTriangles;
 
     public SceneRenderer(IEngineLog log)
     {
@@ -55,6 +66,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls made in the last frame (instanced calls count once).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles sent to the GPU in the last frame (shadows and particles included).</summary>
+    public int TriangleCount { get; private set; }
+
     /// <summary>Renderers left out in the last frame because they were outside the view.</summary>
     public int CulledCount { get; private set; }
 
@@ -69,6 +83,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _frame++;
         DrawCalls = 0;
+        TriangleCount = 0;
         var camera = EngineCamera.Main(world);
         var skyTop = camera?.SkyTop ?? new EngineColor(0.55f, 0.78f, 0.98f);
         var skyBottom = camera?.SkyBottom ?? new EngineColor(1f, 0.86f, 0.9f);
@@ -80,12 +95,18 @@ public sealed class SceneRenderer : IDisposable
         }
 
         _frustum = ViewFrustum.For(camera, width / (float)Math.Max(1, height));
+        _eye = camera.Transform.Position;
+        _forward = camera.Transform.Forward;
+        _pixelsAtUnitDepth = height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        _near = camera.Near;
         Collect(world);
+        SortNearestFirst();
         Begin3D(camera);
         SetLight(world, camera, skyBottom);
         DrawBatches(transparent: false);
         DrawShadows();
         _particles.Draw(world, camera, _shader);
+        TriangleCount += _particles.Count * 2;
         DrawBatches(transparent: true);
         End3D();
 
@@ -164,10 +185,41 @@ public sealed class SceneRenderer : IDisposable
 
         // The shared material: reading Renderer.Material would make a private copy.
         var material = renderer.SharedMaterial;
-        var key = new BatchKey(mesh, material?.Color ?? EngineColor.White, material?.Shading ?? Shading.Lit, material?.UseVertexColors ?? true);
+        var raylibWorld = world.ToRaylib();
+        var chunks = gpu.Chunks;
+        if (chunks.Length > 0)
+        {
+            // A big mesh in pieces: only the pieces in view.
+            for (var i = 0; i < chunks.Length; i++)
+            {
+                var (chunkMin, chunkMax) = WorldBounds(chunks[i].Min, chunks[i].Max, world);
+                if (_frustum.MayContain(chunkMin, chunkMax))
+                {
+                    AddToBatch(mesh, ChunkPart(i), material, raylibWorld, chunkMin, chunkMax);
+                }
+            }
+
+            return;
+        }
+
+        var lod = LodGrid.Full;
+        if (gpu.TriangleCount >= LodGrid.MinTriangles)
+        {
+            lod = ChooseLod(gpu, mesh, world, localMax - localMin, min, max);
+        }
+
+        AddToBatch(mesh, lod, material, raylibWorld, min, max);
+    }
+
+    /// <summary>Batch part of piece <paramref name="index"/> of a mesh drawn in pieces (negative, apart from grids), and back.</summary>
+    private static int ChunkPart(int index) => -1 - index;
+
+    private void AddToBatch(EngineMesh mesh, int part, Scoopline.Engine.Rendering.Material? material, Matrix4x4 raylibWorld, Vector3 min, Vector3 max)
+    {
+        var key = new BatchKey(mesh, part, material?.Color ?? EngineColor.White, material?.Shading ?? Shading.Lit, material?.UseVertexColors ?? true);
         if (!_batches.TryGetValue(key, out var batch))
         {
-            batch = new DrawBatch(mesh, key.Color, key.Shading, key.UseVertexColors);
+            batch = new DrawBatch(mesh, part, key.Color, key.Shading, key.UseVertexColors);
             _batches.Add(key, batch);
         }
 
@@ -177,7 +229,48 @@ public sealed class SceneRenderer : IDisposable
         }
 
         batch.LastUsedFrame = _frame;
-        batch.Add(world.ToRaylib());
+        batch.Add(raylibWorld, Vector3.Dot((min + max) * 0.5f - _eye, _forward));
+    }
+
+    /// <summary>A simpler copy of the mesh for where it is seen, when one that saves enough is at hand; else full.</summary>
+    private int ChooseLod(GpuMesh gpu, EngineMesh mesh, Matrix4x4 world, Vector3 localSize, Vector3 min, Vector3 max)
+    {
+        var centre = (min + max) * 0.5f;
+        var toCentre = centre - _eye;
+        var distance = toCentre.Length();
+        if (distance < 1e-3f)
+        {
+            return LodGrid.Full;
+        }
+
+        var direction = toCentre / distance;
+        var cosine = Vector3.Dot(direction, _forward);
+        var offAxis = cosine > 0.05f ? MathF.Sqrt(MathF.Max(0f, 1f - cosine * cosine)) / cosine : 20f;
+        // The nearest the mesh comes: the view depth of its centre less the radius of its bounds.
+        var depth = MathF.Max(_near, Vector3.Dot(toCentre, _forward) - (max - min).Length() * 0.5f);
+        var grid = LodGrid.For(localSize, world, direction, depth, offAxis, _pixelsAtUnitDepth, gpu.TriangleCount < LodGrid.SmallTriangles);
+        return grid != LodGrid.Full && _meshes.TryGetLod(gpu, mesh, grid, _frame) ? grid : LodGrid.Full;
+    }
+
+    /// <summary>
+    /// Opaque batches nearest first, by the nearest copy's centre, so that what stands in front fills the depth
+    /// buffer before what it hides is shaded (the ground, whose centre lies far ahead, goes late).
+    /// </summary>
+    private void SortNearestFirst()
+    {
+        // Insertion sort: a few dozen batches, in much the same order as the frame before, and no allocation.
+        for (var i = 1; i < _frameBatches.Count; i++)
+        {
+            var batch = _frameBatches[i];
+            var j = i - 1;
+            while (j >= 0 && _frameBatches[j].NearestDepth > batch.NearestDepth)
+            {
+                _frameBatches[j + 1] = _frameBatches[j];
+                j--;
+            }
+
+            _frameBatches[j + 1] = batch;
+        }
     }
 
     private static (Vector3 Min, Vector3 Max) WorldBounds(Vector3 min, Vector3 max, Matrix4x4 world)
@@ -246,25 +339,43 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
         }
 
-        foreach (var batch in _frameBatches)
+        // Nearest first for opaque batches; translucent ones blend over what is behind them, so farthest first.
+        for (var n = 0; n < _frameBatches.Count; n++)
         {
+            var batch = _frameBatches[transparent ? _frameBatches.Count - 1 - n : n];
             if (batch.IsTransparent != transparent || _meshes.Get(batch.Mesh, _frame) is not { } gpu)
             {
                 continue;
             }
 
-            if (batch.Count >= InstancingThreshold)
+            var mesh = gpu.Mesh;
+            var smooth = gpu.SmoothNormals;
+            if (batch.Lod < 0)
             {
-                _shader.DrawInstanced(gpu.Mesh, batch.Color, batch.Shading, batch.UseVertexColors, gpu.SmoothNormals, batch.Transforms, batch.Count);
-                DrawCalls++;
-                continue;
+                mesh = gpu.Chunks[ChunkPart(batch.Lod)].Mesh;
+            }
+            else if (batch.Lod != LodGrid.Full)
+            {
+                ref readonly var lod = ref GpuMeshCache.Lod(gpu, batch.Lod);
+                mesh = lod.Mesh;
+                smooth = lod.SmoothNormals;
             }
 
-            for (var i = 0; i < batch.Count; i++)
+            if (batch.Count >= InstancingThreshold)
             {
-                _shader.Draw(gpu.Mesh, batch.Color, batch.Shading, batch.UseVertexColors, gpu.SmoothNormals, batch.Transforms[i]);
+                _shader.DrawInstanced(mesh, batch.Color, batch.Shading, batch.UseVertexColors, smooth, batch.Transforms, batch.Count);
                 DrawCalls++;
             }
+            else
+            {
+                for (var i = 0; i < batch.Count; i++)
+                {
+                    _shader.Draw(mesh, batch.Color, batch.Shading, batch.UseVertexColors, smooth, batch.Transforms[i]);
+                    DrawCalls++;
+                }
+            }
+
+            Issued(mesh.TriangleCount * batch.Count);
         }
 
         if (transparent)
@@ -273,24 +384,41 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    private void Issued(int triangles)
+    {
+        TriangleCount += triangles;
+        _unflushedTriangles += triangles;
+        if (_unflushedTriangles >= FlushEveryTriangles)
+        {
+            NativeGl.Flush();
+            _unflushedTriangles = 0;
+        }
+    }
+
     private void DrawShadows()
     {
-        if (_shadows.Count == 0)
-        {
-            return;
-        }
-
         _shadowBatch.Begin();
         for (var i = 0; i < _shadows.Count; i++)
         {
             var (centre, radius, alpha) = _shadows.Place(i);
-            _shadowBatch.Add(centre, radius, ShadowTint.WithAlpha(alpha));
+            // Laid for every caster, drawn only where the camera can see the disc.
+            var extent = new Vector3(radius, 0f, radius);
+            if (_frustum.MayContain(centre - extent, centre + extent))
+            {
+                _shadowBatch.Add(centre, radius, ShadowTint.WithAlpha(alpha));
+            }
+        }
+
+        if (_shadowBatch.Count == 0)
+        {
+            return;
         }
 
         Rlgl.DisableDepthMask();
         _shadowBatch.Draw(_shader);
         Rlgl.EnableDepthMask();
         DrawCalls++;
+        Issued(_shadowBatch.TriangleCount);
     }
 
     private void EvictBatches()

@@ -30,6 +30,9 @@ public sealed unsafe class ShadowBatch : IDisposable
 
     public int Count { get; private set; }
 
+    /// <summary>Triangles of the shadows laid so far.</summary>
+    public int TriangleCount => Count * _discTriangles.Length / 3;
+
     public void Begin() => Count = 0;
 
     /// <summary>Lays one shadow: the disc at <paramref name="centre"/>, <paramref name="radius"/> wide, its opacity times <paramref name="tint"/>'s alpha.</summary>

@@ -20,8 +20,14 @@ public sealed class GameWindow : IDisposable
 {
     public const string Title = "Scoopline";
 
-    /// <summary>Settings key: 1 (the default) draws the picture at twice its size and filters it down (smooth edges), 0 at its size.</summary>
+    /// <summary>
+    /// Settings key: 1 draws the picture at twice its size and filters it down (smooth edges), 0 at its size. Unset,
+    /// it is 1 on a GPU and 0 on software GL, where four times the pixels cost more than the whole frame budget.
+    /// </summary>
     public const string SupersampleSettingKey = "Supersample";
+
+    /// <summary>Settings key: 1 (the default) smooths edges in one pass over a picture that is not supersampled, 0 leaves them.</summary>
+    public const string EdgeSmoothingSettingKey = "EdgeSmoothing";
 
     /// <summary>Tallest supersampled picture; larger windows draw at their own size.</summary>
     public const int SupersampleMaxHeight = 2560;
@@ -42,9 +48,13 @@ public sealed class GameWindow : IDisposable
     private readonly World _world;
     private readonly WindowSession _session;
     private readonly IEngineLog _log;
+    private readonly EdgeSmoothing _smoothing;
+    private readonly bool _softwareGl;
     private RenderTexture2D _target;
+
     private Letterbox _letterbox;
     private int _scale = 1;
+    private bool _smooth;
     private long _framesDrawn;
     private double? _firstFrameSeconds;
 
@@ -55,8 +65,11 @@ public sealed class GameWindow : IDisposable
         _screen = new WindowScreen(_letterbox.GameWidth, _letterbox.GameHeight);
         var platform = services(_screen);
         _log = platform.Log;
-        _scale = SupersampleScale(platform.Settings, _letterbox);
-        _target = LoadTarget(_letterbox, _scale);
+        var renderer = NativeGl.RendererName();
+        _softwareGl = NativeGl.IsSoftwareRenderer(renderer);
+        _smoothing = new EdgeSmoothing();
+        LoadTargets(platform.Settings, _letterbox);
+        _log.Info($"GL renderer: {(renderer.Length > 0 ? renderer : "unknown")}; picture {(_scale > 1 ? "supersampled" : _smooth ? "edge-smoothed" : "plain")}.");
         _screen.Attach(Capture);
         _renderer = new SceneRenderer(_log);
         _fonts = new FontLibrary(_log);
@@ -83,7 +96,8 @@ public sealed class GameWindow : IDisposable
         LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services, ReportWriter? report, TextWriter output, TextWriter error)
     {
         // No MSAA hint: the game is drawn into its own picture, which raylib cannot multisample, so MSAA would only
-        // smooth the final copy to the screen (and cost about 6 ms a frame on software GL). Supersampling smooths edges.
+        // smooth the final copy to the screen (and cost about 6 ms a frame on software GL). Supersampling, or on
+        // software GL one smoothing pass, smooths edges.
         // Always-run keeps the loop (and the pause overlay) going while minimised.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
         if (options.VSync)
@@ -110,13 +124,13 @@ public sealed class GameWindow : IDisposable
             window.Loop(frameTimes);
             if (frameTimes is not null)
             {
-                output.WriteLine(frameTimes.Format($"frame time at {window._letterbox.GameWidth}x{window._letterbox.GameHeight}{(options.VSync ? "" : ", vsync off")}{(window._scale > 1 ? ", supersampled" : "")}"));
+                output.WriteLine(frameTimes.Format($"frame time at {window._letterbox.GameWidth}x{window._letterbox.GameHeight}{(options.VSync ? "" : ", vsync off")}{(window._scale > 1 ? ", supersampled" : window._smooth ? ", edge-smoothed" : "")}"));
                 if (window._firstFrameSeconds is { } first)
                 {
                     output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame drawn {first:0.000} s after the process started"));
                 }
 
-                output.WriteLine($"last frame: {window._renderer.DrawCalls} draw calls, {window._renderer.CulledCount} renderers outside the view, {window._renderer.ShadowCount} shadows, {window._renderer.ParticleCount} particles, {window._ui.Count} UI items, {window._renderer.Meshes.Count} meshes on the GPU ({window._renderer.Meshes.BuildCount} uploads, {window._renderer.Meshes.UpdateCount} updates in all)");
+                output.WriteLine($"last frame: {window._renderer.DrawCalls} draw calls, {window._renderer.TriangleCount} triangles, {window._renderer.CulledCount} renderers outside the view, {window._renderer.ShadowCount} shadows, {window._renderer.ParticleCount} particles, {window._ui.Count} UI items, {window._renderer.Meshes.Count} meshes on the GPU ({window._renderer.Meshes.BuildCount} uploads, {window._renderer.Meshes.UpdateCount} updates in all)");
             }
 
             return ExitCodes.Done;
@@ -142,7 +156,8 @@ public sealed class GameWindow : IDisposable
         _renderer.Dispose();
         _ui.Dispose();
         _fonts.Dispose();
-        Raylib.UnloadRenderTexture(_target);
+        UnloadTargets();
+        _smoothing.Dispose();
     }
 
     private void Loop(FrameTimeReport? report)
@@ -226,11 +241,10 @@ public sealed class GameWindow : IDisposable
 
         var letterbox = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var scale = SupersampleScale(_world.Settings, letterbox);
-        if (letterbox.GameWidth != _letterbox.GameWidth || letterbox.GameHeight != _letterbox.GameHeight || scale != _scale)
+        if (letterbox.GameWidth != _letterbox.GameWidth || letterbox.GameHeight != _letterbox.GameHeight || scale != _scale || Smooth(_world.Settings, scale) != _smooth)
         {
-            Raylib.UnloadRenderTexture(_target);
-            _target = LoadTarget(letterbox, scale);
-            _scale = scale;
+            UnloadTargets();
+            LoadTargets(_world.Settings, letterbox);
             _screen.Resize(letterbox.GameWidth, letterbox.GameHeight);
         }
 
@@ -258,6 +272,7 @@ public sealed class GameWindow : IDisposable
         Raylib.EndTextureMode();
     }
 
+
     private void DrawPausedOverlay()
     {
         var width = _target.Texture.Width;
@@ -278,7 +293,18 @@ public sealed class GameWindow : IDisposable
         // A supersampled picture is exactly twice the size: bilinear filtering at each pixel centre averages 2x2 samples.
         var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
         var destination = new Rectangle(_letterbox.X, _letterbox.Y, _letterbox.GameWidth, _letterbox.GameHeight);
+        // Not supersampled, the picture is copied pixel for pixel: edges are smoothed on the way.
+        if (_smooth)
+        {
+            _smoothing.Begin(_target.Texture.Width, _target.Texture.Height);
+        }
+
         Raylib.DrawTexturePro(_target.Texture, source, destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (_smooth)
+        {
+            _smoothing.End();
+        }
+
         Raylib.EndDrawing();
     }
 
@@ -304,7 +330,7 @@ public sealed class GameWindow : IDisposable
             Directory.CreateDirectory(folder);
         }
 
-        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        var image = ReadPicture();
         try
         {
             // Render targets read back bottom row first.
@@ -332,8 +358,43 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    private static int SupersampleScale(ISettingsStore settings, Letterbox letterbox) =>
-        settings.GetInt(SupersampleSettingKey, 1) != 0 && letterbox.GameHeight * 2 <= SupersampleMaxHeight ? 2 : 1;
+    /// <summary>The last drawn picture as the window shows it, read back (bottom row first).</summary>
+    private Image ReadPicture()
+    {
+        if (!_smooth)
+        {
+            return Raylib.LoadImageFromTexture(_target.Texture);
+        }
+
+        var smoothed = Raylib.LoadRenderTexture(_target.Texture.Width, _target.Texture.Height);
+        try
+        {
+            _smoothing.Apply(_target, smoothed);
+            return Raylib.LoadImageFromTexture(smoothed.Texture);
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(smoothed);
+        }
+    }
+
+    private int SupersampleScale(ISettingsStore settings, Letterbox letterbox) =>
+        settings.GetInt(SupersampleSettingKey, _softwareGl ? 0 : 1) != 0 && letterbox.GameHeight * 2 <= SupersampleMaxHeight ? 2 : 1;
+
+    private bool Smooth(ISettingsStore settings, int scale) => scale == 1 && _smoothing.IsValid && settings.GetInt(EdgeSmoothingSettingKey, 1) != 0;
+
+    private void LoadTargets(ISettingsStore settings, Letterbox letterbox)
+    {
+        _scale = SupersampleScale(settings, letterbox);
+        _smooth = Smooth(settings, _scale);
+        _target = LoadTarget(letterbox, _scale);
+    }
+
+    private void UnloadTargets()
+    {
+        Raylib.UnloadRenderTexture(_target);
+        _target = default;
+    }
 
     private static RenderTexture2D LoadTarget(Letterbox letterbox, int scale)
     {

@@ -38,7 +38,8 @@ internal static class PropMeshes
         ];
         // Built round y, then turned so the faces look along z.
         var turn = Matrix4x4.CreateRotationX(MathF.PI * 0.5f);
-        draft.Lathe(profile, 28, (row, angle) =>
+        // Eighteen sides stay round at the size a coin is seen.
+        draft.Lathe(profile, 18, (row, angle) =>
         {
             var shine = 0.5f + 0.5f * MathF.Cos(angle + 2.3f);
             return row switch
@@ -236,8 +237,9 @@ internal static class PropMeshes
         var draft = new MeshDraft();
         var stick = new Color(1f, 1f, 1f);
         draft.Box(new Vector3(0f, 1.6f, 0f), new Vector3(0.16f, 3.2f, 0.16f), _ => stick);
-        const int rings = 8;
-        const int segments = 32;
+        // Enough rings and spokes for the swirl's bands at the size a lollipop is seen, and no more.
+        const int rings = 6;
+        const int segments = 24;
         const float radius = 1.2f;
         const float thickness = 0.3f;
         var centre = new Vector3(0f, 3.9f, 0f);
@@ -313,23 +315,27 @@ internal static class PropMeshes
 
     private static void Capsule(MeshDraft draft, Vector3 centre, Vector3 euler, float length, float radius, Color color)
     {
+        // A sprinkle is a few pixels across: six sides and one ring per cap read as round. The corners sit a little
+        // outside the round radius so the cross-section keeps the round one's area.
+        const int sides = 6;
+        const int cap = 1;
+        var corner = radius * MathF.Sqrt(2f * MathF.PI / (sides * MathF.Sin(2f * MathF.PI / sides)));
         var transform = Matrix4x4.CreateFromQuaternion(Rotations.Euler(euler)) * Matrix4x4.CreateTranslation(centre);
         var half = length * 0.5f - radius;
         var profile = new List<Vector2>();
-        const int cap = 3;
         for (var i = 0; i <= cap; i++)
         {
             var a = MathF.PI * 0.5f * i / cap;
-            profile.Add(new Vector2(radius * MathF.Sin(a), -half - radius * MathF.Cos(a)));
+            profile.Add(new Vector2(corner * MathF.Sin(a), -half - radius * MathF.Cos(a)));
         }
 
         for (var i = 0; i <= cap; i++)
         {
             var a = MathF.PI * 0.5f * i / cap;
-            profile.Add(new Vector2(radius * MathF.Cos(a), half + radius * MathF.Sin(a)));
+            profile.Add(new Vector2(corner * MathF.Cos(a), half + radius * MathF.Sin(a)));
         }
 
-        draft.Lathe(profile.ToArray(), 8, (row, _) => color * (0.9f + 0.1f * row / (profile.Count - 1)), transform: transform);
+        draft.Lathe(profile.ToArray(), sides, (row, _) => color * (0.9f + 0.1f * row / (profile.Count - 1)), transform: transform);
     }
 
     private static float Hash(int x, int z)
