@@ -68,7 +68,9 @@ public sealed partial class PhysicsWorld
             CallTriggerEnter(other.SceneObject, trigger);
         }
 
+        // Scratch lists only: kept filled until the next step, they would hold a scene unloaded in between.
         _entries.Clear();
+        _triggers.Clear();
     }
 
     private void CallTriggerEnter(SceneObject target, Collider other)
