@@ -155,6 +155,8 @@ public sealed class Options
         root.Validators.Add(CheckCombinations);
         Validate.Arguments.Add(ValidateFolder);
         root.Subcommands.Add(Validate);
+        // A root with commands needs an action of its own to run without one; the caller puts the real run here.
+        root.SetAction(new Func<ParseResult, int>(_ => throw new InvalidOperationException("The root command's action is set by Program.Run.")));
         return root;
     }
 

@@ -64,7 +64,9 @@ public sealed partial class PhysicsWorld
             CallTriggerEnter(other.SceneObject, trigger);
         }
 
+        // Scratch lists only: kept filled until the next step, they would hold a scene unloaded in between.
         _entries.Clear();
+        _triggers.Clear();
     }
 
     private void Consider(Collider a, Collider b)
