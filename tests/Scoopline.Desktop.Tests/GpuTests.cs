@@ -20,10 +20,21 @@ namespace Scoopline.Desktop.Tests;
 [Trait("Category", "Window")]
 public sealed class GpuTests
 {
+    /// <summary>
+    /// One hidden window for all the GPU checks: raylib does not reopen a window in the same process reliably
+    /// (about one run in thirteen crashed in native code on the second or third InitWindow).
+    /// </summary>
     [WindowFact]
-    public void MeshesUploadOnceAndFollowTheirVersion()
+    public void MeshCacheInstancingAndCullingOnTheGpu()
     {
         using var window = new HiddenWindow();
+        MeshesUploadOnceAndFollowTheirVersion();
+        ManyCopiesDrawInOneInstancedCallWhereTheySit(window);
+        TheFaceTowardsTheCameraIsTheOneDrawn(window);
+    }
+
+    private static void MeshesUploadOnceAndFollowTheirVersion()
+    {
         var log = new EngineLog(capture: true);
         using var cache = new GpuMeshCache(log);
         var sphere = MeshBuilder.Sphere(1f, 12, EngineColor.White);
@@ -67,10 +78,8 @@ public sealed class GpuTests
         Assert.Equal(0, cache.Count);
     }
 
-    [WindowFact]
-    public void ManyCopiesDrawInOneInstancedCallWhereTheySit()
+    private static void ManyCopiesDrawInOneInstancedCallWhereTheySit(HiddenWindow window)
     {
-        using var window = new HiddenWindow();
         var world = new World(new PlatformServices { Screen = new HeadlessScreen(160, 90) });
         var camera = world.CreateObject("Camera");
         camera.AddComponent<EngineCamera>().SkyTop = camera.GetComponent<EngineCamera>()!.SkyBottom = new EngineColor(0f, 0f, 1f);
@@ -121,10 +130,8 @@ public sealed class GpuTests
         Assert.Equal((0, 0, 255), picture[2, 2]);
     }
 
-    [WindowFact]
-    public void TheFaceTowardsTheCameraIsTheOneDrawn()
+    private static void TheFaceTowardsTheCameraIsTheOneDrawn(HiddenWindow window)
     {
-        using var window = new HiddenWindow();
         var world = new World(new PlatformServices { Screen = new HeadlessScreen(64, 64) });
         var camera = world.CreateObject("Camera");
         camera.AddComponent<EngineCamera>();

@@ -50,7 +50,8 @@ public static class Launcher
         var log = new EngineLog(capture: false, fileLog);
         if (options.LogLevel != ConsoleLogLevel.None)
         {
-            log.AddSink(new ConsoleLogSink(output, error));
+            // With the report on standard output, every log line goes to standard error so the report stays clean.
+            log.AddSink(new ConsoleLogSink(options.ReportPath == LaunchOptions.StandardOutput ? error : output, error));
         }
 
         log.MinimumLevel = options.LogLevel switch

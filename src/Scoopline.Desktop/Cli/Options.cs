@@ -12,6 +12,8 @@ namespace Scoopline.Desktop.Cli;
 /// </summary>
 public sealed class Options
 {
+    public Options() => Validate.Arguments.Add(ValidateFolder);
+
     public Option<bool> Headless { get; } = new("--headless")
     {
         Description = "Run without a window: the engine loop at a fixed 1/60 s per frame, no graphics or sound.",
@@ -153,8 +155,9 @@ public sealed class Options
         root.Options.Add(Record);
         root.Options.Add(Replay);
         root.Validators.Add(CheckCombinations);
-        Validate.Arguments.Add(ValidateFolder);
         root.Subcommands.Add(Validate);
+        // A root with commands needs an action of its own to run without one; the caller puts the real run here.
+        root.SetAction(new Func<ParseResult, int>(_ => throw new InvalidOperationException("The root command's action is set by Program.Run.")));
         return root;
     }
 

@@ -143,10 +143,23 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
-        _session.Dispose();
-        _world.Settings.Save();
-        _world.Dispose();
-        ReleaseDevices();
+        try
+        {
+            _session.Dispose();
+        }
+        finally
+        {
+            _world.Settings.Save();
+            _world.Dispose();
+            ReleaseDevices();
+        }
+    }
+
+    /// <summary>Seconds from the process start (the runtime's own start included) to now.</summary>
+    private static double SecondsSinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalSeconds;
     }
 
     private void ReleaseDevices()
@@ -202,8 +215,8 @@ public sealed class GameWindow : IDisposable
             }
 
             Present();
-            // From the process start (the runtime's own start included) to the end of the first EndDrawing.
-            _firstFrameSeconds ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            // Taken once, at the end of the first EndDrawing.
+            _firstFrameSeconds ??= SecondsSinceProcessStart();
             if (Raylib.IsWindowMinimized())
             {
                 // Nothing is shown: do not spin at full speed while the game waits.

@@ -64,6 +64,8 @@ public sealed partial class PhysicsWorld
             CallTriggerEnter(other.SceneObject, trigger);
         }
 
+        // Kept filled until the next step, the entries would hold a scene unloaded in between; the sweep list lets go
+        // of destroyed colliders at the start of the next step.
         _entries.Clear();
     }
 
@@ -82,6 +84,25 @@ public sealed partial class PhysicsWorld
         {
             _entries.Add((trigger, other));
         }
+    }
+
+    /// <summary>Drops destroyed colliders from the sweep list at once; called when a scene is unloaded, so it is garbage.</summary>
+    internal void ReleaseDestroyed()
+    {
+        var kept = 0;
+        for (var i = 0; i < _sweep.Count; i++)
+        {
+            var collider = _sweep[i];
+            if (collider.IsDestroyed)
+            {
+                collider.InSweep = false;
+                continue;
+            }
+
+            _sweep[kept++] = collider;
+        }
+
+        _sweep.RemoveRange(kept, _sweep.Count - kept);
     }
 
     /// <summary>

@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Scoopline.Desktop.Cli;
+using Scoopline.Desktop.Tests.Support;
+using Scoopline.Game.Playtest;
+
+namespace Scoopline.Desktop.Tests;
+
+/// <summary>The bot plays the real game in the window in place of the mouse; what it does there replays headless.</summary>
+[Trait("Category", "Window")]
+public sealed partial class WindowBotTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [WindowFact]
+    public void TheBotWinsALevelInTheWindowAndItsRecordingReplaysHeadlessToTheSameReport()
+    {
+        var recording = _folder.File("window.jsonl");
+        // A small picture keeps software rendering quick; the game's screen is that picture.
+        var result = ScooplineProcess.Run([
+            "--bot", "--levels", "1", "--report", "-", "--record", recording, "--seed", "21", "--window", "180x320", "--no-vsync",
+            "--data-dir", _folder.File("data"),
+        ], timeoutSeconds: 240);
+
+        Assert.True(result.ExitCode == ExitCodes.Done, $"exit {result.ExitCode}: {result.Error}");
+        var line = Assert.Single(result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var played = LevelReport.FromJsonLine(line);
+        Assert.Equal(("WIN", 1, 0), (played.Result, played.Level, played.Errors));
+        using (var header = JsonDocument.Parse(File.ReadLines(recording).First()))
+        {
+            Assert.Equal("[180,320]", header.RootElement.GetProperty("screen").GetRawText());
+        }
+
+        var replay = ScooplineProcess.Run(["--replay", recording, "--report", "-", "--data-dir", _folder.File("replay")]);
+
+        Assert.True(replay.ExitCode == ExitCodes.Done, $"exit {replay.ExitCode}: {replay.Error}");
+        var replayed = LevelReport.FromJsonLine(Assert.Single(replay.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal(played.WithoutTiming(), replayed.WithoutTiming());
+    }
+
+    [WindowFact(SendsInput = true)]
+    public void EscapeQuitsWhileTheBotPlaysAndTheRecordingIsKept()
+    {
+        using var input = XTestInput.TryOpen(out var reason);
+        Assert.True(input is not null, $"cannot send input: {reason}");
+        var recording = _folder.File("cut.jsonl");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in new[]
+        {
+            ScooplineProcess.ExecutablePath, "--bot", "--record", recording, "--window", "180x320", "--log-level", "info", "--data-dir", _folder.File("data"),
+        })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var opened = new ManualResetEventSlim();
+        Match? where = null;
+        using var process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is not null && WindowOpen().Match(e.Data) is { Success: true } match)
+            {
+                where = match;
+                opened.Set();
+            }
+        };
+        process.ErrorDataReceived += (_, _) => { };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        try
+        {
+            Assert.True(opened.Wait(TimeSpan.FromSeconds(30)), "the window did not open");
+            // Let the bot tap to start and dig for a while; the pointer over the window gives it the keyboard (no click:
+            // that would be a touch).
+            input!.MoveTo(int.Parse(where!.Groups["x"].Value) + 90, int.Parse(where.Groups["y"].Value) + 160);
+            input.FocusPointerRoot();
+            Thread.Sleep(3000);
+            input.Tap(XTestInput.Escape);
+            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(20)), "Esc quits while the bot plays");
+            Assert.Equal(ExitCodes.Done, process.ExitCode);
+
+            var lines = File.ReadAllLines(recording);
+            using var header = JsonDocument.Parse(lines[0]);
+            Assert.True(header.RootElement.GetProperty("frames").GetInt32() > 0);
+            Assert.Contains(lines, l => l.Contains("\"touches\"", StringComparison.Ordinal));
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+            }
+        }
+    }
+
+    [GeneratedRegex(@"Window open: \d+x\d+ at \((?<x>-?\d+), (?<y>-?\d+)\)")]
+    private static partial Regex WindowOpen();
+}
