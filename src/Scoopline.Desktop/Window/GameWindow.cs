@@ -7,6 +7,7 @@ using Scoopline.Desktop.Cli;
 using Scoopline.Desktop.Input;
 using Scoopline.Desktop.Rendering;
 using Scoopline.Engine;
+using Scoopline.Engine.Devices;
 using Scoopline.Engine.Platform;
 
 namespace Scoopline.Desktop.Window;
@@ -78,7 +79,14 @@ public sealed class GameWindow : IDisposable
         try
         {
             _world = bootstrap(platform, options);
-            _session = new WindowSession(_world, options, _input, report);
+            // A test's script of touches, when one is given, takes the mouse's place.
+            var script = TouchScript.FromEnvironment(Environment.GetEnvironmentVariable);
+            if (script is not null)
+            {
+                _log.Info($"Touches and keys come from the script in {TouchScript.EnvironmentVariable}.");
+            }
+
+            _session = new WindowSession(_world, options, (IInputSource?)script ?? _input, report);
         }
         catch
         {

@@ -1,0 +1,451 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Scoopline.Desktop.Cli;
+using Scoopline.Desktop.Tests.Support;
+using Scoopline.Desktop.Window;
+using Scoopline.Engine;
+using Scoopline.Engine.Platform;
+using Scoopline.Engine.Rendering;
+using Scoopline.Engine.UI;
+using Scoopline.Game.Content;
+using Scoopline.Game.Playtest;
+using Scoopline.Game.Scooping;
+using Scoopline.Game.Services;
+using EngineCamera = Scoopline.Engine.Rendering.Camera;
+using EngineColor = Scoopline.Engine.Rendering.Color;
+
+namespace Scoopline.Desktop.Tests;
+
+/// <summary>
+/// The real executable plays the real first level in the window with a scripted touch: a tap to start, then a hold
+/// that digs. Levels are counted, so the window steps a fixed 1/60 s a frame and the same seed and touches give the
+/// same game as the headless world built here, which says where the camera looks and what is where.
+/// </summary>
+[Trait("Category", "Window")]
+public sealed partial class WindowGameTests : IDisposable
+{
+    private const int Seed = 5;
+    private const int Width = 540;
+    private const int Height = 960;
+    private const int BeforeHold = 78;
+    private const int AfterHold = 200;
+
+    /// <summary>A tap in the middle of the start screen, then a finger held down from frame 80 to frame 200.</summary>
+    private const string TapAndHold = "30:down:270:480;32:up;80:down:270:480;200:up";
+
+    private const string TapOnly = "30:down:270:480;32:up";
+
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [WindowFact]
+    public void TheFirstLevelShowsSkyGroundTubsAndItsLevelTextAndAHeldFingerDigsAVisibleHole()
+    {
+        // The game's singletons are static: one headless world at a time. First where the hold leaves the camera and
+        // the hole, then the frame at which the camera of a game without the hold has come as far.
+        float cameraZ;
+        (Vector2 Min, Vector2 Max) hole;
+        using (var dug = Headless(TapAndHold, AfterHold))
+        {
+            var tubs = dug.World.All<IceCreamDigBehavior>();
+            Assert.Contains(tubs, d => Moved(d) == 0);
+            var tub = tubs.MaxBy(Moved)!;
+            Assert.True(Moved(tub) > 20, $"the hold moved only {Moved(tub)} vertices of the ice cream");
+            var camera = EngineCamera.Main(dug.World)!;
+            cameraZ = camera.Transform.Position.Z;
+            // Where the dig shows: the moved part of the surface behind the scoop (which sits elsewhere without the hold).
+            var scoop = dug.World.All<ScoopBehavior>()[0].Transform.Position.Z;
+            hole = DugRect(tub, camera, scoop - 4f);
+        }
+
+        int sameView;
+        using (var game = Headless(TapOnly, 0))
+        {
+            var previous = float.NegativeInfinity;
+            var now = previous;
+            game.StepUntil(() =>
+            {
+                previous = now;
+                now = EngineCamera.Main(game.World)?.Transform.Position.Z ?? float.NegativeInfinity;
+                return now >= cameraZ;
+            }, 900);
+            // The frame that reached the place, or the one before it when that one was nearer.
+            sameView = cameraZ - previous < now - cameraZ ? game.Frames - 1 : game.Frames;
+            var off = Math.Min(cameraZ - previous, now - cameraZ);
+            Assert.True(off < 0.3f, $"the camera without the hold comes no nearer than {off} to the place");
+        }
+
+        var held = Play("held", TapAndHold, BeforeHold, AfterHold);
+        var untouched = Play("untouched", TapOnly, sameView);
+        var before = held[BeforeHold];
+        Assert.Equal((Width, Height), (before.Width, before.Height));
+        Assert.True(DistinctColours(before) > 300, "the picture is not blank");
+        using (var world = Headless(TapAndHold, BeforeHold))
+        {
+            CheckTheStartOfPlay(before, world.World);
+        }
+
+        // Seen from the same place, the dug tub differs from the tub left whole, and the sky and far scenery do not.
+        var after = held[AfterHold];
+        var control = untouched[sameView];
+        var changed = ShareChanged(after, control, hole.Min, hole.Max, 40);
+        Assert.True(changed > 0.15, $"only {changed:P0} of the dug tub's picture changed");
+        // Beside the track at the same height of the picture: the ground, the same in both.
+        var ground = ShareChanged(after, control, new Vector2(4, hole.Min.Y), new Vector2(40, hole.Max.Y), 40);
+        Assert.True(ground < 0.05, $"{ground:P0} of the ground beside the hole changed too: the views differ");
+    }
+
+    /// <summary>Sky, ground, tubs and the level text where the camera and the HUD put them, before the hold.</summary>
+    private static void CheckTheStartOfPlay(PngImage before, World world)
+    {
+        var camera = EngineCamera.Main(world)!;
+
+        // The top row is the sky gradient's top colour at both ends (the HUD leaves the corners free).
+        AssertNear(camera.SkyTop, before[4, 1], 12);
+        AssertNear(camera.SkyTop, before[Width - 5, 1], 12);
+
+        // The ground beside the track, some way ahead: its material's colour, lit.
+        var ground = world.FindWithTag("Ground")!;
+        var groundColour = ground.GetComponent<MeshRenderer>()!.SharedMaterial!.Color;
+        var groundY = ground.Transform.Position.Y;
+        var ahead = camera.Transform.Position.Z + 45f;
+        AssertHue(groundColour, Median(before, camera, new Vector3(-14f, groundY, ahead)), "ground left of the track");
+        AssertHue(groundColour, Median(before, camera, new Vector3(14f, groundY, ahead)), "ground right of the track");
+
+        // Every tub in clear view shows its cream's colour on its surface, left and right of the coins and the scoop
+        // down the middle.
+        var tubs = VisibleTubs(world, camera);
+        Assert.True(tubs.Count >= 3, $"only {tubs.Count} tubs in view");
+        foreach (var tub in tubs)
+        {
+            var renderer = tub.GetComponent<MeshRenderer>()!;
+            var (min, max) = WorldBounds(renderer);
+            var z = (min.Z + max.Z) / 2f;
+            var side = (max.X - min.X) * 0.22f;
+            AssertHue(renderer.SharedMaterial!.Color, Median(before, camera, new Vector3(min.X + side, max.Y, z)), $"{tub.SceneObject.Name} surface, left");
+            AssertHue(renderer.SharedMaterial!.Color, Median(before, camera, new Vector3(max.X - side, max.Y, z)), $"{tub.SceneObject.Name} surface, right");
+        }
+
+        // The level text stands out from what is behind it: its outline colour is all over its rect and rare beside it.
+        var level = LevelText(world);
+        var (left, top, right, bottom) = PixelRect(level);
+        var inside = ShareNear(before, left, top, right, bottom, level.OutlineColor, 40);
+        var beside = ShareNear(before, left, bottom + 4, right, bottom + 4 + (bottom - top), level.OutlineColor, 40);
+        Assert.True(inside > 0.08 && inside > beside * 4, $"'{level.Text}' outline covers {inside:P0} of its rect and {beside:P0} below it");
+    }
+
+    [WindowFact(SendsInput = true)]
+    public void PressingFInTheGameSavesTheNextNumberedPictureAndCountsOn()
+    {
+        using var input = XTestInput.TryOpen(out var reason);
+        Assert.True(input is not null, $"cannot send input: {reason}");
+        var data = _folder.File("data");
+        Directory.CreateDirectory(data);
+        // Three pictures were saved in earlier runs: the next is number 3.
+        File.WriteAllText(Path.Combine(data, Launcher.SettingsFileName), $"{{\"{ScreenCaptureBehavior.CounterKey}\": 3}}");
+
+        using var game = new RunningGame("--log-level", "info", "--data-dir", data);
+        var open = WindowOpen().Match(game.WaitFor("Window open"));
+        Assert.True(open.Success, "the window reports where it is");
+        game.WaitFor("Level Ready");
+        // The pointer over the window gives it the keyboard; no click, that would be a touch.
+        input!.MoveTo(int.Parse(open.Groups["x"].Value, CultureInfo.InvariantCulture) + 270, int.Parse(open.Groups["y"].Value, CultureInfo.InvariantCulture) + 300);
+        input.FocusPointerRoot();
+        Thread.Sleep(500);
+
+        var folder = Path.Combine(data, ScreenCaptureBehavior.FolderName);
+        for (var shot = 1; shot <= 2; shot++)
+        {
+            input.Tap(XTestInput.KeyF);
+            game.WaitFor("Captured", shot);
+            var picture = PngImage.Load(Path.Combine(folder, $"{2 + shot}.png"));
+            Assert.Equal((Width, Height), (picture.Width, picture.Height));
+            Assert.True(DistinctColours(picture) > 300, $"picture {2 + shot} is blank");
+        }
+
+        Assert.Equal(["3.png", "4.png"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+        input.Tap(XTestInput.Escape);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "Esc quits");
+        Assert.Equal(ExitCodes.Done, game.ExitCode);
+        Assert.Contains($"\"{ScreenCaptureBehavior.CounterKey}\": 5", File.ReadAllText(Path.Combine(data, Launcher.SettingsFileName)), StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void AScriptThatIsNotOneStopsTheWindowWithAClearMessage()
+    {
+        var result = ScooplineProcess.Run(
+            ["--frames", "5", "--data-dir", _folder.File("bad")],
+            new Dictionary<string, string?> { [TouchScript.EnvironmentVariable] = "30:down:270" });
+
+        Assert.Equal(ExitCodes.Failed, result.ExitCode);
+        Assert.Contains(TouchScript.EnvironmentVariable, result.Error, StringComparison.Ordinal);
+    }
+
+    [GeneratedRegex(@"Window open: \d+x\d+ at \((?<x>-?\d+), (?<y>-?\d+)\)")]
+    private static partial Regex WindowOpen();
+
+    /// <summary>Runs the executable on level 1 with a touch script; the pictures drawn after the given frames, by frame.</summary>
+    private Dictionary<int, PngImage> Play(string name, string script, params int[] frames)
+    {
+        var arguments = new List<string>
+        {
+            "--levels", "1", "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--no-vsync",
+            "--window", $"{Width}x{Height}", "--frames", (frames.Max() + 1).ToString(CultureInfo.InvariantCulture),
+            "--data-dir", _folder.File(name),
+        };
+        foreach (var frame in frames)
+        {
+            arguments.Add("--screenshot");
+            arguments.Add($"{frame}:{_folder.File($"{name}-{frame}.png")}");
+        }
+
+        var result = ScooplineProcess.Run(arguments, new Dictionary<string, string?> { [TouchScript.EnvironmentVariable] = script }, timeoutSeconds: 180);
+        Assert.True(result.ExitCode == ExitCodes.Done, $"exit {result.ExitCode}: {result.Error}");
+        return frames.ToDictionary(f => f, f => PngImage.Load(_folder.File($"{name}-{f}.png")));
+    }
+
+    /// <summary>The same game headless: the same seed, screen and touches, stepped to the frame a picture was taken after.</summary>
+    private static HeadlessGame Headless(string script, int frames)
+    {
+        var platform = new PlatformServices { Screen = new HeadlessScreen(Width, Height), Settings = new MemorySettingsStore() };
+        var world = GameContent.CreateWorld(platform, Seed);
+        Assert.True(TouchScript.TryParse(script, out var input, out var problem), problem);
+        var game = new HeadlessGame(world, new HeadlessRunner(world, input), 0);
+        game.StepUntil(() => game.Frames >= frames, frames);
+        return game;
+    }
+
+    /// <summary>The screen rect (rows from the top) of the moved vertices of a tub's surface nearer than <paramref name="beforeZ"/>.</summary>
+    private static (Vector2 Min, Vector2 Max) DugRect(IceCreamDigBehavior tub, EngineCamera camera, float beforeZ)
+    {
+        var now = tub.GetComponent<MeshRenderer>()!.SharedMesh!.Vertices;
+        var world = tub.Transform.LocalToWorldMatrix;
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        for (var i = 0; i < now.Length; i++)
+        {
+            var start = Vector3.Transform(tub.vertices0[i], world);
+            if (now[i] == tub.vertices0[i] || start.Z > beforeZ)
+            {
+                continue;
+            }
+
+            var p = camera.WorldToScreenPoint(start);
+            var top = new Vector2(p.X, Height - 1 - p.Y);
+            lo = Vector2.Min(lo, top);
+            hi = Vector2.Max(hi, top);
+        }
+
+        Assert.True(hi.X - lo.X > 20 && hi.Y - lo.Y > 20, $"the dug part behind the scoop is only {lo}-{hi} on screen");
+        return (Vector2.Clamp(lo, Vector2.Zero, new Vector2(Width - 1, Height - 1)), Vector2.Clamp(hi, Vector2.Zero, new Vector2(Width - 1, Height - 1)));
+    }
+
+    /// <summary>Vertices of a tub's surface that have moved from where they started.</summary>
+    private static int Moved(IceCreamDigBehavior tub)
+    {
+        var now = tub.GetComponent<MeshRenderer>()!.SharedMesh!.Vertices;
+        var moved = 0;
+        for (var i = 0; i < now.Length; i++)
+        {
+            moved += now[i] == tub.vertices0[i] ? 0 : 1;
+        }
+
+        return moved;
+    }
+
+    private static List<IceCreamDigBehavior> VisibleTubs(World world, EngineCamera camera)
+    {
+        var tubs = new List<IceCreamDigBehavior>();
+        foreach (var tub in world.All<IceCreamDigBehavior>())
+        {
+            var (min, max) = ScreenRect(camera, WorldBounds(tub.GetComponent<MeshRenderer>()!));
+            // Big enough to sample and clear of the HUD at the top and bottom of the screen.
+            if (max.X - min.X > 60 && min.Y > 150 && max.Y < Height - 220 && min.X > 0 && max.X < Width)
+            {
+                tubs.Add(tub);
+            }
+        }
+
+        return tubs;
+    }
+
+    private static UiDrawItem LevelText(World world)
+    {
+        var items = new List<UiDrawItem>();
+        Canvas.CollectDrawList(world, items);
+        return Assert.Single(items, i => i.Kind == UiDrawKind.Text && i.Text == "LEVEL 1" && i.Max.Y * i.Canvas.ScaleFactor > Height * 0.7f);
+    }
+
+    /// <summary>An item's rect in picture pixels, rows counted from the top.</summary>
+    private static (int Left, int Top, int Right, int Bottom) PixelRect(UiDrawItem item)
+    {
+        var scale = item.Canvas.ScaleFactor;
+        return ((int)(item.Min.X * scale), (int)(Height - item.Max.Y * scale), (int)(item.Max.X * scale), (int)(Height - item.Min.Y * scale));
+    }
+
+    private static (Vector3 Min, Vector3 Max) WorldBounds(MeshRenderer renderer)
+    {
+        var (min, max) = renderer.SharedMesh!.GetBounds();
+        var world = renderer.Transform.LocalToWorldMatrix;
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var p = Vector3.Transform(new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z), world);
+            lo = Vector3.Min(lo, p);
+            hi = Vector3.Max(hi, p);
+        }
+
+        return (lo, hi);
+    }
+
+    /// <summary>The screen rect (pixels, rows from the top) of the top face of a box, as the camera sees it.</summary>
+    private static (Vector2 Min, Vector2 Max) ScreenRect(EngineCamera camera, (Vector3 Min, Vector3 Max) box)
+    {
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        foreach (var x in new[] { box.Min.X, box.Max.X })
+        {
+            foreach (var z in new[] { box.Min.Z, box.Max.Z })
+            {
+                var p = camera.WorldToScreenPoint(new Vector3(x, box.Max.Y, z));
+                var top = new Vector2(p.X, Height - 1 - p.Y);
+                lo = Vector2.Min(lo, top);
+                hi = Vector2.Max(hi, top);
+            }
+        }
+
+        return (Vector2.Clamp(lo, Vector2.Zero, new Vector2(Width - 1, Height - 1)), Vector2.Clamp(hi, Vector2.Zero, new Vector2(Width - 1, Height - 1)));
+    }
+
+    /// <summary>The median colour of the 9 × 9 pixels around where the camera sees a world point.</summary>
+    private static (byte R, byte G, byte B) Median(PngImage picture, EngineCamera camera, Vector3 point)
+    {
+        var p = camera.WorldToScreenPoint(point);
+        Assert.True(p.Z > 0 && p.X >= 4 && p.X < Width - 4 && p.Y >= 4 && p.Y < Height - 4, $"{point} is not in view ({p})");
+        var cx = (int)p.X;
+        var cy = Height - 1 - (int)p.Y;
+        var r = new List<byte>();
+        var g = new List<byte>();
+        var b = new List<byte>();
+        for (var y = cy - 4; y <= cy + 4; y++)
+        {
+            for (var x = cx - 4; x <= cx + 4; x++)
+            {
+                var c = picture[x, y];
+                r.Add(c.R);
+                g.Add(c.G);
+                b.Add(c.B);
+            }
+        }
+
+        r.Sort();
+        g.Sort();
+        b.Sort();
+        return (r[40], g[40], b[40]);
+    }
+
+    /// <summary>
+    /// The pixel has the colour's hue: its channels in about the same proportions, whatever the light made of its
+    /// brightness (the light's tint and highlights move them a little; the creams and the ground stay well apart).
+    /// </summary>
+    private static void AssertHue(EngineColor expected, (byte R, byte G, byte B) actual, string what)
+    {
+        var e = new Vector3(expected.R, expected.G, expected.B);
+        var a = new Vector3(actual.R, actual.G, actual.B) / 255f;
+        e /= MathF.Max(e.X, MathF.Max(e.Y, e.Z));
+        var brightest = MathF.Max(a.X, MathF.Max(a.Y, a.Z));
+        Assert.True(brightest > 0.2f, $"{what}: {actual} is nearly black");
+        a /= brightest;
+        var off = Vector3.Abs(a - e);
+        Assert.True(MathF.Max(off.X, MathF.Max(off.Y, off.Z)) < 0.2f, $"{what}: {actual} is not the colour of {expected.ToBytes()}");
+    }
+
+    private static double ShareNear(PngImage picture, int left, int top, int right, int bottom, EngineColor colour, int tolerance)
+    {
+        var (r, g, b, _) = colour.ToBytes();
+        int near = 0, all = 0;
+        for (var y = Math.Max(0, top); y < Math.Min(Height, bottom); y++)
+        {
+            for (var x = Math.Max(0, left); x < Math.Min(Width, right); x++)
+            {
+                var c = picture[x, y];
+                all++;
+                if (Math.Abs(c.R - r) <= tolerance && Math.Abs(c.G - g) <= tolerance && Math.Abs(c.B - b) <= tolerance)
+                {
+                    near++;
+                }
+            }
+        }
+
+        return all == 0 ? 0 : near / (double)all;
+    }
+
+    private static double ShareChanged(PngImage a, PngImage b, Vector2 min, Vector2 max, int threshold)
+    {
+        int changed = 0, all = 0;
+        for (var y = (int)min.Y; y <= (int)max.Y; y++)
+        {
+            for (var x = (int)min.X; x <= (int)max.X; x++)
+            {
+                var p = a[x, y];
+                var q = b[x, y];
+                all++;
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > threshold)
+                {
+                    changed++;
+                }
+            }
+        }
+
+        return all == 0 ? 0 : changed / (double)all;
+    }
+
+    private static int DistinctColours(PngImage picture)
+    {
+        var colours = new HashSet<int>();
+        for (var y = 0; y < picture.Height; y += 3)
+        {
+            for (var x = 0; x < picture.Width; x += 3)
+            {
+                var (r, g, b) = picture[x, y];
+                colours.Add((r << 16) | (g << 8) | b);
+            }
+        }
+
+        return colours.Count;
+    }
+
+    private static void AssertNear(EngineColor expected, (byte R, byte G, byte B) actual, int tolerance)
+    {
+        var (r, g, b, _) = expected.ToBytes();
+        Assert.True(Math.Abs(r - actual.R) <= tolerance && Math.Abs(g - actual.G) <= tolerance && Math.Abs(b - actual.B) <= tolerance,
+            $"expected about ({r}, {g}, {b}), got {actual}");
+    }
+
+    /// <summary>A headless world of the game, disposed with the test.</summary>
+    private sealed class HeadlessGame(World world, HeadlessRunner runner, int frames) : IDisposable
+    {
+        public World World { get; } = world;
+
+        /// <summary>Frames run so far.</summary>
+        public int Frames { get; private set; } = frames;
+
+        /// <summary>Steps until <paramref name="done"/> holds; returns the frames run by then.</summary>
+        public int StepUntil(Func<bool> done, int maxFrames)
+        {
+            while (!done())
+            {
+                Assert.True(Frames < maxFrames, $"not done after {maxFrames} frames");
+                runner.Step();
+                Frames++;
+            }
+
+            return Frames;
+        }
+
+        public void Dispose() => World.Dispose();
+    }
+}
