@@ -27,6 +27,12 @@ public sealed class GpuMesh
     /// <summary>A skinned mesh's blend result: its normals stay in use when blend shapes move its vertices.</summary>
     internal bool Blended;
 
+    /// <summary>The vertices moved without new normals, and the mesh has normals of its own (a dug surface).</summary>
+    internal bool NormalsStale;
+
+    /// <summary>The mesh's own normals as last seen, kept once normals were worked out for it; null before.</summary>
+    internal Vector3[]? OwnNormals;
+
     internal Vector3 BoundsMin;
 
     internal Vector3 BoundsMax;

@@ -223,7 +223,8 @@ public sealed unsafe class GpuMeshCache : IDisposable
     {
         UnloadChunks(entry);
         var vertices = mesh.Vertices;
-        var normals = entry.SmoothNormals ? mesh.Normals : [];
+        // The normals in use: the mesh's own, or those worked out for it after a dig.
+        var normals = entry.SmoothNormals ? new ReadOnlySpan<Vector3>(entry.Gpu.Normals, entry.Gpu.VertexCount) : [];
         var colors = mesh.Colors;
         var triangles = mesh.Triangles;
         var pieces = MeshSplitter.Split(vertices, triangles, ChunkTriangles);
@@ -309,17 +310,25 @@ public sealed unsafe class GpuMeshCache : IDisposable
         }
 
         // Normals written with the new vertices are fresh; vertices moved without them (a dig) leave them stale,
-        // and the shader then derives normals from the surface itself.
+        // and the shader then derives normals from the surface itself (or the renderer works out smooth ones, see
+        // SmoothStaleNormals). Once it has, the mesh's own normals are told from the worked-out ones by a copy.
         var normals = mesh.Normals;
-        var uploadedNormals = new Span<Vector3>(gpu.Normals, gpu.VertexCount);
-        if (normals.Length == gpu.VertexCount && !normals.SequenceEqual(uploadedNormals))
+        var seen = entry.OwnNormals is { } own ? own : new Span<Vector3>(gpu.Normals, gpu.VertexCount);
+        if (normals.Length == gpu.VertexCount && !normals.SequenceEqual(seen))
         {
             entry.SmoothNormals = CopyNormals(mesh, gpu);
+            if (entry.OwnNormals is not null)
+            {
+                normals.CopyTo(entry.OwnNormals);
+            }
+
+            entry.NormalsStale = false;
             Raylib_cs.Raylib.UpdateMeshBuffer(gpu, NormalBuffer, gpu.Normals, gpu.VertexCount * 3 * sizeof(float), 0);
         }
         else if (verticesMoved && !entry.Blended)
         {
             entry.SmoothNormals = false;
+            entry.NormalsStale = normals.Length == gpu.VertexCount;
         }
 
         CopyColors(mesh, gpu);
@@ -329,6 +338,50 @@ public sealed unsafe class GpuMeshCache : IDisposable
         {
             BuildChunks(mesh, entry);
         }
+    }
+
+    /// <summary>
+    /// Works out smooth normals for a mesh whose vertices moved without new normals (a dug surface), from its
+    /// triangles as they are now, so that a hole shades round instead of in facets. Does nothing for other meshes.
+    /// </summary>
+    public void SmoothStaleNormals(GpuMesh entry, EngineMesh mesh)
+    {
+        if (!entry.NormalsStale || !entry.Drawable)
+        {
+            return;
+        }
+
+        var gpu = entry.Gpu;
+        if (entry.OwnNormals is null)
+        {
+            // Made once per dug mesh: from now on the mesh's own normals are compared with this copy.
+            entry.OwnNormals = new Vector3[gpu.VertexCount];
+            mesh.Normals.CopyTo(entry.OwnNormals);
+        }
+
+        var vertices = mesh.Vertices;
+        var triangles = mesh.Triangles;
+        var normals = new Span<Vector3>(gpu.Normals, gpu.VertexCount);
+        normals.Clear();
+        for (var t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            // The engine's rule: clockwise front faces in a left-handed world, this cross product out of the front.
+            var n = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            normals[a] += n;
+            normals[b] += n;
+            normals[c] += n;
+        }
+
+        for (var i = 0; i < normals.Length; i++)
+        {
+            var length = normals[i].Length();
+            normals[i] = length > 1e-12f ? normals[i] / length : Vector3.UnitY;
+        }
+
+        Raylib_cs.Raylib.UpdateMeshBuffer(gpu, NormalBuffer, gpu.Normals, gpu.VertexCount * 3 * sizeof(float), 0);
+        entry.SmoothNormals = true;
+        entry.NormalsStale = false;
     }
 
     private static void CopyVertices(EngineMesh mesh, RayMesh gpu) =>
@@ -376,7 +429,8 @@ public sealed unsafe class GpuMeshCache : IDisposable
         var size = max - min;
         // Cells reach a hair past the bounds so that the far faces do not start a cell of their own.
         var cell = new Vector3(size.X / x, size.Y / y, size.Z / z) * 1.0001f;
-        var normals = entry.SmoothNormals ? mesh.Normals : [];
+        // The normals in use: the mesh's own, or those worked out for it after a dig.
+        var normals = entry.SmoothNormals ? new ReadOnlySpan<Vector3>(entry.Gpu.Normals, entry.Gpu.VertexCount) : [];
         _simplifier.Simplify(mesh.Vertices, normals, mesh.Colors, mesh.Triangles, min, cell);
         var triangles = _simplifier.TriangleCount;
         if (triangles == 0 || triangles > mesh.Triangles.Length / 3 * LodMaxShare)

@@ -164,6 +164,8 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
+        _meshes.SmoothStaleNormals(gpu, mesh);
+
         var world = renderer.Transform.LocalToWorldMatrix;
         var (localMin, localMax) = gpu.Bounds(mesh);
         var (min, max) = WorldBounds(localMin, localMax, world);
