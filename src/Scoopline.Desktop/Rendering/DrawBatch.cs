@@ -3,24 +3,31 @@ using Scoopline.Engine.Rendering;
 
 namespace Scoopline.Desktop.Rendering;
 
-/// <summary>All copies of one mesh with one look drawn this frame: one instanced call when there are enough of them.</summary>
-public sealed class DrawBatch(Mesh mesh, int lod, Color color, Shading shading, bool useVertexColors)
+/// <summary>
+/// All copies of one mesh with one look drawn this frame: one instanced call when there are enough of them. A batch
+/// no longer drawn is kept and later given another key (<see cref="Reuse"/>), so that new batches cost nothing once
+/// enough exist.
+/// </summary>
+public sealed class DrawBatch
 {
     private Matrix4x4[] _transforms = new Matrix4x4[4];
+    private Mesh? _mesh;
 
-    public Mesh Mesh { get; } = mesh;
+    public DrawBatch(BatchKey key) => Reuse(key);
+
+    public Mesh Mesh => _mesh ?? throw new InvalidOperationException("A released batch has no mesh.");
 
     /// <summary>
     /// What of the mesh is drawn: the mesh itself (<see cref="LodGrid.Full"/>), a simpler copy (a grid from
     /// <see cref="LodGrid"/>), or a piece of a mesh drawn in pieces (negative).
     /// </summary>
-    public int Lod { get; } = lod;
+    public int Lod { get; private set; }
 
-    public Color Color { get; } = color;
+    public Color Color { get; private set; }
 
-    public Shading Shading { get; } = shading;
+    public Shading Shading { get; private set; }
 
-    public bool UseVertexColors { get; } = useVertexColors;
+    public bool UseVertexColors { get; private set; }
 
     public int Count { get; private set; }
 
@@ -47,4 +54,19 @@ public sealed class DrawBatch(Mesh mesh, int lod, Color color, Shading shading, 
     }
 
     public void Clear() => Count = 0;
+
+    /// <summary>Makes this the (empty) batch of <paramref name="key"/>; its transform array is kept.</summary>
+    public void Reuse(BatchKey key)
+    {
+        (_mesh, Lod, Color, Shading, UseVertexColors) = (key.Mesh, key.Lod, key.Color, key.Shading, key.UseVertexColors);
+        Count = 0;
+        LastUsedFrame = 0;
+    }
+
+    /// <summary>Lets go of the mesh while the batch waits to be reused, so that a finished level's meshes can go.</summary>
+    public void Release()
+    {
+        _mesh = null;
+        Count = 0;
+    }
 }

@@ -26,6 +26,12 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public const int FlushEveryTriangles = 12_000;
 
+    /// <summary>
+    /// Batches made up front: every simpler copy of every tub in view is a batch of its own for a while, and batches
+    /// made during play would be allocations in the frame.
+    /// </summary>
+    private const int BatchesKept = 256;
+
     private const int CullFront = 0;
     private const int CullBack = 1;
 
@@ -39,9 +45,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly BlobShadows _shadows = new();
     private readonly ParticleRenderer _particles = new();
     private readonly ShadowBatch _shadowBatch;
-    private readonly Dictionary<BatchKey, DrawBatch> _batches = [];
+    private readonly Dictionary<BatchKey, DrawBatch> _batches = new(BatchesKept);
     private readonly List<DrawBatch> _frameBatches = [];
     private readonly List<BatchKey> _staleBatches = [];
+    private readonly Stack<DrawBatch> _freeBatches = [];
     private ViewFrustum _frustum;
     private Vector3 _eye;
     private Vector3 _forward;
@@ -55,6 +62,13 @@ public sealed class SceneRenderer : IDisposable
         _meshes = new GpuMeshCache(log);
         _shader = new LitShader();
         _shadowBatch = new ShadowBatch(_shadows.Disc);
+        var unused = new BatchKey(_shadows.Disc, LodGrid.Full, EngineColor.White, Shading.Unlit, false);
+        for (var i = 0; i < BatchesKept; i++)
+        {
+            var batch = new DrawBatch(unused);
+            batch.Release();
+            _freeBatches.Push(batch);
+        }
         if (!_shader.IsValid)
         {
             log.Error("The surface shader did not compile; meshes are drawn unlit by raylib's default shader.");
@@ -221,7 +235,15 @@ public sealed class SceneRenderer : IDisposable
         var key = new BatchKey(mesh, part, material?.Color ?? EngineColor.White, material?.Shading ?? Shading.Lit, material?.UseVertexColors ?? true);
         if (!_batches.TryGetValue(key, out var batch))
         {
-            batch = new DrawBatch(mesh, part, key.Color, key.Shading, key.UseVertexColors);
+            if (_freeBatches.TryPop(out batch))
+            {
+                batch.Reuse(key);
+            }
+            else
+            {
+                batch = new DrawBatch(key);
+            }
+
             _batches.Add(key, batch);
         }
 
@@ -436,6 +458,9 @@ public sealed class SceneRenderer : IDisposable
 
         foreach (var key in _staleBatches)
         {
+            var batch = _batches[key];
+            batch.Release();
+            _freeBatches.Push(batch);
             _batches.Remove(key);
         }
 
