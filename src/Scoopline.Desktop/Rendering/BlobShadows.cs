@@ -71,7 +71,7 @@ public sealed class BlobShadows
 
     private static Mesh BuildDisc()
     {
-        const int segments = 24;
+        const int segments = 16;
         var vertices = new Vector3[1 + segments * 2];
         var colors = new Color[vertices.Length];
         var triangles = new List<int>(segments * 9);
