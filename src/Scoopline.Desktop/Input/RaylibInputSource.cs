@@ -54,13 +54,14 @@ public sealed class RaylibInputSource : IInputSource
             }
         }
 
-        // Keys pressed and already released this frame are only in the queue; report them held for this one frame.
+        // Every press in the queue is a new one: a key released and pressed again since the last frame looks held
+        // throughout, and one pressed and already released is only in the queue.
         for (var i = 0; i < _pressedCount; i++)
         {
             var key = KeyMap.FromRaylib(_pressed[i]);
             if (key != Key.None)
             {
-                frame.AddKey(key);
+                frame.AddPress(key);
             }
         }
     }

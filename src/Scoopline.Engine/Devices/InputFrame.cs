@@ -2,11 +2,15 @@ using System.Numerics;
 
 namespace Scoopline.Engine.Devices;
 
-/// <summary>The raw input of one frame, as a source reports it: the fingers down and the keys held.</summary>
+/// <summary>
+/// The raw input of one frame, as a source reports it: the fingers down, the keys held, and the keys that went down
+/// this frame though they look held throughout (released and pressed again between two frames).
+/// </summary>
 public sealed class InputFrame
 {
     private readonly List<Vector2> _touches = [];
     private readonly HashSet<Key> _keys = [];
+    private readonly HashSet<Key> _presses = [];
 
     /// <summary>Positions of the fingers down this frame, first listed first, in pixels from the lower-left corner.</summary>
     public IReadOnlyList<Vector2> Touches => _touches;
@@ -15,14 +19,27 @@ public sealed class InputFrame
 
     internal HashSet<Key> KeySet => _keys;
 
+    /// <summary>Keys pressed anew this frame; each is also in <see cref="Keys"/>.</summary>
+    public IReadOnlySet<Key> Presses => _presses;
+
+    internal HashSet<Key> PressSet => _presses;
+
     public void AddTouch(Vector2 position) => _touches.Add(position);
 
     public void AddKey(Key key) => _keys.Add(key);
+
+    /// <summary>A key that went down this frame: it counts as pressed even when it was held the frame before.</summary>
+    public void AddPress(Key key)
+    {
+        _keys.Add(key);
+        _presses.Add(key);
+    }
 
     public void Clear()
     {
         _touches.Clear();
         _keys.Clear();
+        _presses.Clear();
     }
 
     public void CopyFrom(InputFrame other)
@@ -30,5 +47,6 @@ public sealed class InputFrame
         Clear();
         _touches.AddRange(other._touches);
         _keys.UnionWith(other._keys);
+        _presses.UnionWith(other._presses);
     }
 }

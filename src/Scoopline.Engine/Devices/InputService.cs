@@ -85,6 +85,12 @@ public sealed class InputService
             }
         }
 
+        // Released and pressed again between two frames: held both times, and still a new press.
+        foreach (var key in _raw.PressSet)
+        {
+            _pressed.Add(key);
+        }
+
         // Element by element: UnionWith takes an IEnumerable and would box the enumerator every frame.
         _held.Clear();
         foreach (var key in _raw.KeySet)
