@@ -38,4 +38,26 @@ public sealed class FrameTimeReportTests
         Assert.Equal((3, 4, 3), report.Compute());
         Assert.Equal("t: no frames measured", new FrameTimeReport().Format("t"));
     }
+
+    [Fact]
+    public void AllocationsAreCountedAfterTheirWarmUpWithTheShareOfFramesThatMadeNone()
+    {
+        var report = new FrameTimeReport();
+        var kept = new List<byte[]>();
+        for (var i = 0; i <= FrameTimeReport.AllocationWarmUpFrames + 100; i++)
+        {
+            // Every frame allocates in the warm-up, then one frame in four.
+            if (i <= FrameTimeReport.AllocationWarmUpFrames || i % 4 == 0)
+            {
+                kept.Add(new byte[1000]);
+            }
+
+            report.Mark();
+        }
+
+        Assert.Equal(0.75, report.FramesWithoutAllocation);
+        Assert.InRange(report.AllocatedPerFrame!.Value, 250, 300);
+        Assert.Contains("(none in 75% of them)", report.Format("t"), StringComparison.Ordinal);
+        GC.KeepAlive(kept);
+    }
 }

@@ -48,12 +48,22 @@ public sealed class GpuTests
         var moved = sphere.Vertices.ToArray();
         moved[0] += Vector3.UnitY;
         sphere.SetVertices(moved);
-        Assert.False(cache.Get(sphere, 3)!.SmoothNormals);
+        var dug = cache.Get(sphere, 3)!;
+        Assert.False(dug.SmoothNormals);
         Assert.Equal((1, 1), (cache.BuildCount, cache.UpdateCount));
 
+        // The renderer works smooth normals out for it, leaving the mesh's own as they are.
+        var own = sphere.Normals.ToArray();
+        cache.SmoothStaleNormals(dug, sphere);
+        Assert.True(dug.SmoothNormals);
+        Assert.Equal(own, sphere.Normals.ToArray());
+
+        // Normals the mesh writes itself afterwards are the ones drawn, even where they equal those worked out.
         sphere.RecalculateNormals();
         Assert.True(cache.Get(sphere, 4)!.SmoothNormals);
         Assert.Equal((1, 2), (cache.BuildCount, cache.UpdateCount));
+        sphere.SetNormals(Enumerable.Repeat(Vector3.UnitY, sphere.VertexCount).ToArray());
+        Assert.All(GpuNormals(cache.Get(sphere, 4)!), n => Assert.Equal(Vector3.UnitY, n));
 
         // New triangles: rebuilt.
         sphere.SetTriangles(sphere.Triangles[..30].ToArray());
@@ -77,6 +87,8 @@ public sealed class GpuTests
         cache.Evict(7 + GpuMeshCache.EvictAfterFrames + 1);
         Assert.Equal(0, cache.Count);
     }
+
+    private static unsafe Vector3[] GpuNormals(GpuMesh entry) => new Span<Vector3>(entry.Gpu.Normals, entry.Gpu.VertexCount).ToArray();
 
     private static void ManyCopiesDrawInOneInstancedCallWhereTheySit(HiddenWindow window)
     {

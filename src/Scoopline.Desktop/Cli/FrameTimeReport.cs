@@ -18,6 +18,7 @@ public sealed class FrameTimeReport
     private long _allocatedAtWarmUp = -1;
     private long _allocatedAtEnd;
     private int _marks;
+    private int _framesWithoutAllocation;
 
     public FrameTimeReport(int expectedFrames = 4096) => _milliseconds = new double[Math.Max(16, expectedFrames)];
 
@@ -34,7 +35,13 @@ public sealed class FrameTimeReport
             _allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
         }
 
-        _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (_marks > AllocationWarmUpFrames + 1 && allocated == _allocatedAtEnd)
+        {
+            _framesWithoutAllocation++;
+        }
+
+        _allocatedAtEnd = allocated;
         if (_last != 0)
         {
             Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
@@ -72,6 +79,13 @@ public sealed class FrameTimeReport
     public double? AllocatedPerFrame =>
         _allocatedAtWarmUp < 0 || _marks <= AllocationWarmUpFrames + 1 ? null : (_allocatedAtEnd - _allocatedAtWarmUp) / (double)(_marks - AllocationWarmUpFrames - 1);
 
+    /// <summary>
+    /// Share of the frames after <see cref="AllocationWarmUpFrames"/> that allocated nothing: steady play does not,
+    /// and what is new in the game (a cream layer, a burst of coins) allocates in the frame it appears.
+    /// </summary>
+    public double? FramesWithoutAllocation =>
+        AllocatedPerFrame is null ? null : _framesWithoutAllocation / (double)(_marks - AllocationWarmUpFrames - 1);
+
     public string Format(string what)
     {
         var (median, p95, frames) = Compute();
@@ -81,7 +95,7 @@ public sealed class FrameTimeReport
         }
 
         var fps = median > 0 ? 1000.0 / median : 0;
-        var allocated = AllocatedPerFrame is { } bytes ? string.Create(CultureInfo.InvariantCulture, $", {bytes:0} bytes allocated per frame after frame {AllocationWarmUpFrames}") : "";
+        var allocated = AllocatedPerFrame is { } bytes ? string.Create(CultureInfo.InvariantCulture, $", {bytes:0} bytes allocated per frame after frame {AllocationWarmUpFrames} (none in {FramesWithoutAllocation * 100:0}% of them)") : "";
         return string.Create(CultureInfo.InvariantCulture,
             $"{what}: median {median:0.00} ms ({fps:0} fps), 95th percentile {p95:0.00} ms, over {frames} frames{allocated}");
     }

@@ -30,8 +30,8 @@ public sealed class GpuMesh
     /// <summary>The vertices moved without new normals, and the mesh has normals of its own (a dug surface).</summary>
     internal bool NormalsStale;
 
-    /// <summary>The mesh's own normals as last seen, kept once normals were worked out for it; null before.</summary>
-    internal Vector3[]? OwnNormals;
+    /// <summary>The mesh's normals version when its own normals were last copied.</summary>
+    internal int NormalsVersion;
 
     internal Vector3 BoundsMin;
 

@@ -199,6 +199,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
         gpu.AllocIndices();
         CopyVertices(mesh, gpu);
         entry.SmoothNormals = CopyNormals(mesh, gpu);
+        entry.NormalsVersion = mesh.NormalsVersion;
         CopyColors(mesh, gpu);
         var indices = new Span<ushort>(gpu.Indices, triangleCount * 3);
         var triangles = mesh.Triangles;
@@ -311,17 +312,12 @@ public sealed unsafe class GpuMeshCache : IDisposable
 
         // Normals written with the new vertices are fresh; vertices moved without them (a dig) leave them stale,
         // and the shader then derives normals from the surface itself (or the renderer works out smooth ones, see
-        // SmoothStaleNormals). Once it has, the mesh's own normals are told from the worked-out ones by a copy.
+        // SmoothStaleNormals).
         var normals = mesh.Normals;
-        var seen = entry.OwnNormals is { } own ? own : new Span<Vector3>(gpu.Normals, gpu.VertexCount);
-        if (normals.Length == gpu.VertexCount && !normals.SequenceEqual(seen))
+        if (normals.Length == gpu.VertexCount && mesh.NormalsVersion != entry.NormalsVersion)
         {
             entry.SmoothNormals = CopyNormals(mesh, gpu);
-            if (entry.OwnNormals is not null)
-            {
-                normals.CopyTo(entry.OwnNormals);
-            }
-
+            entry.NormalsVersion = mesh.NormalsVersion;
             entry.NormalsStale = false;
             Raylib_cs.Raylib.UpdateMeshBuffer(gpu, NormalBuffer, gpu.Normals, gpu.VertexCount * 3 * sizeof(float), 0);
         }
@@ -352,13 +348,6 @@ public sealed unsafe class GpuMeshCache : IDisposable
         }
 
         var gpu = entry.Gpu;
-        if (entry.OwnNormals is null)
-        {
-            // Made once per dug mesh: from now on the mesh's own normals are compared with this copy.
-            entry.OwnNormals = new Vector3[gpu.VertexCount];
-            mesh.Normals.CopyTo(entry.OwnNormals);
-        }
-
         var vertices = mesh.Vertices;
         var triangles = mesh.Triangles;
         var normals = new Span<Vector3>(gpu.Normals, gpu.VertexCount);

@@ -6,6 +6,8 @@ public sealed partial class World
     private readonly List<Component> _lateList = [];
     private readonly List<Component> _physicsList = [];
     private readonly List<Component> _startBatch = [];
+    private readonly List<Component> _componentsBeingDestroyed = [];
+    private readonly List<SceneObject> _objectsBeingDestroyed = [];
 
     /// <summary>Raised after a scene load has completed and every scene-loaded hook has run.</summary>
     public event Action<int>? SceneLoaded;
@@ -174,24 +176,29 @@ public sealed partial class World
         // Destruction hooks may queue more destruction; take them in rounds.
         while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
         {
+            // Each round is taken out of its queue into a list kept for the purpose (a copy would allocate).
             if (_componentDestroyQueue.Count > 0)
             {
-                var components = _componentDestroyQueue.ToArray();
+                _componentsBeingDestroyed.AddRange(_componentDestroyQueue);
                 _componentDestroyQueue.Clear();
-                foreach (var component in components)
+                foreach (var component in _componentsBeingDestroyed)
                 {
                     DestroyImmediate(component);
                 }
+
+                _componentsBeingDestroyed.Clear();
             }
 
             if (_destroyQueue.Count > 0)
             {
-                var objects = _destroyQueue.ToArray();
+                _objectsBeingDestroyed.AddRange(_destroyQueue);
                 _destroyQueue.Clear();
-                foreach (var obj in objects)
+                foreach (var obj in _objectsBeingDestroyed)
                 {
                     DestroyImmediate(obj);
                 }
+
+                _objectsBeingDestroyed.Clear();
             }
         }
 

@@ -22,8 +22,11 @@ public sealed class Camera : Component
     public static Camera? Main(World world)
     {
         Camera? first = null;
-        foreach (var camera in world.All<Camera>())
+        // Indexed: a foreach over the list interface would box its enumerator, every frame a renderer asks.
+        var cameras = world.All<Camera>();
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var camera = cameras[i];
             if (!camera.IsActiveAndEnabled)
             {
                 continue;

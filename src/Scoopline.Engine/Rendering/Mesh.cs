@@ -22,6 +22,9 @@ public sealed class Mesh
     /// <summary>Changes on every write of any attribute.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Changes when the normals are written (a renderer then knows they are new without comparing them).</summary>
+    public int NormalsVersion { get; private set; }
+
     /// <summary>Changes when the triangles or the vertex count change (a renderer then rebuilds, not just updates).</summary>
     public int TopologyVersion { get; private set; }
 
@@ -73,6 +76,7 @@ public sealed class Mesh
         }
 
         normals.CopyTo(_normals);
+        NormalsVersion++;
         Version++;
     }
 
@@ -147,6 +151,7 @@ public sealed class Mesh
         }
 
         _normals = normals;
+        NormalsVersion++;
         Version++;
     }
 
@@ -172,17 +177,24 @@ public sealed class Mesh
     /// <summary>A separate copy of every attribute and blend shape.</summary>
     public Mesh Copy()
     {
+        var copy = CopyWithoutBlendShapes();
+        foreach (var shape in _blendShapes)
+        {
+            copy._blendShapes.Add(new BlendShape(shape.Name, (Vector3[])shape.Deltas.Clone()));
+        }
+
+        return copy;
+    }
+
+    /// <summary>A separate copy of every attribute but the blend shapes: the target of a blend, which needs none.</summary>
+    public Mesh CopyWithoutBlendShapes()
+    {
         var copy = new Mesh(Name + " (instance)");
         copy.SetVertices(_vertices);
         copy.SetNormals(_normals);
         copy.SetColors(_colors);
         copy.SetUVs(_uvs);
         copy._triangles = (int[])_triangles.Clone();
-        foreach (var shape in _blendShapes)
-        {
-            copy._blendShapes.Add(new BlendShape(shape.Name, (Vector3[])shape.Deltas.Clone()));
-        }
-
         return copy;
     }
 

@@ -50,7 +50,7 @@ public sealed class SkinnedMeshRenderer : Renderer
 
             if (_blended is null || _blendedFrom != SharedMesh)
             {
-                _blended = SharedMesh.Copy();
+                _blended = SharedMesh.CopyWithoutBlendShapes();
                 _blendedFrom = SharedMesh;
                 _scratch = new Vector3[SharedMesh.VertexCount];
                 _dirty = true;
