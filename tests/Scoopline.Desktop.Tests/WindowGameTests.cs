@@ -14,6 +14,7 @@ using Scoopline.Game.Scooping;
 using Scoopline.Game.Services;
 using EngineCamera = Scoopline.Engine.Rendering.Camera;
 using EngineColor = Scoopline.Engine.Rendering.Color;
+using static Scoopline.Desktop.Tests.Support.PictureChecks;
 
 namespace Scoopline.Desktop.Tests;
 
@@ -401,28 +402,6 @@ public sealed partial class WindowGameTests : IDisposable
         }
 
         return all == 0 ? 0 : changed / (double)all;
-    }
-
-    private static int DistinctColours(PngImage picture)
-    {
-        var colours = new HashSet<int>();
-        for (var y = 0; y < picture.Height; y += 3)
-        {
-            for (var x = 0; x < picture.Width; x += 3)
-            {
-                var (r, g, b) = picture[x, y];
-                colours.Add((r << 16) | (g << 8) | b);
-            }
-        }
-
-        return colours.Count;
-    }
-
-    private static void AssertNear(EngineColor expected, (byte R, byte G, byte B) actual, int tolerance)
-    {
-        var (r, g, b, _) = expected.ToBytes();
-        Assert.True(Math.Abs(r - actual.R) <= tolerance && Math.Abs(g - actual.G) <= tolerance && Math.Abs(b - actual.B) <= tolerance,
-            $"expected about ({r}, {g}, {b}), got {actual}");
     }
 
     /// <summary>A headless world of the game, disposed with the test.</summary>

@@ -348,26 +348,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
         }
 
         var gpu = entry.Gpu;
-        var vertices = mesh.Vertices;
-        var triangles = mesh.Triangles;
-        var normals = new Span<Vector3>(gpu.Normals, gpu.VertexCount);
-        normals.Clear();
-        for (var t = 0; t + 2 < triangles.Length; t += 3)
-        {
-            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
-            // The engine's rule: clockwise front faces in a left-handed world, this cross product out of the front.
-            var n = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
-            normals[a] += n;
-            normals[b] += n;
-            normals[c] += n;
-        }
-
-        for (var i = 0; i < normals.Length; i++)
-        {
-            var length = normals[i].Length();
-            normals[i] = length > 1e-12f ? normals[i] / length : Vector3.UnitY;
-        }
-
+        EngineMesh.SmoothNormals(mesh.Vertices, mesh.Triangles, new Span<Vector3>(gpu.Normals, gpu.VertexCount));
         Raylib_cs.Raylib.UpdateMeshBuffer(gpu, NormalBuffer, gpu.Normals, gpu.VertexCount * 3 * sizeof(float), 0);
         entry.SmoothNormals = true;
         entry.NormalsStale = false;

@@ -133,12 +133,24 @@ public sealed class Mesh
     public void RecalculateNormals()
     {
         var normals = _normals.Length == _vertices.Length ? _normals : new Vector3[_vertices.Length];
-        Array.Clear(normals);
-        for (var t = 0; t + 2 < _triangles.Length; t += 3)
+        SmoothNormals(_vertices, _triangles, normals);
+        _normals = normals;
+        NormalsVersion++;
+        Version++;
+    }
+
+    /// <summary>
+    /// Writes area-weighted smooth normals of <paramref name="vertices"/> and <paramref name="triangles"/> into
+    /// <paramref name="normals"/> (one per vertex); up for a vertex on no triangle of any size.
+    /// </summary>
+    public static void SmoothNormals(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, Span<Vector3> normals)
+    {
+        normals.Clear();
+        for (var t = 0; t + 2 < triangles.Length; t += 3)
         {
-            int a = _triangles[t], b = _triangles[t + 1], c = _triangles[t + 2];
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
             // Clockwise front faces in a left-handed world: this cross product points out of the front.
-            var n = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+            var n = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
             normals[a] += n;
             normals[b] += n;
             normals[c] += n;
@@ -149,10 +161,6 @@ public sealed class Mesh
             var length = normals[i].Length();
             normals[i] = length > 1e-12f ? normals[i] / length : Vector3.UnitY;
         }
-
-        _normals = normals;
-        NormalsVersion++;
-        Version++;
     }
 
     /// <summary>Local bounds of the vertices: (min, max).</summary>
