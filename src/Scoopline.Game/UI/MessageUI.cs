@@ -32,13 +32,7 @@ public sealed class MessageUI : Component
             messageText.Value = message;
         }
 
-        Transform.LocalScale = Vector3.Zero;
-        World.Tweens.Scale(Transform, new Vector3(size), scaleInTime);
-        // A life shorter than the growth leaves no delay: the shrink then runs from the start (the delay clamps at 0).
-        World.Tweens.Scale(Transform, Vector3.Zero, scaleOutTime)
-            .SetDelay(life - scaleInTime)
-            .SetEase(Ease.InQuad)
-            .OnComplete(_die ??= Die);
+        MessagePop.Play(World.Tweens, Transform, size, life, scaleInTime, scaleOutTime, _die ??= Die);
 
         if (_rect is not null)
         {

@@ -23,12 +23,7 @@ public sealed class MessageWorld : Component
             messageText.Value = message;
         }
 
-        Transform.LocalScale = Vector3.Zero;
-        World.Tweens.Scale(Transform, new Vector3(size), scaleInTime);
-        World.Tweens.Scale(Transform, Vector3.Zero, scaleOutTime)
-            .SetDelay(life - scaleInTime)
-            .SetEase(Ease.InQuad)
-            .OnComplete(_die ??= Die);
+        MessagePop.Play(World.Tweens, Transform, size, life, scaleInTime, scaleOutTime, _die ??= Die);
         World.Tweens.Move(Transform, Transform.Position + moveTo, moveTime).SetEase(Ease.InSine);
     }
 
