@@ -47,6 +47,8 @@ public static class Launcher
         }
 
         using var fileLog = new FileLogSink(Path.Combine(dataFolder, LogFileName), error);
+        // Whatever the log level, each run's lines in the file start with what ran.
+        fileLog.Write(EngineLogLevel.Info, BuildVersion.LogLine());
         var log = new EngineLog(capture: false, fileLog);
         if (options.LogLevel != ConsoleLogLevel.None)
         {
