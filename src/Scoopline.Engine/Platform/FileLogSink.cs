@@ -12,12 +12,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly TextWriter _errorOutput;
     private StreamWriter? _writer;
 
-    /// <param name="errorOutput">Where the one "disabled" line goes; standard error when null.</param>
-    public FileLogSink(string path, TextWriter? errorOutput = null)
+    /// <param name="errorOutput">Where the one "disabled" line goes (the executable passes standard error).</param>
+    public FileLogSink(string path, TextWriter errorOutput)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = path;
-        _errorOutput = errorOutput ?? Console.Error;
+        _errorOutput = errorOutput ?? throw new ArgumentNullException(nameof(errorOutput));
         try
         {
             var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
