@@ -4,7 +4,6 @@ using BenchmarkDotNet.Attributes;
 using Scoopline.Engine;
 using Scoopline.Engine.Content;
 using Scoopline.Game.Content;
-using Scoopline.Game.Playtest;
 
 namespace Scoopline.Benchmarks.Content;
 
@@ -49,7 +48,7 @@ public class LongLineSceneBenchmark
         File.WriteAllText(Path.Combine(_folder, "Scenes", "HugeOneLine.json"), oneLine);
         Console.WriteLine($"// one-line scene: {oneLine.Length / 1e6:0.0} MB");
         File.WriteAllText(Path.Combine(_folder, "Scenes", "HugePretty.json"), scene.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-        _world = new World(HeadlessRunner.CreatePlatform(1));
+        _world = new World(PlatformServices.ForLongRuns());
         GameContent.DefineLayers(_world);
         GameContent.RegisterAssets(_world);
         _library = GameContent.CreateLibrary(_world, _folder);

@@ -94,7 +94,7 @@ public class FrameLoopTests
     {
         using var folder = new PlatformLayer.TempFolder();
         var console = new StringWriter();
-        using var file = new FileLogSink(folder.File("game.log"));
+        using var file = new FileLogSink(folder.File("game.log"), console);
         var log = new EngineLog(capture: false, new ConsoleLogSink(console, console), file);
         using var world = new World(new PlatformServices { Log = log });
         var bad = world.CreateObject("Bad");
