@@ -107,9 +107,9 @@ public sealed class SceneErrorPanel : Component
         // Touches on the panel stay on it: nothing of the scene behind starts a level or a scoop.
         shade.RaycastTarget = true;
 
-        Label("Title", new Vector2(0, 0.78f), 72, true, new Color(1f, 0.82f, 0.86f, 1f)).Value = "THIS LEVEL CANNOT BE LOADED";
-        _where = Label("Where", new Vector2(0, 0.68f), 40, true, Color.White);
-        _what = Label("What", new Vector2(0, 0.56f), 40, false, Color.White);
+        Label("Title", new Vector2(0, 0.8f), 72, true, new Color(1f, 0.82f, 0.86f, 1f)).Value = "THIS LEVEL\nCANNOT BE LOADED";
+        _where = Label("Where", new Vector2(0, 0.66f), 40, true, Color.White);
+        _what = Label("What", new Vector2(0, 0.61f), 40, false, Color.White);
         RetryButton = MakeButton("Retry", "TRY AGAIN", 0.34f, Retry);
         _levelOne = MakeButton("LevelOne", "BACK TO LEVEL 1", 0.24f, BackToLevelOne);
         Label("Quit", new Vector2(0, 0.14f), 36, false, new Color(1f, 1f, 1f, 0.7f)).Value = "Esc quits";
