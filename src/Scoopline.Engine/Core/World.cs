@@ -3,6 +3,7 @@ using Scoopline.Engine.Mathematics;
 using Scoopline.Engine.Physics;
 using Scoopline.Engine.Platform;
 using Scoopline.Engine.Tweening;
+using Scoopline.Engine.UI;
 
 namespace Scoopline.Engine;
 
@@ -21,7 +22,8 @@ public sealed partial class World : IDisposable
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
-        Input = new InputService();
+        Ui = new UiEventSystem(this);
+        Input = new InputService(Ui);
         Random = seed is { } s ? new RandomSource(s) : new RandomSource();
         HookFailureLog = new HookFailureLog(this);
     }
@@ -41,6 +43,9 @@ public sealed partial class World : IDisposable
     public TweenRunner Tweens { get; }
 
     public InputService Input { get; }
+
+    /// <summary>The pointer side of the UI: what the pointer is over, button presses and clicks, slider drags.</summary>
+    public UiEventSystem Ui { get; }
 
     /// <summary>The engine's random source; seed it for repeatable runs.</summary>
     public RandomSource Random { get; }
