@@ -84,7 +84,7 @@ public static class Launcher
             }
 
             // --level for this run only: answered from memory, while what the run stores by playing is kept.
-            ISettingsStore windowSettings = options.Level is { } level ? HeadlessRunner.StartAt(level, settings) : settings;
+            ISettingsStore windowSettings = options.Level is { } level ? new StartLevelSettings(settings, level) : settings;
             return GameWindow.Run(options, bootstrap, screen => Services(log, windowSettings, dataFolder, screen), report, output, error);
         }
         catch (ContentException ex)

@@ -33,6 +33,12 @@ public sealed class GpuMesh
     /// <summary>The mesh's normals version when its own normals were last copied.</summary>
     internal int NormalsVersion;
 
+    /// <summary>What the mesh is, by the asset it was made from (for the frame report).</summary>
+    internal DrawKind Kind;
+
+    /// <summary>Its vertices moved without new normals since it was uploaded: a dug surface.</summary>
+    internal bool Dug;
+
     internal Vector3 BoundsMin;
 
     internal Vector3 BoundsMax;
@@ -45,6 +51,9 @@ public sealed class GpuMesh
     public RayMesh Mesh => Gpu;
 
     public int TriangleCount => Drawable ? Gpu.TriangleCount : 0;
+
+    /// <summary>The kind the frame report counts this mesh's triangles under: a dug tub surface apart from whole ones.</summary>
+    public DrawKind ReportKind => Dug && Kind == DrawKind.Tubs ? DrawKind.DugSurfaces : Kind;
 
     /// <summary>Local bounds of the mesh, recomputed only when its vertices changed.</summary>
     public (Vector3 Min, Vector3 Max) Bounds(Scoopline.Engine.Rendering.Mesh mesh)

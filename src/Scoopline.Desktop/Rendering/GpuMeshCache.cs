@@ -178,6 +178,8 @@ public sealed unsafe class GpuMeshCache : IDisposable
         Unload(entry);
         entry.Topology = mesh.TopologyVersion;
         entry.Version = mesh.Version;
+        entry.Kind = DrawKinds.Of(mesh.Name);
+        entry.Dug = false;
         var vertexCount = mesh.VertexCount;
         var triangleCount = mesh.Triangles.Length / 3;
         if (vertexCount == 0 || triangleCount == 0)
@@ -323,6 +325,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
         }
         else if (verticesMoved && !entry.Blended)
         {
+            entry.Dug = true;
             entry.SmoothNormals = false;
             entry.NormalsStale = normals.Length == gpu.VertexCount;
         }

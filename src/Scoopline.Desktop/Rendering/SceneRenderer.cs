@@ -49,6 +49,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<DrawBatch> _frameBatches = [];
     private readonly List<BatchKey> _staleBatches = [];
     private readonly Stack<DrawBatch> _freeBatches = [];
+    private readonly int[] _trianglesByKind = new int[DrawKinds.Count];
     private ViewFrustum _frustum;
     private Vector3 _eye;
     private Vector3 _forward;
@@ -83,6 +84,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Triangles sent to the GPU in the last frame (shadows and particles included).</summary>
     public int TriangleCount { get; private set; }
 
+    /// <summary>Triangles of the last frame by <see cref="DrawKind"/> (the interface is counted by the UI renderer).</summary>
+    public ReadOnlySpan<int> TrianglesByKind => _trianglesByKind;
+
     /// <summary>Renderers left out in the last frame because they were outside the view.</summary>
     public int CulledCount { get; private set; }
 
@@ -98,6 +102,7 @@ public sealed class SceneRenderer : IDisposable
         _frame++;
         DrawCalls = 0;
         TriangleCount = 0;
+        Array.Clear(_trianglesByKind);
         var camera = EngineCamera.Main(world);
         var skyTop = camera?.SkyTop ?? new EngineColor(0.55f, 0.78f, 0.98f);
         var skyBottom = camera?.SkyBottom ?? new EngineColor(1f, 0.86f, 0.9f);
@@ -120,7 +125,7 @@ public sealed class SceneRenderer : IDisposable
         DrawBatches(transparent: false);
         DrawShadows();
         _particles.Draw(world, camera, _shader);
-        TriangleCount += _particles.Count * 2;
+        Tally(DrawKind.Particles, _particles.Count * 2);
         DrawBatches(transparent: true);
         End3D();
 
@@ -399,7 +404,7 @@ public sealed class SceneRenderer : IDisposable
                 }
             }
 
-            Issued(mesh.TriangleCount * batch.Count);
+            Issued(gpu.ReportKind, mesh.TriangleCount * batch.Count);
         }
 
         if (transparent)
@@ -408,9 +413,15 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void Issued(int triangles)
+    private void Tally(DrawKind kind, int triangles)
     {
         TriangleCount += triangles;
+        _trianglesByKind[(int)kind] += triangles;
+    }
+
+    private void Issued(DrawKind kind, int triangles)
+    {
+        Tally(kind, triangles);
         _unflushedTriangles += triangles;
         if (_unflushedTriangles >= FlushEveryTriangles)
         {
@@ -442,7 +453,7 @@ public sealed class SceneRenderer : IDisposable
         _shadowBatch.Draw(_shader);
         Rlgl.EnableDepthMask();
         DrawCalls++;
-        Issued(_shadowBatch.TriangleCount);
+        Issued(DrawKind.Shadows, _shadowBatch.TriangleCount);
     }
 
     private void EvictBatches()

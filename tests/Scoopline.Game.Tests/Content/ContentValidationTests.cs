@@ -10,6 +10,7 @@ using Scoopline.Game.Input;
 using Scoopline.Game.Scooping;
 using Scoopline.Game.Services;
 using Scoopline.Game.UI;
+using Scoopline.LevelTool;
 
 namespace Scoopline.Game.Tests.Content;
 

@@ -4,6 +4,7 @@ using Scoopline.Engine.Hosting;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Content;
 using Scoopline.Game.Flow;
+using Scoopline.LevelTool;
 
 namespace Scoopline.Game.Tests.Content;
 
