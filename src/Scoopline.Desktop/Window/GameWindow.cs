@@ -9,6 +9,7 @@ using Scoopline.Desktop.Rendering;
 using Scoopline.Engine;
 using Scoopline.Engine.Devices;
 using Scoopline.Engine.Platform;
+using Scoopline.Game.Content;
 
 namespace Scoopline.Desktop.Window;
 
@@ -67,6 +68,7 @@ public sealed class GameWindow : IDisposable
         _screen = new WindowScreen(_letterbox.GameWidth, _letterbox.GameHeight);
         var platform = services(_screen);
         _log = platform.Log;
+        WindowIcon.Apply(_log);
         var renderer = NativeGl.RendererName();
         _softwareGl = NativeGl.IsSoftwareRenderer(renderer);
         _smoothing = new EdgeSmoothing();
@@ -74,7 +76,7 @@ public sealed class GameWindow : IDisposable
         _log.Info($"GL renderer: {(renderer.Length > 0 ? renderer : "unknown")}; picture {(_scale > 1 ? "supersampled" : _smooth ? "edge-smoothed" : "plain")}.");
         _screen.Attach(Capture);
         _renderer = new SceneRenderer(_log);
-        _fonts = new FontLibrary(_log);
+        _fonts = new FontLibrary(_log, Path.Combine(GameContent.DefaultContentFolder, FontLibrary.BundledFontFile));
         _ui = new UiRenderer(_fonts);
         _audio = new AudioPlayer(_log);
         try
