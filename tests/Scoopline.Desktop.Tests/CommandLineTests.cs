@@ -85,7 +85,7 @@ public sealed class CommandLineTests
         var launch = options.Read(parse);
 
         Assert.True(launch.Headless);
-        Assert.Equal(120, launch.Frames);
+        Assert.Equal(120, launch.Play.Frames);
         Assert.Equal(new WindowSize(720, 1280), launch.Window);
         Assert.Equal(Path.GetFullPath("some/dir"), launch.DataDirectory);
         Assert.Equal([new ScreenshotRequest(30, Path.GetFullPath("a.png")), new ScreenshotRequest(60, "/tmp/b.png")], launch.Screenshots);
@@ -102,7 +102,7 @@ public sealed class CommandLineTests
         var launch = options.Read(options.CreateRootCommand().Parse([]));
 
         Assert.False(launch.Headless);
-        Assert.Null(launch.Frames);
+        Assert.Null(launch.Play.Frames);
         Assert.Equal(new WindowSize(540, 960), launch.Window);
         Assert.Null(launch.DataDirectory);
         Assert.Empty(launch.Screenshots);

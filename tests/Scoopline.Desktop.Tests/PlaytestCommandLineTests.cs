@@ -141,18 +141,18 @@ public sealed class PlaytestCommandLineTests : IDisposable
             "--bot", "--levels", "3", "--level", "7", "--seed", "-12", "--report", "-", "--record", "rec.jsonl",
         ]));
 
-        Assert.True(launch.Bot);
-        Assert.Equal((3, 7, -12), (launch.Levels, launch.Level, launch.Seed));
-        Assert.Equal(LaunchOptions.StandardOutput, launch.ReportPath);
-        Assert.Equal(Path.GetFullPath("rec.jsonl"), launch.RecordPath);
+        Assert.True(launch.Play.Bot);
+        Assert.Equal((3, 7, -12), (launch.Play.Levels, launch.Play.StartLevel, launch.Play.Seed));
+        Assert.Equal(ReportWriter.StandardOutput, launch.Play.ReportPath);
+        Assert.Equal(Path.GetFullPath("rec.jsonl"), launch.Play.RecordPath);
         Assert.False(launch.Headless);
-        Assert.True(launch.TracksLevels);
+        Assert.True(launch.Play.FixedStep);
 
         // A replay runs headless without being told.
         var replay = options.Read(options.CreateRootCommand().Parse(["--replay", "rec.jsonl"]));
         Assert.True(replay.Headless);
-        Assert.Equal(Path.GetFullPath("rec.jsonl"), replay.ReplayPath);
-        Assert.False(options.Read(options.CreateRootCommand().Parse([])).TracksLevels);
+        Assert.Equal(Path.GetFullPath("rec.jsonl"), replay.Play.ReplayPath);
+        Assert.False(options.Read(options.CreateRootCommand().Parse([])).Play.FixedStep);
     }
 
     [Theory]

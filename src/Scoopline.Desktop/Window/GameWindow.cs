@@ -9,6 +9,7 @@ using Scoopline.Desktop.Rendering;
 using Scoopline.Engine;
 using Scoopline.Engine.Devices;
 using Scoopline.Engine.Platform;
+using Scoopline.Game.Playtest;
 
 namespace Scoopline.Desktop.Window;
 
@@ -47,7 +48,8 @@ public sealed class GameWindow : IDisposable
     private readonly UiRenderer _ui;
     private readonly AudioPlayer _audio;
     private readonly World _world;
-    private readonly WindowSession _session;
+    private readonly PlaySession _session;
+    private readonly ISettingsStore _settings;
     private readonly IEngineLog _log;
     private readonly EdgeSmoothing _smoothing;
     private readonly bool _softwareGl;
@@ -59,13 +61,15 @@ public sealed class GameWindow : IDisposable
     private long _framesDrawn;
     private double? _firstFrameSeconds;
 
-    private GameWindow(LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services, ReportWriter? report)
+    private GameWindow(LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services)
     {
         _options = options;
         _letterbox = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _screen = new WindowScreen(_letterbox.GameWidth, _letterbox.GameHeight);
         var platform = services(_screen);
         _log = platform.Log;
+        // The window's own settings are the player's, also while a replay plays over settings of its own.
+        _settings = platform.Settings;
         var renderer = NativeGl.RendererName();
         _softwareGl = NativeGl.IsSoftwareRenderer(renderer);
         _smoothing = new EdgeSmoothing();
@@ -78,7 +82,6 @@ public sealed class GameWindow : IDisposable
         _audio = new AudioPlayer(_log);
         try
         {
-            _world = bootstrap(platform, options);
             // A test's script of touches, when one is given, takes the mouse's place.
             var script = TouchScript.FromEnvironment(Environment.GetEnvironmentVariable);
             if (script is not null)
@@ -86,7 +89,8 @@ public sealed class GameWindow : IDisposable
                 _log.Info($"Touches and keys come from the script in {TouchScript.EnvironmentVariable}.");
             }
 
-            _session = new WindowSession(_world, options, (IInputSource?)script ?? _input, report);
+            _session = plan.Start(bootstrap.Invoke, platform, (IInputSource?)script ?? _input);
+            _world = _session.World;
         }
         catch
         {
@@ -101,7 +105,7 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Opens the window, runs until it closes (or the frame limit), saves the settings and closes it.</summary>
     public static int Run(
-        LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services, ReportWriter? report, TextWriter output, TextWriter error)
+        LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services, TextWriter output, TextWriter error)
     {
         // No MSAA hint: the game is drawn into its own picture, which raylib cannot multisample, so MSAA would only
         // smooth the final copy to the screen (and cost about 6 ms a frame on software GL). Supersampling, or on
@@ -127,8 +131,8 @@ public sealed class GameWindow : IDisposable
             // Esc is ours: it quits through the same path as closing the window, so settings are saved.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(90, 160);
-            using var window = new GameWindow(options, bootstrap, services, report);
-            var frameTimes = options.FpsReport ? new FrameTimeReport((int)Math.Min(options.Frames ?? 4096, 1 << 20)) : null;
+            using var window = new GameWindow(options, plan, bootstrap, services);
+            var frameTimes = options.FpsReport ? new FrameTimeReport((int)Math.Min(options.Play.Frames ?? 4096, 1 << 20)) : null;
             window.Loop(frameTimes);
             if (frameTimes is not null)
             {
@@ -153,12 +157,12 @@ public sealed class GameWindow : IDisposable
     {
         try
         {
+            // Saves the recording and disposes the world.
             _session.Dispose();
         }
         finally
         {
-            _world.Settings.Save();
-            _world.Dispose();
+            _settings.Save();
             ReleaseDevices();
         }
     }
@@ -201,7 +205,7 @@ public sealed class GameWindow : IDisposable
 
             HandleFullscreenKeys();
             FollowWindowSize();
-            var pauseEnabled = _world.Settings.GetInt(FocusPause.SettingKey, 1) != 0;
+            var pauseEnabled = _settings.GetInt(FocusPause.SettingKey, 1) != 0;
             _pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), pauseEnabled, _world.Time);
             if (_pause.Paused != wasPaused)
             {
@@ -231,7 +235,7 @@ public sealed class GameWindow : IDisposable
                 Raylib.WaitTime(1.0 / 20.0);
             }
 
-            if ((_options.Frames is { } limit && _framesDrawn >= limit) || _session.Finished)
+            if (_session.Finished)
             {
                 break;
             }
@@ -261,11 +265,11 @@ public sealed class GameWindow : IDisposable
         }
 
         var letterbox = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        var scale = SupersampleScale(_world.Settings, letterbox);
-        if (letterbox.GameWidth != _letterbox.GameWidth || letterbox.GameHeight != _letterbox.GameHeight || scale != _scale || Smooth(_world.Settings, scale) != _smooth)
+        var scale = SupersampleScale(_settings, letterbox);
+        if (letterbox.GameWidth != _letterbox.GameWidth || letterbox.GameHeight != _letterbox.GameHeight || scale != _scale || Smooth(_settings, scale) != _smooth)
         {
             UnloadTargets();
-            LoadTargets(_world.Settings, letterbox);
+            LoadTargets(_settings, letterbox);
             _screen.Resize(letterbox.GameWidth, letterbox.GameHeight);
         }
 
