@@ -28,6 +28,9 @@ public sealed class PlaytestCommandLineTests : IDisposable
         Assert.Equal([1, 2], reports.Select(r => r.BuildIndex));
         // Two wins are stored as playing stores them.
         Assert.Equal(3, StoredLevel());
+        // Each level's start and finish go to the data folder's analytics file.
+        var records = File.ReadAllLines(_folder.File(Path.Combine("data", Launcher.AnalyticsFileName))).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString());
+        Assert.Equal(["level_start", "level_finish", "level_start", "level_finish"], records);
     }
 
     [Fact]

@@ -18,6 +18,9 @@ public static class Launcher
 
     public const string LogFileName = "scoopline.log";
 
+    /// <summary>Analytics records, one JSON line each, in the data folder.</summary>
+    public const string AnalyticsFileName = "analytics.jsonl";
+
     public static int Run(LaunchOptions options, GameBootstrap bootstrap, TextWriter output, TextWriter error)
     {
         if (options.Demo)
@@ -106,13 +109,17 @@ public static class Launcher
         }
     }
 
-    /// <summary>The platform services of every run, windowed or headless: the one place they are made.</summary>
+    /// <summary>
+    /// The platform services of every run, windowed or headless: the one place they are made, and so the place to
+    /// give the haptics a device (a sound, a rumble) by wrapping or replacing the counter. Nothing here grows as the
+    /// game runs: pulses are counted, analytics records go to the data folder.
+    /// </summary>
     private static PlatformServices Services(IEngineLog log, ISettingsStore settings, string dataFolder, IScreen screen) => new()
     {
         Log = log,
         Settings = settings,
-        Haptics = new RecordingHaptics(),
-        Analytics = new RecordingAnalytics(),
+        Haptics = new CountingHaptics(),
+        Analytics = new JsonLinesAnalytics(Path.Combine(dataFolder, AnalyticsFileName), log),
         Screen = screen,
         DataFolder = dataFolder,
     };
