@@ -21,7 +21,7 @@ public sealed class CommandLineTests
             Assert.Contains(option.Name, output);
         }
 
-        foreach (var name in new[] { "--headless", "--frames", "--window", "--data-dir", "--screenshot", "--fps-report", "--log-level", "--no-vsync", "--demo" })
+        foreach (var name in new[] { "--headless", "--frames", "--window", "--data-dir", "--screenshot", "--fps-report", "--log-level", "--no-vsync", "--replay" })
         {
             Assert.Contains(name, output);
         }
@@ -78,7 +78,7 @@ public sealed class CommandLineTests
         var options = new Options();
         var parse = options.CreateRootCommand().Parse([
             "--headless", "--frames", "120", "--window", "720x1280", "--data-dir", "some/dir",
-            "--screenshot", "30:a.png", "--screenshot", "60:/tmp/b.png", "--fps-report", "--no-vsync", "--log-level", "INFO", "--demo",
+            "--screenshot", "30:a.png", "--screenshot", "60:/tmp/b.png", "--fps-report", "--no-vsync", "--log-level", "INFO",
         ]);
         Assert.Empty(parse.Errors);
 
@@ -92,7 +92,6 @@ public sealed class CommandLineTests
         Assert.True(launch.FpsReport);
         Assert.False(launch.VSync);
         Assert.Equal(ConsoleLogLevel.Info, launch.LogLevel);
-        Assert.True(launch.Demo);
     }
 
     [Fact]
@@ -108,7 +107,6 @@ public sealed class CommandLineTests
         Assert.Empty(launch.Screenshots);
         Assert.True(launch.VSync);
         Assert.Equal(ConsoleLogLevel.Warning, launch.LogLevel);
-        Assert.False(launch.Demo);
     }
 
     [Fact]

@@ -43,7 +43,7 @@ public sealed class PlaytestCommandLineTests : IDisposable
         Assert.True(recordCode == ExitCodes.Done, recordError);
 
         // A replay needs neither the bot nor the player's settings: a fresh data folder, the input from the file.
-        var (replayCode, _, replayError) = Run("--replay", recording, "--report", _folder.File("replayed.jsonl"), "--data-dir", _folder.File("other"));
+        var (replayCode, _, replayError) = Run("--headless", "--replay", recording, "--report", _folder.File("replayed.jsonl"), "--data-dir", _folder.File("other"));
         Assert.True(replayCode == ExitCodes.Done, replayError);
 
         var played = File.ReadAllLines(_folder.File("played.jsonl"));
@@ -151,9 +151,9 @@ public sealed class PlaytestCommandLineTests : IDisposable
         Assert.False(launch.Headless);
         Assert.True(launch.Play.FixedStep);
 
-        // A replay runs headless without being told.
+        // A replay plays in the window unless told to run headless.
         var replay = options.Read(options.CreateRootCommand().Parse(["--replay", "rec.jsonl"]));
-        Assert.True(replay.Headless);
+        Assert.False(replay.Headless);
         Assert.Equal(Path.GetFullPath("rec.jsonl"), replay.Play.ReplayPath);
         Assert.False(options.Read(options.CreateRootCommand().Parse([])).Play.FixedStep);
     }

@@ -22,9 +22,6 @@ public sealed record LaunchOptions
 
     public ConsoleLogLevel LogLevel { get; init; } = ConsoleLogLevel.Warning;
 
-    /// <summary>Run the renderer's demo scene instead of the game.</summary>
-    public bool Demo { get; init; }
-
     /// <summary>Who plays, where the run starts and stops, and what it reports, records or replays.</summary>
     public PlayOptions Play { get; init; } = new();
 }

@@ -1,4 +1,3 @@
-using Scoopline.Desktop.Rendering;
 using Scoopline.Desktop.Window;
 using Scoopline.Engine;
 using Scoopline.Engine.Platform;
@@ -23,11 +22,6 @@ public static class Launcher
 
     public static int Run(LaunchOptions options, GameBootstrap bootstrap, TextWriter output, TextWriter error)
     {
-        if (options.Demo)
-        {
-            bootstrap = (platform, _) => DemoScene.CreateWorld(platform);
-        }
-
         PlayPlan plan;
         try
         {

@@ -68,11 +68,6 @@ public sealed class Options
         CustomParser = ParseLogLevel,
     };
 
-    public Option<bool> Demo { get; } = new("--demo")
-    {
-        Description = "Run the renderer's demo scene instead of the game (to check the window, the picture and the input).",
-    };
-
     public Option<bool> Bot { get; } = new("--bot")
     {
         Description = "The playtest bot plays instead of the mouse, in the window or headless (Esc still quits the window).",
@@ -118,8 +113,9 @@ public sealed class Options
 
     public Option<string?> Replay { get; } = new("--replay")
     {
-        Description = "Play a recording made with --record back headless, with its seed and start level: the same --report, "
-            + "line for line apart from the timing figures. Runs to the end of the recording unless --frames or --levels stop it first.",
+        Description = "Play a recording made with --record again, with its seed and start level, in the window (the mouse is not "
+            + "used; Esc still quits) or with --headless: the same --report, line for line apart from the timing figures. "
+            + "Runs to the end of the recording unless --frames or --levels stop it first.",
         HelpName = "PATH",
         CustomParser = result => ParsePath(result, "--replay", allowStandardOutput: false),
     };
@@ -148,7 +144,6 @@ public sealed class Options
         root.Options.Add(FpsReport);
         root.Options.Add(NoVSync);
         root.Options.Add(LogLevel);
-        root.Options.Add(Demo);
         root.Options.Add(Bot);
         root.Options.Add(Levels);
         root.Options.Add(Level);
@@ -165,15 +160,13 @@ public sealed class Options
     /// <summary>The launch options of a parse without errors.</summary>
     public LaunchOptions Read(ParseResult result) => new()
     {
-        // A replay needs no window: it only reproduces the run and its report.
-        Headless = result.GetValue(Headless) || result.GetValue(Replay) is not null,
+        Headless = result.GetValue(Headless),
         Window = result.GetValue(Window),
         DataDirectory = result.GetValue(DataDir) is { Length: > 0 } dir ? Path.GetFullPath(dir) : null,
         Screenshots = result.GetValue(Screenshot) ?? [],
         FpsReport = result.GetValue(FpsReport),
         VSync = !result.GetValue(NoVSync),
         LogLevel = result.GetValue(LogLevel),
-        Demo = result.GetValue(Demo),
         Play = new PlayOptions
         {
             Bot = result.GetValue(Bot),

@@ -7,7 +7,6 @@ using Scoopline.Desktop.Cli;
 using Scoopline.Desktop.Input;
 using Scoopline.Desktop.Rendering;
 using Scoopline.Engine;
-using Scoopline.Engine.Devices;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Playtest;
 
@@ -82,14 +81,7 @@ public sealed class GameWindow : IDisposable
         _audio = new AudioPlayer(_log);
         try
         {
-            // A test's script of touches, when one is given, takes the mouse's place.
-            var script = TouchScript.FromEnvironment(Environment.GetEnvironmentVariable);
-            if (script is not null)
-            {
-                _log.Info($"Touches and keys come from the script in {TouchScript.EnvironmentVariable}.");
-            }
-
-            _session = plan.Start(bootstrap.Invoke, platform, (IInputSource?)script ?? _input);
+            _session = plan.Start(bootstrap.Invoke, platform, _input);
             _world = _session.World;
         }
         catch

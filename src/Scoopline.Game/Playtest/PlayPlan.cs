@@ -94,6 +94,11 @@ public sealed class PlayPlan : IDisposable
         try
         {
             IInputSource? input = Replay is not null ? new ReplayInputSource(Replay) : Options.Bot ? new PlaytestBot() : player;
+            if (Replay is not null && player is not null)
+            {
+                platform.Log.Info($"Replaying {Options.ReplayPath}: {Replay.FrameCount} frames of recorded input in place of the player's.");
+            }
+
             var recorder = Options.RecordPath is not null ? new RecordingInputSource(input, seed, startLevel) : null;
             var runner = headless || Options.FixedStep ? new LevelRunner(world, recorder ?? input) : null;
             if (runner is null)
