@@ -93,6 +93,12 @@ public sealed class PlayPlan : IDisposable
         var world = createWorld(services, seed);
         try
         {
+            if (headless)
+            {
+                // Without a window nobody can answer the error panel: a scene that cannot be loaded ends the run.
+                world.Scenes.LoadFailed += failure => throw new ContentException($"cannot load the scene '{failure.SceneName}': {failure.Message}");
+            }
+
             IInputSource? input = Replay is not null ? new ReplayInputSource(Replay) : Options.Bot ? new PlaytestBot() : player;
             if (Replay is not null && player is not null)
             {
