@@ -2,6 +2,7 @@ using System.Text.Json;
 using Scoopline.Desktop.Cli;
 using Scoopline.Desktop.Tests.Support;
 using Scoopline.Engine;
+using Scoopline.Engine.Platform;
 using Scoopline.Game.Flow;
 using Scoopline.Game.Playtest;
 
@@ -124,6 +125,23 @@ public sealed class PlaytestCommandLineTests : IDisposable
         var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("scoopline: cannot start: the re", line);
         Assert.Contains("no-such-folder", line);
+    }
+
+    [Fact]
+    public void AGameThatCannotHaveTheDataFolderLeavesTheOtherGamesReportAsItIs()
+    {
+        var data = _folder.File("data");
+        Directory.CreateDirectory(data);
+        var report = _folder.File("report.jsonl");
+        File.WriteAllText(report, "the other game's line\n");
+        using var other = DataFolderLock.TryAcquire(data, out var problem);
+        Assert.True(other is not null, problem);
+
+        var (code, _, error) = Run("--headless", "--frames", "1", "--report", report, "--data-dir", data);
+
+        Assert.Equal(ExitCodes.CannotStart, code);
+        Assert.Contains("in use", error, StringComparison.Ordinal);
+        Assert.Equal("the other game's line\n", File.ReadAllText(report));
     }
 
     [Fact]

@@ -7,9 +7,9 @@ using EngineLogLevel = Scoopline.Engine.Platform.LogLevel;
 namespace Scoopline.Desktop.Cli;
 
 /// <summary>
-/// The one start path of the executable: plans the run (its options checked, a replay read, the report opened),
-/// checks the data folder and the display, makes the platform services and hands the plan to the window or the
-/// headless loop. Errors of the game's run are turned into the command line's words and exit codes here.
+/// The one start path of the executable: plans the run (its options checked, a replay read), checks the data folder
+/// and the display, opens the report, makes the platform services and hands the plan to the window or the headless
+/// loop. Errors of the game's run are turned into the command line's words and exit codes here.
 /// </summary>
 public static class Launcher
 {
@@ -68,6 +68,17 @@ public static class Launcher
         if (!options.Headless && DisplayProbe.FindProblem(Environment.GetEnvironmentVariable) is { } displayProblem)
         {
             error.WriteLine(DisplayProbe.Message(displayProblem));
+            return ExitCodes.CannotStart;
+        }
+
+        try
+        {
+            // Only now, when the run goes ahead: a second game on this folder must not have emptied the first one's report.
+            plan.OpenReport();
+        }
+        catch (IOException ex)
+        {
+            error.WriteLine($"scoopline: cannot start: {ex.Message}");
             return ExitCodes.CannotStart;
         }
 

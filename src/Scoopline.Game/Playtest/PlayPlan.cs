@@ -6,34 +6,29 @@ using Scoopline.Game.Flow;
 namespace Scoopline.Game.Playtest;
 
 /// <summary>
-/// A run of the game checked before anything starts: the options validated, the replayed recording read, the report
-/// opened and the recording's folder found writable. <see cref="Start"/> then builds the world, the same way for the
-/// window and headless. Owns the report until it is disposed.
+/// A run of the game checked before anything starts: the options validated, the replayed recording read and the
+/// recording's folder found writable, all without writing a file. <see cref="OpenReport"/> then opens the report
+/// (replacing an old one), and <see cref="Start"/> builds the world, the same way for the window and headless.
+/// Owns the report until it is disposed.
 /// </summary>
 public sealed class PlayPlan : IDisposable
 {
-    /// <param name="standardOutput">Where a report to <see cref="ReportWriter.StandardOutput"/> goes; required for one.</param>
+    private readonly TextWriter _standardOutput;
+
+    /// <param name="standardOutput">Where a report to <see cref="ReportWriter.StandardOutput"/> goes; nowhere when null.</param>
     /// <exception cref="PlayOptionsException">The options do not make a run.</exception>
-    /// <exception cref="Engine.Content.ContentException">The recording to replay cannot be read; the message names the file and line.</exception>
-    /// <exception cref="IOException">The report or the recording cannot be written.</exception>
+    /// <exception cref="ContentException">The recording to replay cannot be read; the message names the file and line.</exception>
+    /// <exception cref="IOException">No recording can be written where it is to go.</exception>
     public PlayPlan(PlayOptions options, TextWriter? standardOutput = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         options.Validate();
         Options = options;
+        _standardOutput = standardOutput ?? TextWriter.Null;
         Replay = options.ReplayPath is { } replayPath ? InputRecording.Load(replayPath) : null;
         if (options.RecordPath is { } recordPath && WriteProblem(recordPath) is { } problem)
         {
             throw new IOException($"the recording {recordPath} cannot be written: {problem}");
-        }
-
-        try
-        {
-            Report = options.ReportPath is { } reportPath ? ReportWriter.Open(reportPath, standardOutput ?? TextWriter.Null) : null;
-        }
-        catch (IOException ex)
-        {
-            throw new IOException($"the report {options.ReportPath} cannot be written: {ex.Message}", ex);
         }
     }
 
@@ -42,8 +37,30 @@ public sealed class PlayPlan : IDisposable
     /// <summary>The recording played again; null when the run is not a replay.</summary>
     public InputRecording? Replay { get; }
 
-    /// <summary>Where ended levels are written; null for nowhere.</summary>
-    public ReportWriter? Report { get; }
+    /// <summary>Where ended levels are written; null for nowhere, or until <see cref="OpenReport"/>.</summary>
+    public ReportWriter? Report { get; private set; }
+
+    /// <summary>
+    /// Opens the report, if one is asked for and not open yet; <see cref="Start"/> does it otherwise. A host calls it
+    /// once it knows the run will go ahead, so that a report that cannot be written stops it before a window opens.
+    /// </summary>
+    /// <exception cref="IOException">The report cannot be written (also for a missing folder or no permission).</exception>
+    public void OpenReport()
+    {
+        if (Report is not null || Options.ReportPath is not { } reportPath)
+        {
+            return;
+        }
+
+        try
+        {
+            Report = ReportWriter.Open(reportPath, _standardOutput);
+        }
+        catch (IOException ex)
+        {
+            throw new IOException($"the report {reportPath} cannot be written: {ex.Message}", ex);
+        }
+    }
 
     /// <summary>
     /// Builds the run's world and input. The seed is the options', else the replay's, else
@@ -60,6 +77,7 @@ public sealed class PlayPlan : IDisposable
     {
         ArgumentNullException.ThrowIfNull(createWorld);
         ArgumentNullException.ThrowIfNull(platform);
+        OpenReport();
         var headless = player is null;
         var seed = Options.Seed ?? Replay?.Seed ?? (headless ? PlayOptions.DefaultSeed : Environment.TickCount);
         var services = platform;
