@@ -74,6 +74,22 @@ public sealed class PlaytestCommandLineTests : IDisposable
         Assert.Equal(storedAfter, StoredLevel());
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void AHeadlessRunGoesOnWithTheStoredRotationSceneAsTheWindowDoes(int drawnScene)
+    {
+        // Past the authored levels the scene drawn for the stored level is stored too; a plain run plays it again.
+        Directory.CreateDirectory(_folder.File("data"));
+        File.WriteAllText(_folder.File(Path.Combine("data", Launcher.SettingsFileName)), $$"""{"{{LevelManager.LevelKey}}": 12, "{{LevelManager.FakeLevelKey}}": {{drawnScene}}}""");
+
+        var (code, output, error) = Run("--headless", "--bot", "--levels", "1", "--report", "-", "--data-dir", _folder.File("data"));
+
+        Assert.True(code == ExitCodes.Done, error);
+        var report = LevelReport.FromJsonLine(output.Trim());
+        Assert.Equal((12, drawnScene), (report.Level, report.BuildIndex));
+    }
+
     [Fact]
     public void TheSeedMakesAHeadlessRunRepeatable()
     {

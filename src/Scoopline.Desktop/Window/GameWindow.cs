@@ -14,8 +14,9 @@ using Scoopline.Game.Playtest;
 namespace Scoopline.Desktop.Window;
 
 /// <summary>
-/// The desktop window and its frame loop: the world steps on real frame time, is drawn into a portrait picture of the
-/// game's own size, and the picture is letterboxed into the window. Everything raylib runs on the thread that opened
+/// The desktop window and its frame loop: the planned run steps once a frame (on real frame time, or on the fixed step
+/// when it is reported, recorded, counted or replayed), is drawn into a portrait picture of the game's own size, and
+/// the picture is letterboxed into the window. Everything raylib runs on the thread that opened
 /// the window, and every GPU resource is unloaded before the window closes.
 /// </summary>
 public sealed class GameWindow : IDisposable
