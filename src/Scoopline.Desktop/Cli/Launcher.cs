@@ -28,6 +28,13 @@ public static class Launcher
             return ExitCodes.CannotStart;
         }
 
+        using var folderLock = DataFolderLock.TryAcquire(dataFolder, out var lockProblem);
+        if (folderLock is null)
+        {
+            error.WriteLine($"scoopline: cannot start: {lockProblem}");
+            return ExitCodes.CannotStart;
+        }
+
         if (!options.Headless && DisplayProbe.FindProblem(Environment.GetEnvironmentVariable) is { } displayProblem)
         {
             error.WriteLine(DisplayProbe.Message(displayProblem));

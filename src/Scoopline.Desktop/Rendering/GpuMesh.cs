@@ -3,10 +3,10 @@ using RayMesh = Raylib_cs.Mesh;
 
 namespace Scoopline.Desktop.Rendering;
 
-/// <summary>One engine mesh on the GPU, with the versions it was uploaded at, its cached local bounds and its simpler copies.</summary>
+/// <summary>One engine mesh on the GPU, with the versions it was uploaded at, its cached local bounds, its LODs and its chunks.</summary>
 public sealed class GpuMesh
 {
-    /// <summary>Simpler copies kept per mesh; the least recently drawn one makes way for a new one.</summary>
+    /// <summary>LODs kept per mesh; the least recently drawn one makes way for a new one.</summary>
     public const int LodSlots = 4;
 
     internal RayMesh Gpu;
@@ -45,7 +45,7 @@ public sealed class GpuMesh
 
     internal readonly GpuLod[] Lods = new GpuLod[LodSlots];
 
-    /// <summary>The pieces of a big mesh, drawn in its place; empty for a mesh drawn whole.</summary>
+    /// <summary>The chunks of a big mesh, drawn in its place; empty for a mesh drawn whole.</summary>
     internal GpuChunk[] Chunks = [];
 
     public RayMesh Mesh => Gpu;

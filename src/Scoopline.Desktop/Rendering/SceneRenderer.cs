@@ -27,7 +27,7 @@ public sealed class SceneRenderer : IDisposable
     public const int FlushEveryTriangles = 12_000;
 
     /// <summary>
-    /// Batches made up front: every simpler copy of every tub in view is a batch of its own for a while, and batches
+    /// Batches made up front: every LOD of every tub in view is a batch of its own for a while, and batches
     /// made during play would be allocations in the frame.
     /// </summary>
     private const int BatchesKept = 256;
@@ -63,7 +63,7 @@ public sealed class SceneRenderer : IDisposable
         _meshes = new GpuMeshCache(log);
         _shader = new LitShader();
         _shadowBatch = new ShadowBatch(_shadows.Disc);
-        var unused = new BatchKey(_shadows.Disc, LodGrid.Full, EngineColor.White, Shading.Unlit, false);
+        var unused = new BatchKey(_shadows.Disc, MeshPart.Whole, EngineColor.White, Shading.Unlit, false);
         for (var i = 0; i < BatchesKept; i++)
         {
             var batch = new DrawBatch(unused);
@@ -210,32 +210,24 @@ public sealed class SceneRenderer : IDisposable
         var chunks = gpu.Chunks;
         if (chunks.Length > 0)
         {
-            // A big mesh in pieces: only the pieces in view.
+            // A big mesh in chunks: only the chunks in view.
             for (var i = 0; i < chunks.Length; i++)
             {
                 var (chunkMin, chunkMax) = WorldBounds(chunks[i].Min, chunks[i].Max, world);
                 if (_frustum.MayContain(chunkMin, chunkMax))
                 {
-                    AddToBatch(mesh, ChunkPart(i), material, raylibWorld, chunkMin, chunkMax);
+                    AddToBatch(mesh, MeshPart.ChunkAt(i), material, raylibWorld, chunkMin, chunkMax);
                 }
             }
 
             return;
         }
 
-        var lod = LodGrid.Full;
-        if (gpu.TriangleCount >= LodGrid.MinTriangles)
-        {
-            lod = ChooseLod(gpu, mesh, world, localMax - localMin, min, max);
-        }
-
-        AddToBatch(mesh, lod, material, raylibWorld, min, max);
+        var part = gpu.TriangleCount >= LodGrid.MinTriangles ? ChooseLod(gpu, mesh, world, localMax - localMin, min, max) : MeshPart.Whole;
+        AddToBatch(mesh, part, material, raylibWorld, min, max);
     }
 
-    /// <summary>Batch part of piece <paramref name="index"/> of a mesh drawn in pieces (negative, apart from grids), and back.</summary>
-    private static int ChunkPart(int index) => -1 - index;
-
-    private void AddToBatch(EngineMesh mesh, int part, Scoopline.Engine.Rendering.Material? material, Matrix4x4 raylibWorld, Vector3 min, Vector3 max)
+    private void AddToBatch(EngineMesh mesh, MeshPart part, Scoopline.Engine.Rendering.Material? material, Matrix4x4 raylibWorld, Vector3 min, Vector3 max)
     {
         var key = new BatchKey(mesh, part, material?.Color ?? EngineColor.White, material?.Shading ?? Shading.Lit, material?.UseVertexColors ?? true);
         if (!_batches.TryGetValue(key, out var batch))
@@ -261,15 +253,15 @@ public sealed class SceneRenderer : IDisposable
         batch.Add(raylibWorld, Vector3.Dot((min + max) * 0.5f - _eye, _forward));
     }
 
-    /// <summary>A simpler copy of the mesh for where it is seen, when one that saves enough is at hand; else full.</summary>
-    private int ChooseLod(GpuMesh gpu, EngineMesh mesh, Matrix4x4 world, Vector3 localSize, Vector3 min, Vector3 max)
+    /// <summary>A LOD of the mesh for where it is seen, when one that saves enough is at hand; else the whole mesh.</summary>
+    private MeshPart ChooseLod(GpuMesh gpu, EngineMesh mesh, Matrix4x4 world, Vector3 localSize, Vector3 min, Vector3 max)
     {
         var centre = (min + max) * 0.5f;
         var toCentre = centre - _eye;
         var distance = toCentre.Length();
         if (distance < 1e-3f)
         {
-            return LodGrid.Full;
+            return MeshPart.Whole;
         }
 
         var direction = toCentre / distance;
@@ -278,7 +270,7 @@ public sealed class SceneRenderer : IDisposable
         // The nearest the mesh comes: the view depth of its centre less the radius of its bounds.
         var depth = MathF.Max(_near, Vector3.Dot(toCentre, _forward) - (max - min).Length() * 0.5f);
         var grid = LodGrid.For(localSize, world, direction, depth, offAxis, _pixelsAtUnitDepth, gpu.TriangleCount < LodGrid.SmallTriangles);
-        return grid != LodGrid.Full && _meshes.TryGetLod(gpu, mesh, grid, _frame) ? grid : LodGrid.Full;
+        return grid is { } lod && _meshes.TryGetLod(gpu, mesh, lod, _frame) ? MeshPart.Lod(lod) : MeshPart.Whole;
     }
 
     /// <summary>
@@ -379,13 +371,13 @@ public sealed class SceneRenderer : IDisposable
 
             var mesh = gpu.Mesh;
             var smooth = gpu.SmoothNormals;
-            if (batch.Lod < 0)
+            if (batch.Part.Kind == MeshPartKind.Chunk)
             {
-                mesh = gpu.Chunks[ChunkPart(batch.Lod)].Mesh;
+                mesh = gpu.Chunks[batch.Part.Chunk].Mesh;
             }
-            else if (batch.Lod != LodGrid.Full)
+            else if (batch.Part.Kind == MeshPartKind.Lod)
             {
-                ref readonly var lod = ref GpuMeshCache.Lod(gpu, batch.Lod);
+                ref readonly var lod = ref GpuMeshCache.Lod(gpu, batch.Part.Grid);
                 mesh = lod.Mesh;
                 smooth = lod.SmoothNormals;
             }

@@ -348,9 +348,10 @@ public sealed class GameWindow : IDisposable
             Capture(path, 1);
             _log.Info($"Saved the picture of frame {_framesDrawn} to {path}.");
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error(ex.Message);
+            // The system's message alone ("The file '…' already exists") does not say what was being done.
+            _log.Error($"The screenshot of frame {_framesDrawn} failed: it could not be written to {path}: {ex.Message}");
         }
     }
 

@@ -37,7 +37,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>False once the file could not be opened or written.</summary>
     public bool IsEnabled => _writer is not null;
 
-    public void Write(LogLevel level, string message)
+    public bool KeepsDetails => true;
+
+    public void Write(LogLevel level, string message) => Write(level, message, null);
+
+    /// <summary>The line, then each line of <paramref name="detail"/> indented under it.</summary>
+    public void Write(LogLevel level, string message, string? detail)
     {
         if (_writer is null)
             return;
@@ -45,6 +50,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             var time = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
             _writer.WriteLine($"{time} {LogFormat.Prefix(level)} {message}");
+            if (detail is not null)
+            {
+                foreach (var line in detail.Split('\n'))
+                    _writer.WriteLine("    " + line.TrimEnd('\r'));
+            }
             _writer.Flush();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)

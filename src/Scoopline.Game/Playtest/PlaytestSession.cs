@@ -55,6 +55,8 @@ public static class PlaytestSession
         }
 
         var world = createWorld(services, seed);
+        // Without a window nobody can answer the error panel: a scene that cannot be loaded ends the run.
+        world.Scenes.LoadFailed += failure => throw new ContentException($"cannot load the scene '{failure.SceneName}': {failure.Message}");
         IInputSource? input = replay is not null ? new ReplayInputSource(replay) : options.Bot ? new PlaytestBot() : null;
         var recorder = options.RecordPath is not null ? new RecordingInputSource(input, seed, level) : null;
         var runner = new LevelRunner(world, recorder ?? input);
