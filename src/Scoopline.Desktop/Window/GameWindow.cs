@@ -115,21 +115,26 @@ public sealed class GameWindow : IDisposable
 
         Raylib.SetTraceLogLevel(options.LogLevel == ConsoleLogLevel.Info ? TraceLogLevel.Warning : TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
-        var size = options.Window;
-        string? fitted = null;
-        if (DisplayProbe.ScreenSize(Environment.GetEnvironmentVariable) is var (displayWidth, displayHeight)
-            && size.FitWithin(new WindowSize(displayWidth, displayHeight)) is var fit && fit != size)
-        {
-            // Every pixel of a window costs memory whether the display shows it or not.
-            fitted = $"The window {size} is larger than the display ({displayWidth}x{displayHeight}); it opens at {fit}.";
-            size = fit;
-        }
-
+        // The display's size is known only once the window is open: open it no larger than the largest displays, then
+        // fit it to this one. Every pixel of a window costs memory whether the display shows it or not.
+        var size = options.Window.FitWithin(WindowSize.LargestDisplay);
         Raylib.InitWindow(size.Width, size.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine("scoopline: cannot start: the window could not be opened (OpenGL 3.3 is needed).");
             return ExitCodes.CannotStart;
+        }
+
+        string? fitted = null;
+        var monitor = Raylib.GetCurrentMonitor();
+        var display = new WindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (display.Width > 0 && display.Height > 0 && options.Window.FitWithin(display) is var fit && fit != options.Window)
+        {
+            fitted = $"The window {options.Window} is larger than the display ({display}); it opens at {fit}.";
+            if (fit != size)
+            {
+                Raylib.SetWindowSize(fit.Width, fit.Height);
+            }
         }
 
         try
