@@ -3,14 +3,17 @@ using System.Numerics;
 namespace Scoopline.Engine.Devices;
 
 /// <summary>
-/// The raw input of one frame, as a source reports it: the fingers down, the keys held, and the keys that went down
-/// this frame though they look held throughout (released and pressed again between two frames).
+/// The raw input of one frame, as a source reports it: the fingers down, the keys held, the keys that went down
+/// this frame though they look held throughout (released and pressed again between two frames), and, from sources
+/// that see them, the first touch's downs and ups in the order they happened, so that a press and release between
+/// two frames is not lost.
 /// </summary>
 public sealed class InputFrame
 {
     private readonly List<Vector2> _touches = [];
     private readonly HashSet<Key> _keys = [];
     private readonly HashSet<Key> _presses = [];
+    private readonly List<TouchEvent> _touchEvents = [];
 
     /// <summary>Positions of the fingers down this frame, first listed first, in pixels from the lower-left corner.</summary>
     public IReadOnlyList<Vector2> Touches => _touches;
@@ -24,7 +27,16 @@ public sealed class InputFrame
 
     internal HashSet<Key> PressSet => _presses;
 
+    /// <summary>
+    /// The first touch's downs and ups since the previous frame, oldest first. Empty from sources that report only
+    /// the fingers down; the service then derives them from the change of <see cref="Touches"/>.
+    /// </summary>
+    public IReadOnlyList<TouchEvent> TouchEvents => _touchEvents;
+
     public void AddTouch(Vector2 position) => _touches.Add(position);
+
+    /// <summary>The first touch went down or up since the previous frame; <see cref="Touches"/> still lists the fingers down at the frame's end.</summary>
+    public void AddTouchEvent(TouchEventKind kind, Vector2 position) => _touchEvents.Add(new TouchEvent(kind, position));
 
     public void AddKey(Key key) => _keys.Add(key);
 
@@ -40,6 +52,7 @@ public sealed class InputFrame
         _touches.Clear();
         _keys.Clear();
         _presses.Clear();
+        _touchEvents.Clear();
     }
 
     public void CopyFrom(InputFrame other)
@@ -48,5 +61,6 @@ public sealed class InputFrame
         _touches.AddRange(other._touches);
         _keys.UnionWith(other._keys);
         _presses.UnionWith(other._presses);
+        _touchEvents.AddRange(other._touchEvents);
     }
 }
