@@ -1,3 +1,4 @@
+using Scoopline.Desktop.Input;
 using Scoopline.Desktop.Rendering;
 using Scoopline.Desktop.Window;
 using Scoopline.Engine;
@@ -78,12 +79,12 @@ public static class Launcher
             if (options.Headless)
             {
                 // The playtest session starts the run at --level itself, over these settings.
-                return HeadlessRun.Run(options, bootstrap, Services(log, settings, dataFolder, new HeadlessScreen(options.Window.Width, options.Window.Height)), report, output);
+                return HeadlessRun.Run(options, bootstrap, Services(log, settings, dataFolder, new HeadlessScreen(options.Window.Width, options.Window.Height), rumble: null), report, output);
             }
 
             // --level for this run only: answered from memory, while what the run stores by playing is kept.
             ISettingsStore windowSettings = options.Level is { } level ? HeadlessRunner.StartAt(level, settings) : settings;
-            return GameWindow.Run(options, bootstrap, screen => Services(log, windowSettings, dataFolder, screen), report, output, error);
+            return GameWindow.Run(options, bootstrap, (screen, rumble) => Services(log, windowSettings, dataFolder, screen, rumble), report, output, error);
         }
         catch (ContentException ex)
         {
@@ -123,13 +124,18 @@ public static class Launcher
         }
     }
 
-    private static PlatformServices Services(IEngineLog log, ISettingsStore settings, string dataFolder, IScreen screen) => new()
+    /// <param name="rumble">The gamepad, where it can rumble: pulses that ask for it rumble it.</param>
+    private static PlatformServices Services(IEngineLog log, ISettingsStore settings, string dataFolder, IScreen screen, IRumble? rumble)
     {
-        Log = log,
-        Settings = settings,
-        Haptics = new RecordingHaptics(),
-        Analytics = new RecordingAnalytics(),
-        Screen = screen,
-        DataFolder = dataFolder,
-    };
+        IHaptics haptics = new RecordingHaptics();
+        return new()
+        {
+            Log = log,
+            Settings = settings,
+            Haptics = rumble is null ? haptics : new RumblingHaptics(haptics, rumble),
+            Analytics = new RecordingAnalytics(),
+            Screen = screen,
+            DataFolder = dataFolder,
+        };
+    }
 }

@@ -40,7 +40,7 @@ public sealed class GameWindow : IDisposable
 
     private readonly LaunchOptions _options;
     private readonly WindowScreen _screen;
-    private readonly RaylibInputSource _input = new();
+    private readonly RaylibInputSource _input;
     private readonly FocusPause _pause = new();
     private readonly SceneRenderer _renderer;
     private readonly FontLibrary _fonts;
@@ -59,13 +59,30 @@ public sealed class GameWindow : IDisposable
     private long _framesDrawn;
     private double? _firstFrameSeconds;
 
-    private GameWindow(LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services, ReportWriter? report)
+    private GameWindow(LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, IRumble?, PlatformServices> services, ReportWriter? report)
     {
         _options = options;
         _letterbox = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _screen = new WindowScreen(_letterbox.GameWidth, _letterbox.GameHeight);
-        var platform = services(_screen);
+        // The pad comes first: the haptics made with the services rumble it.
+        var sdl = SdlGamepad.TryStart(out var padProblem);
+        var platform = services(_screen, sdl);
         _log = platform.Log;
+        IGamepad gamepad = sdl ?? (IGamepad)new RaylibGamepad();
+        if (sdl is null)
+        {
+            _log.Info($"Gamepads through raylib, without rumble: {padProblem}.");
+        }
+        else
+        {
+            sdl.Log = _log;
+        }
+
+        var clicks = XInputButtons.TryOpen(Title, out var clickProblem);
+        _log.Info(clicks is not null
+            ? "Mouse clicks: every press and release, from XInput 2."
+            : $"Mouse clicks: raylib's button state once a frame ({clickProblem}); a click shorter than a frame can be missed.");
+        _input = new RaylibInputSource(clicks, gamepad);
         var renderer = NativeGl.RendererName();
         _softwareGl = NativeGl.IsSoftwareRenderer(renderer);
         _smoothing = new EdgeSmoothing();
@@ -101,7 +118,7 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Opens the window, runs until it closes (or the frame limit), saves the settings and closes it.</summary>
     public static int Run(
-        LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services, ReportWriter? report, TextWriter output, TextWriter error)
+        LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, IRumble?, PlatformServices> services, ReportWriter? report, TextWriter output, TextWriter error)
     {
         // No MSAA hint: the game is drawn into its own picture, which raylib cannot multisample, so MSAA would only
         // smooth the final copy to the screen (and cost about 6 ms a frame on software GL). Supersampling, or on
@@ -173,6 +190,7 @@ public sealed class GameWindow : IDisposable
     private void ReleaseDevices()
     {
         _screen.Attach(null);
+        _input.Dispose();
         _audio.Dispose();
         _renderer.Dispose();
         _ui.Dispose();
@@ -193,7 +211,7 @@ public sealed class GameWindow : IDisposable
         while (!stop.Requested && !Raylib.WindowShouldClose())
         {
             report?.Mark();
-            _input.CollectPressedKeys();
+            _input.Collect();
             if (_input.WasPressed(KeyboardKey.Escape))
             {
                 break;
