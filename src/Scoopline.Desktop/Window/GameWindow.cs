@@ -9,6 +9,7 @@ using Scoopline.Desktop.Rendering;
 using Scoopline.Engine;
 using Scoopline.Engine.Devices;
 using Scoopline.Engine.Platform;
+using Scoopline.Game.Services;
 
 namespace Scoopline.Desktop.Window;
 
@@ -42,6 +43,7 @@ public sealed class GameWindow : IDisposable
     private readonly WindowScreen _screen;
     private readonly RaylibInputSource _input;
     private readonly FocusPause _pause = new();
+    private readonly PauseMenu _menu = new();
     private readonly SceneRenderer _renderer;
     private readonly FontLibrary _fonts;
     private readonly UiRenderer _ui;
@@ -141,7 +143,7 @@ public sealed class GameWindow : IDisposable
 
         try
         {
-            // Esc is ours: it quits through the same path as closing the window, so settings are saved.
+            // Esc is ours: it opens the pause menu, whose Quit ends the game through the same path as closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(90, 160);
             using var window = new GameWindow(options, bootstrap, services, report);
@@ -205,26 +207,32 @@ public sealed class GameWindow : IDisposable
         var position = Raylib.GetWindowPosition();
         _log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at ({position.X:0}, {position.Y:0}), picture {_letterbox.GameWidth}x{_letterbox.GameHeight}."));
-        var wasPaused = false;
+        var wasInBackground = false;
         var screenshots = _options.Screenshots.OrderBy(s => s.Frame).ToArray();
         var nextShot = 0;
         while (!stop.Requested && !Raylib.WindowShouldClose())
         {
             report?.Mark();
             _input.Collect();
-            if (_input.WasPressed(KeyboardKey.Escape))
+            if (_input.WasPressed(KeyboardKey.Escape) || _input.StartPressed)
+            {
+                SetMenuOpen(!_menu.IsOpen);
+            }
+
+            if (_menu.IsOpen && MenuChoosesQuit())
             {
                 break;
             }
 
+            _input.PointerBlocked = _menu.IsOpen;
             HandleFullscreenKeys();
             FollowWindowSize();
             var pauseEnabled = _world.Settings.GetInt(FocusPause.SettingKey, 1) != 0;
-            _pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), pauseEnabled, _world.Time);
-            if (_pause.Paused != wasPaused)
+            _pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), pauseEnabled, _world.Time, _menu.IsOpen);
+            if (_pause.InBackground != wasInBackground)
             {
-                _log.Info(_pause.Paused ? "Paused: the window is in the background." : "Resumed.");
-                wasPaused = _pause.Paused;
+                _log.Info(_pause.InBackground ? "Paused: the window is in the background." : "Resumed.");
+                wasInBackground = _pause.InBackground;
             }
 
             _session.Step(Raylib.GetFrameTime());
@@ -263,11 +271,61 @@ public sealed class GameWindow : IDisposable
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (_input.WasPressed(KeyboardKey.F11) || (alt && (_input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter))))
         {
-            // Borderless fullscreen keeps the desktop's video mode; raylib's exclusive mode would switch the monitor
-            // to the window's portrait size.
-            Raylib.ToggleBorderlessWindowed();
-            _log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Fullscreen." : "Windowed.");
+            ToggleFullscreen();
         }
+    }
+
+    private void ToggleFullscreen()
+    {
+        // Borderless fullscreen keeps the desktop's video mode; raylib's exclusive mode would switch the monitor
+        // to the window's portrait size.
+        Raylib.ToggleBorderlessWindowed();
+        _log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Fullscreen." : "Windowed.");
+    }
+
+    private void SetMenuOpen(bool open)
+    {
+        if (open)
+        {
+            _menu.Open();
+            _log.Info("Pause menu open.");
+        }
+        else
+        {
+            _menu.Close();
+            _log.Info("Pause menu closed.");
+        }
+    }
+
+    /// <summary>Feeds this frame's clicks to the pause menu and does what they chose; true when that is to quit.</summary>
+    private bool MenuChoosesQuit()
+    {
+        var point = new Vector2(_input.MousePoint.X, _letterbox.GameHeight - _input.MousePoint.Y);
+        foreach (var down in _input.MouseChanges)
+        {
+            switch (_menu.Pointer(down, point, _letterbox.GameWidth, _letterbox.GameHeight))
+            {
+                case PauseAction.Resume:
+                    SetMenuOpen(false);
+                    return false;
+                case PauseAction.Sound:
+                    PlayerPreferences.Toggle(_world, ScoopSound.SoundKey);
+                    _log.Info(PlayerPreferences.IsOn(_world, ScoopSound.SoundKey) ? "Sound on." : "Sound off.");
+                    break;
+                case PauseAction.Vibration:
+                    PlayerPreferences.Toggle(_world, VibrationHandler.VibrateKey);
+                    _log.Info(PlayerPreferences.IsOn(_world, VibrationHandler.VibrateKey) ? "Vibration on." : "Vibration off.");
+                    break;
+                case PauseAction.Fullscreen:
+                    ToggleFullscreen();
+                    break;
+                case PauseAction.Quit:
+                    _log.Info("Quit from the pause menu.");
+                    return true;
+            }
+        }
+
+        return false;
     }
 
     private void FollowWindowSize()
@@ -302,7 +360,11 @@ public sealed class GameWindow : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         _renderer.Draw(_world, _target.Texture.Width, _target.Texture.Height);
         _ui.Draw(_world, _target.Texture.Width, _target.Texture.Height, _scale);
-        if (_pause.Paused)
+        if (_menu.IsOpen)
+        {
+            DrawPauseMenu();
+        }
+        else if (_pause.InBackground)
         {
             DrawPausedOverlay();
         }
@@ -321,6 +383,32 @@ public sealed class GameWindow : IDisposable
         var centre = new Vector2(width * 0.5f, height * 0.5f);
         TextPainter.DrawCentred(_fonts.Font, "PAUSED", centre + new Vector2(0, size * 0.05f), size, new Raylib_cs.Color(40, 20, 50, 140));
         TextPainter.DrawCentred(_fonts.Font, "PAUSED", centre, size, Raylib_cs.Color.White);
+    }
+
+    private void DrawPauseMenu()
+    {
+        var width = _target.Texture.Width;
+        var height = _target.Texture.Height;
+        Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(20, 10, 30, 150));
+        var title = width * 0.13f;
+        TextPainter.DrawCentred(_fonts.Font, "PAUSED", new Vector2(width * 0.5f, height * 0.22f + title * 0.05f), title, new Raylib_cs.Color(40, 20, 50, 140));
+        TextPainter.DrawCentred(_fonts.Font, "PAUSED", new Vector2(width * 0.5f, height * 0.22f), title, Raylib_cs.Color.White);
+        var hover = _input.MouseOnPicture
+            ? PauseMenu.EntryAt(new Vector2(_input.MousePoint.X, _letterbox.GameHeight - _input.MousePoint.Y), _letterbox.GameWidth, _letterbox.GameHeight)
+            : PauseAction.None;
+        var soundOn = PlayerPreferences.IsOn(_world, ScoopSound.SoundKey);
+        var vibrationOn = PlayerPreferences.IsOn(_world, VibrationHandler.VibrateKey);
+        var fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        foreach (var entry in PauseMenu.Entries)
+        {
+            var box = PauseMenu.EntryBox(entry, width, height);
+            var rectangle = new Rectangle(box.X, box.Y, box.Width, box.Height);
+            var fill = entry == hover ? new Raylib_cs.Color(255, 140, 190, 255) : new Raylib_cs.Color(233, 30, 99, 235);
+            Raylib.DrawRectangleRounded(rectangle, 0.45f, 12, fill);
+            Raylib.DrawRectangleRoundedLinesEx(rectangle, 0.45f, 12, Math.Max(2f, width * 0.005f), Raylib_cs.Color.White);
+            var label = PauseMenu.Label(entry, soundOn, vibrationOn, fullscreen);
+            TextPainter.DrawCentred(_fonts.Font, label, new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f), box.Height * 0.46f, Raylib_cs.Color.White);
+        }
     }
 
     private void Present()
