@@ -84,7 +84,7 @@ public static class Launcher
 
             // --level for this run only: answered from memory, while what the run stores by playing is kept.
             ISettingsStore windowSettings = options.Level is { } level ? HeadlessRunner.StartAt(level, settings) : settings;
-            return GameWindow.Run(options, bootstrap, (screen, rumble) => Services(log, windowSettings, dataFolder, screen, rumble), report, output, error);
+            return GameWindow.Run(options, bootstrap, (screen, rumble) => Services(log, windowSettings, dataFolder, screen, rumble), report, output, error, windowSettings);
         }
         catch (ContentException ex)
         {

@@ -56,6 +56,7 @@ public sealed class GameWindow : IDisposable
     private RenderTexture2D _target;
 
     private Letterbox _letterbox;
+    private WindowPlacement _placement;
     private int _scale = 1;
     private bool _smooth;
     private long _framesDrawn;
@@ -120,7 +121,8 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Opens the window, runs until it closes (or the frame limit), saves the settings and closes it.</summary>
     public static int Run(
-        LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, IRumble?, PlatformServices> services, ReportWriter? report, TextWriter output, TextWriter error)
+        LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, IRumble?, PlatformServices> services, ReportWriter? report, TextWriter output, TextWriter error,
+        ISettingsStore settings)
     {
         // No MSAA hint: the game is drawn into its own picture, which raylib cannot multisample, so MSAA would only
         // smooth the final copy to the screen (and cost about 6 ms a frame on software GL). Supersampling, or on
@@ -134,12 +136,17 @@ public sealed class GameWindow : IDisposable
 
         Raylib.SetTraceLogLevel(options.LogLevel == ConsoleLogLevel.Info ? TraceLogLevel.Warning : TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Window.Width, options.Window.Height, Title);
+        // The window opens as it was left, unless --window asks for another size.
+        var placement = options.Window == WindowSize.Default ? WindowPlacement.Load(settings) : null;
+        var size = placement is { } last ? new WindowSize(last.Width, last.Height) : options.Window;
+        Raylib.InitWindow(size.Width, size.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine("scoopline: cannot start: the window could not be opened (OpenGL 3.3 is needed).");
             return ExitCodes.CannotStart;
         }
+
+        Restore(placement);
 
         try
         {
@@ -147,6 +154,7 @@ public sealed class GameWindow : IDisposable
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(90, 160);
             using var window = new GameWindow(options, bootstrap, services, report);
+            window._placement = new WindowPlacement((int)Raylib.GetWindowPosition().X, (int)Raylib.GetWindowPosition().Y, size.Width, size.Height, placement?.Fullscreen ?? false);
             var frameTimes = options.FpsReport ? new FrameTimeReport((int)Math.Min(options.Frames ?? 4096, 1 << 20)) : null;
             window.Loop(frameTimes);
             if (frameTimes is not null)
@@ -176,10 +184,55 @@ public sealed class GameWindow : IDisposable
         }
         finally
         {
+            _placement.Save(_world.Settings);
             _world.Settings.Save();
             _world.Dispose();
             ReleaseDevices();
         }
+    }
+
+    /// <summary>Puts a newly opened window where it was last time, when that place is on a monitor, and back into fullscreen.</summary>
+    private static void Restore(WindowPlacement? placement)
+    {
+        if (placement is not { } last)
+        {
+            return;
+        }
+
+        var monitors = new List<System.Drawing.Rectangle>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new System.Drawing.Rectangle((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+
+        if (last.IsReachableOn(monitors))
+        {
+            Raylib.SetWindowPosition(last.X, last.Y);
+        }
+
+        if (last.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>Notes the window's place for the next start: the windowed size and position, and whether it is fullscreen.</summary>
+    private void NotePlacement()
+    {
+        if (Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            _placement = _placement with { Fullscreen = true };
+            return;
+        }
+
+        var position = Raylib.GetWindowPosition();
+        _placement = new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
     }
 
     /// <summary>Seconds from the process start (the runtime's own start included) to now.</summary>
@@ -227,6 +280,7 @@ public sealed class GameWindow : IDisposable
             _input.PointerBlocked = _menu.IsOpen;
             HandleFullscreenKeys();
             FollowWindowSize();
+            NotePlacement();
             var pauseEnabled = _world.Settings.GetInt(FocusPause.SettingKey, 1) != 0;
             _pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), pauseEnabled, _world.Time, _menu.IsOpen);
             if (_pause.InBackground != wasInBackground)
@@ -343,6 +397,7 @@ public sealed class GameWindow : IDisposable
             UnloadTargets();
             LoadTargets(_world.Settings, letterbox);
             _screen.Resize(letterbox.GameWidth, letterbox.GameHeight);
+            _log.Info($"Picture {letterbox.GameWidth}x{letterbox.GameHeight} in a {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} window.");
         }
 
         _letterbox = letterbox;
