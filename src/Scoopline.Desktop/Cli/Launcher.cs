@@ -29,6 +29,13 @@ public static class Launcher
             return ExitCodes.CannotStart;
         }
 
+        using var folderLock = DataFolderLock.TryAcquire(dataFolder, out var lockProblem);
+        if (folderLock is null)
+        {
+            error.WriteLine($"scoopline: cannot start: {lockProblem}");
+            return ExitCodes.CannotStart;
+        }
+
         if (!options.Headless && DisplayProbe.FindProblem(Environment.GetEnvironmentVariable) is { } displayProblem)
         {
             error.WriteLine(DisplayProbe.Message(displayProblem));
@@ -48,6 +55,8 @@ public static class Launcher
         }
 
         using var fileLog = new FileLogSink(Path.Combine(dataFolder, LogFileName), error);
+        // Whatever the log level, each run's lines in the file start with what ran.
+        fileLog.Write(EngineLogLevel.Info, BuildVersion.LogLine());
         var log = new EngineLog(capture: false, fileLog);
         if (options.LogLevel != ConsoleLogLevel.None)
         {
@@ -83,7 +92,7 @@ public static class Launcher
             }
 
             // --level for this run only: answered from memory, while what the run stores by playing is kept.
-            ISettingsStore windowSettings = options.Level is { } level ? HeadlessRunner.StartAt(level, settings) : settings;
+            ISettingsStore windowSettings = options.Level is { } level ? new StartLevelSettings(settings, level) : settings;
             return GameWindow.Run(options, bootstrap, (screen, rumble) => Services(log, windowSettings, dataFolder, screen, rumble), report, output, error, windowSettings);
         }
         catch (ContentException ex)
