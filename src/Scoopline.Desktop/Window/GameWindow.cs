@@ -10,7 +10,6 @@ using Scoopline.Engine;
 using Scoopline.Engine.Devices;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Content;
-using Scoopline.Game.Services;
 
 namespace Scoopline.Desktop.Window;
 
@@ -19,7 +18,7 @@ namespace Scoopline.Desktop.Window;
 /// game's own size, and the picture is letterboxed into the window. Everything raylib runs on the thread that opened
 /// the window, and every GPU resource is unloaded before the window closes.
 /// </summary>
-public sealed class GameWindow : IDisposable
+public sealed partial class GameWindow : IDisposable
 {
     public const string Title = "Scoopline";
 
@@ -196,50 +195,6 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Puts a newly opened window where it was last time, when that place is on a monitor, and back into fullscreen.</summary>
-    private static void Restore(WindowPlacement? placement)
-    {
-        if (placement is not { } last)
-        {
-            return;
-        }
-
-        var monitors = new List<System.Drawing.Rectangle>();
-        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
-        {
-            var at = Raylib.GetMonitorPosition(i);
-            monitors.Add(new System.Drawing.Rectangle((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
-        }
-
-        if (last.IsReachableOn(monitors))
-        {
-            Raylib.SetWindowPosition(last.X, last.Y);
-        }
-
-        if (last.Fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
-    }
-
-    /// <summary>Notes the window's place for the next start: the windowed size and position, and whether it is fullscreen.</summary>
-    private void NotePlacement()
-    {
-        if (Raylib.IsWindowMinimized())
-        {
-            return;
-        }
-
-        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
-        {
-            _placement = _placement with { Fullscreen = true };
-            return;
-        }
-
-        var position = Raylib.GetWindowPosition();
-        _placement = new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
-    }
-
     /// <summary>Seconds from the process start (the runtime's own start included) to now.</summary>
     private static double SecondsSinceProcessStart()
     {
@@ -349,51 +304,6 @@ public sealed class GameWindow : IDisposable
         _log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Fullscreen." : "Windowed.");
     }
 
-    private void SetMenuOpen(bool open)
-    {
-        if (open)
-        {
-            _menu.Open();
-            _log.Info("Pause menu open.");
-        }
-        else
-        {
-            _menu.Close();
-            _log.Info("Pause menu closed.");
-        }
-    }
-
-    /// <summary>Feeds this frame's clicks to the pause menu and does what they chose; true when that is to quit.</summary>
-    private bool MenuChoosesQuit()
-    {
-        var point = new Vector2(_input.MousePoint.X, _letterbox.GameHeight - _input.MousePoint.Y);
-        foreach (var down in _input.MouseChanges)
-        {
-            switch (_menu.Pointer(down, point, _letterbox.GameWidth, _letterbox.GameHeight))
-            {
-                case PauseAction.Resume:
-                    SetMenuOpen(false);
-                    return false;
-                case PauseAction.Sound:
-                    PlayerPreferences.Toggle(_world, ScoopSound.SoundKey);
-                    _log.Info(PlayerPreferences.IsOn(_world, ScoopSound.SoundKey) ? "Sound on." : "Sound off.");
-                    break;
-                case PauseAction.Vibration:
-                    PlayerPreferences.Toggle(_world, VibrationHandler.VibrateKey);
-                    _log.Info(PlayerPreferences.IsOn(_world, VibrationHandler.VibrateKey) ? "Vibration on." : "Vibration off.");
-                    break;
-                case PauseAction.Fullscreen:
-                    ToggleFullscreen();
-                    break;
-                case PauseAction.Quit:
-                    _log.Info("Quit from the pause menu.");
-                    return true;
-            }
-        }
-
-        return false;
-    }
-
     private void FollowWindowSize()
     {
         // A minimised window has no framebuffer: keep the picture (and the game's screen size) as it was.
@@ -440,43 +350,6 @@ public sealed class GameWindow : IDisposable
         Raylib.EndTextureMode();
     }
 
-
-    private void DrawPausedOverlay()
-    {
-        var width = _target.Texture.Width;
-        var height = _target.Texture.Height;
-        Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(20, 10, 30, 120));
-        var size = width * 0.14f;
-        var centre = new Vector2(width * 0.5f, height * 0.5f);
-        TextPainter.DrawCentred(_fonts.Font, "PAUSED", centre + new Vector2(0, size * 0.05f), size, new Raylib_cs.Color(40, 20, 50, 140));
-        TextPainter.DrawCentred(_fonts.Font, "PAUSED", centre, size, Raylib_cs.Color.White);
-    }
-
-    private void DrawPauseMenu()
-    {
-        var width = _target.Texture.Width;
-        var height = _target.Texture.Height;
-        Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(20, 10, 30, 150));
-        var title = width * 0.13f;
-        TextPainter.DrawCentred(_fonts.Font, "PAUSED", new Vector2(width * 0.5f, height * 0.22f + title * 0.05f), title, new Raylib_cs.Color(40, 20, 50, 140));
-        TextPainter.DrawCentred(_fonts.Font, "PAUSED", new Vector2(width * 0.5f, height * 0.22f), title, Raylib_cs.Color.White);
-        var hover = _input.MouseOnPicture
-            ? PauseMenu.EntryAt(new Vector2(_input.MousePoint.X, _letterbox.GameHeight - _input.MousePoint.Y), _letterbox.GameWidth, _letterbox.GameHeight)
-            : PauseAction.None;
-        var soundOn = PlayerPreferences.IsOn(_world, ScoopSound.SoundKey);
-        var vibrationOn = PlayerPreferences.IsOn(_world, VibrationHandler.VibrateKey);
-        var fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        foreach (var entry in PauseMenu.Entries)
-        {
-            var box = PauseMenu.EntryBox(entry, width, height);
-            var rectangle = new Rectangle(box.X, box.Y, box.Width, box.Height);
-            var fill = entry == hover ? new Raylib_cs.Color(255, 140, 190, 255) : new Raylib_cs.Color(233, 30, 99, 235);
-            Raylib.DrawRectangleRounded(rectangle, 0.45f, 12, fill);
-            Raylib.DrawRectangleRoundedLinesEx(rectangle, 0.45f, 12, Math.Max(2f, width * 0.005f), Raylib_cs.Color.White);
-            var label = PauseMenu.Label(entry, soundOn, vibrationOn, fullscreen);
-            TextPainter.DrawCentred(_fonts.Font, label, new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f), box.Height * 0.46f, Raylib_cs.Color.White);
-        }
-    }
 
     private void Present()
     {
