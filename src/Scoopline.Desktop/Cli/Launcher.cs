@@ -108,19 +108,7 @@ public static class Launcher
     private static string? CheckRecordFolder(string path)
     {
         var folder = Path.GetDirectoryName(path) ?? ".";
-        try
-        {
-            var probe = Path.Combine(folder, $".write-probe-{Environment.ProcessId}-{Guid.NewGuid():N}");
-            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
-            {
-            }
-
-            return null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return $"the recording {path} cannot be written: {ex.Message}";
-        }
+        return WriteProbe.TryWriteIn(folder, out var problem) ? null : $"the recording {path} cannot be written: {problem}";
     }
 
     private static PlatformServices Services(IEngineLog log, ISettingsStore settings, string dataFolder, IScreen screen) => new()

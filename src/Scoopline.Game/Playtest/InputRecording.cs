@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Json;
 using Scoopline.Engine;
 using Scoopline.Engine.Devices;
+using Scoopline.Engine.Platform;
 
 namespace Scoopline.Game.Playtest;
 
@@ -100,17 +101,12 @@ public sealed class InputRecording
         }
     }
 
-    /// <summary>Writes the recording to a file, through a temporary file so a failed write leaves no half file.</summary>
-    public void Save(string path)
+    /// <summary>Writes the recording to a file, durably: a failed write leaves the old file (or none) and no half file.</summary>
+    public void Save(string path) => DurableFile.Replace(path, stream =>
     {
-        var temporary = path + ".tmp";
-        using (var writer = new StreamWriter(temporary, append: false, new UTF8Encoding(false)))
-        {
-            Write(writer);
-        }
-
-        File.Move(temporary, path, overwrite: true);
-    }
+        using var writer = new StreamWriter(stream, new UTF8Encoding(false), leaveOpen: true);
+        Write(writer);
+    });
 
     public void Write(TextWriter writer)
     {

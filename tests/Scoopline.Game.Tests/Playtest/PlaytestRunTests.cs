@@ -92,6 +92,18 @@ public class PlaytestRunTests
         Assert.Contains("start level 2", level.Message);
     }
 
+    [Fact]
+    public void ARecordingThatCannotBeSavedLeavesNoTemporaryFile()
+    {
+        using var dir = new TempDir();
+        var target = dir.File("run.jsonl");
+        Directory.CreateDirectory(target); // a folder where the file should go: the final rename fails
+
+        Assert.ThrowsAny<IOException>(() => new InputRecording(seed: 1, startLevel: 1).Save(target));
+
+        Assert.Equal([target], Directory.GetFileSystemEntries(dir.Path));
+    }
+
     private const string Header = """{"format":"scoopline-input","version":1,"seed":1,"startLevel":1,"screen":[540,960],"frames":2}""";
 
     [Theory]
