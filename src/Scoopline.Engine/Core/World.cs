@@ -25,6 +25,7 @@ public sealed partial class World : IDisposable
         Ui = new UiEventSystem(this);
         Input = new InputService(Ui);
         Random = seed is { } s ? new RandomSource(s) : new RandomSource();
+        HookFailureLog = new HookFailureLog(this);
     }
 
     public PlatformServices Platform { get; }
@@ -63,13 +64,18 @@ public sealed partial class World : IDisposable
 
     public IScreen Screen => Platform.Screen;
 
-    /// <summary>Number of hook calls that threw since the world started; each was logged as an error.</summary>
+    /// <summary>
+    /// Number of hook calls that threw since the world started. The first of each component and hook is logged as an
+    /// error, the rest are counted in the log file.
+    /// </summary>
     public int HookFailures { get; private set; }
+
+    internal HookFailureLog HookFailureLog { get; }
 
     internal void ReportHookFailure(Component component, string hook, Exception ex)
     {
         HookFailures++;
-        Log.Error($"{component.GetType().Name} on '{component.SceneObject.Name}' failed in {hook}: {ex.GetType().Name}: {ex.Message}");
+        HookFailureLog.Report(component, hook, ex);
     }
 
     /// <summary>Destroys every object, running their destruction hooks, so class-wide events lose their subscribers.</summary>
@@ -78,5 +84,6 @@ public sealed partial class World : IDisposable
         DestroySceneImmediate(Scenes.Active);
         DestroySceneImmediate(Scenes.Persistent);
         CompactLists();
+        HookFailureLog.Flush();
     }
 }
