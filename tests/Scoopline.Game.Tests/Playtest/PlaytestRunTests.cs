@@ -1,5 +1,7 @@
+using System.Numerics;
 using System.Text.Json;
 using Scoopline.Engine;
+using Scoopline.Engine.Devices;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Flow;
 using Scoopline.Game.Playtest;
@@ -90,6 +92,31 @@ public class PlaytestRunTests
 
         Assert.Contains("seed 4", seed.Message);
         Assert.Contains("start level 2", level.Message);
+    }
+
+    [Fact]
+    public void FingersKeepTheirIdsThroughARecording()
+    {
+        var recording = new InputRecording(seed: 1, startLevel: 1);
+        var frame = new InputFrame();
+        frame.AddTouch(new Vector2(10, 20), 0);
+        frame.AddTouch(new Vector2(30, 40), 1);
+        recording.Append(frame);
+        frame.Clear();
+        frame.AddTouch(new Vector2(30, 41), 1); // the first finger lifted
+        recording.Append(frame);
+        var text = new StringWriter();
+        recording.Write(text);
+
+        var back = InputRecording.Read(new StringReader(text.ToString()), "run.jsonl");
+        var copy = new InputFrame();
+        back.CopyFrame(1, copy);
+
+        Assert.Equal([new Vector2(30, 41)], copy.Touches);
+        Assert.Equal([1], copy.Fingers);
+        // A finger is written only where it is not the touch's place in the list.
+        Assert.Contains("\"touches\":[[10,20],[30,40]]", text.ToString());
+        Assert.Contains("\"touches\":[[30,41,1]]", text.ToString());
     }
 
     [Fact]
