@@ -120,7 +120,7 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             {
                 if (Letterbox.TryMapToGame(Raylib.GetTouchPosition(i) * PixelScale, out var point))
                 {
-                    frame.AddTouch(point);
+                    frame.AddTouch(point, Raylib.GetTouchPointId(i));
                 }
             }
         }

@@ -7,15 +7,16 @@ using Scoopline.Desktop.Cli;
 using Scoopline.Desktop.Input;
 using Scoopline.Desktop.Rendering;
 using Scoopline.Engine;
-using Scoopline.Engine.Devices;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Content;
+using Scoopline.Game.Playtest;
 
 namespace Scoopline.Desktop.Window;
 
 /// <summary>
-/// The desktop window and its frame loop: the world steps on real frame time, is drawn into a portrait picture of the
-/// game's own size, and the picture is letterboxed into the window. Everything raylib runs on the thread that opened
+/// The desktop window and its frame loop: the planned run steps once a frame (on real frame time, or on the fixed step
+/// when it is reported, recorded, counted or replayed), is drawn into a portrait picture of the game's own size, and
+/// the picture is letterboxed into the window. Everything raylib runs on the thread that opened
 /// the window, and every GPU resource is unloaded before the window closes.
 /// </summary>
 public sealed partial class GameWindow : IDisposable
@@ -49,7 +50,8 @@ public sealed partial class GameWindow : IDisposable
     private readonly UiRenderer _ui;
     private readonly AudioPlayer _audio;
     private readonly World _world;
-    private readonly WindowSession _session;
+    private readonly PlaySession _session;
+    private readonly ISettingsStore _settings;
     private readonly IEngineLog _log;
     private readonly EdgeSmoothing _smoothing;
     private readonly bool _softwareGl;
@@ -63,7 +65,7 @@ public sealed partial class GameWindow : IDisposable
     private long _framesDrawn;
     private double? _firstFrameSeconds;
 
-    private GameWindow(LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, IRumble?, PlatformServices> services, ReportWriter? report)
+    private GameWindow(LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, Func<IScreen, IRumble?, PlatformServices> services)
     {
         _options = options;
         _letterbox = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -72,6 +74,8 @@ public sealed partial class GameWindow : IDisposable
         var sdl = SdlGamepad.TryStart(out var padProblem);
         var platform = services(_screen, sdl);
         _log = platform.Log;
+        // The window's own settings are the player's, also while a replay plays over settings of its own.
+        _settings = platform.Settings;
         WindowIcon.Apply(_log);
         IGamepad gamepad = sdl ?? (IGamepad)new RaylibGamepad();
         if (sdl is null)
@@ -100,15 +104,8 @@ public sealed partial class GameWindow : IDisposable
         _audio = new AudioPlayer(_log);
         try
         {
-            _world = bootstrap(platform, options);
-            // A test's script of touches, when one is given, takes the mouse's place.
-            var script = TouchScript.FromEnvironment(Environment.GetEnvironmentVariable);
-            if (script is not null)
-            {
-                _log.Info($"Touches and keys come from the script in {TouchScript.EnvironmentVariable}.");
-            }
-
-            _session = new WindowSession(_world, options, (IInputSource?)script ?? _input, report);
+            _session = plan.Start(bootstrap.Invoke, platform, _input);
+            _world = _session.World;
         }
         catch
         {
@@ -123,7 +120,7 @@ public sealed partial class GameWindow : IDisposable
 
     /// <summary>Opens the window, runs until it closes (or the frame limit), saves the settings and closes it.</summary>
     public static int Run(
-        LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, IRumble?, PlatformServices> services, ReportWriter? report, TextWriter output, TextWriter error,
+        LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, Func<IScreen, IRumble?, PlatformServices> services, TextWriter output, TextWriter error,
         ISettingsStore settings)
     {
         // No MSAA hint: the game is drawn into its own picture, which raylib cannot multisample, so MSAA would only
@@ -141,6 +138,15 @@ public sealed partial class GameWindow : IDisposable
         // The window opens as it was left, unless --window asks for another size.
         var placement = options.Window == WindowSize.Default ? WindowPlacement.Load(settings) : null;
         var size = placement is { } last ? new WindowSize(last.Width, last.Height) : options.Window;
+        string? fitted = null;
+        if (DisplayProbe.ScreenSize(Environment.GetEnvironmentVariable) is var (displayWidth, displayHeight)
+            && size.FitWithin(new WindowSize(displayWidth, displayHeight)) is var fit && fit != size)
+        {
+            // Every pixel of a window costs memory whether the display shows it or not.
+            fitted = $"The window {size} is larger than the display ({displayWidth}x{displayHeight}); it opens at {fit}.";
+            size = fit;
+        }
+
         Raylib.InitWindow(size.Width, size.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -155,9 +161,15 @@ public sealed partial class GameWindow : IDisposable
             // Esc is ours: it opens the pause menu, whose Quit ends the game through the same path as closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(90, 160);
-            using var window = new GameWindow(options, bootstrap, services, report);
-            window._placement = new WindowPlacement((int)Raylib.GetWindowPosition().X, (int)Raylib.GetWindowPosition().Y, size.Width, size.Height, placement?.Fullscreen ?? false);
-            var frameTimes = options.FpsReport ? new FrameTimeReport((int)Math.Min(options.Frames ?? 4096, 1 << 20)) : null;
+            using var window = new GameWindow(options, plan, bootstrap, services);
+            var at = Raylib.GetWindowPosition();
+            window._placement = new WindowPlacement((int)at.X, (int)at.Y, size.Width, size.Height, placement?.Fullscreen ?? false);
+            if (fitted is not null)
+            {
+                window._log.Warning(fitted);
+            }
+
+            var frameTimes = options.FpsReport ? new FrameTimeReport((int)Math.Min(options.Play.Frames ?? 4096, 1 << 20)) : null;
             var drawCounts = options.FpsReport ? new DrawCountReport() : null;
             window.Loop(frameTimes, drawCounts);
             if (frameTimes is not null)
@@ -184,13 +196,13 @@ public sealed partial class GameWindow : IDisposable
     {
         try
         {
+            // Saves the recording and disposes the world.
             _session.Dispose();
         }
         finally
         {
-            _placement.Save(_world.Settings);
-            _world.Settings.Save();
-            _world.Dispose();
+            _placement.Save(_settings);
+            _settings.Save();
             ReleaseDevices();
         }
     }
@@ -241,7 +253,7 @@ public sealed partial class GameWindow : IDisposable
             HandleFullscreenKeys();
             FollowWindowSize();
             NotePlacement();
-            var pauseEnabled = _world.Settings.GetInt(FocusPause.SettingKey, 1) != 0;
+            var pauseEnabled = _settings.GetInt(FocusPause.SettingKey, 1) != 0;
             _pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), pauseEnabled, _world.Time, _menu.IsOpen);
             if (_pause.InBackground != wasInBackground)
             {
@@ -278,7 +290,7 @@ public sealed partial class GameWindow : IDisposable
                 Raylib.WaitTime(1.0 / 20.0);
             }
 
-            if ((_options.Frames is { } limit && _framesDrawn >= limit) || _session.Finished)
+            if (_session.Finished)
             {
                 break;
             }
@@ -313,11 +325,11 @@ public sealed partial class GameWindow : IDisposable
         }
 
         var letterbox = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        var scale = SupersampleScale(_world.Settings, letterbox);
-        if (letterbox.GameWidth != _letterbox.GameWidth || letterbox.GameHeight != _letterbox.GameHeight || scale != _scale || Smooth(_world.Settings, scale) != _smooth)
+        var scale = SupersampleScale(_settings, letterbox);
+        if (letterbox.GameWidth != _letterbox.GameWidth || letterbox.GameHeight != _letterbox.GameHeight || scale != _scale || Smooth(_settings, scale) != _smooth)
         {
             UnloadTargets();
-            LoadTargets(_world.Settings, letterbox);
+            LoadTargets(_settings, letterbox);
             _screen.Resize(letterbox.GameWidth, letterbox.GameHeight);
             _log.Info($"Picture {letterbox.GameWidth}x{letterbox.GameHeight} in a {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} window.");
         }
@@ -349,7 +361,6 @@ public sealed partial class GameWindow : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
     }
-
 
     private void Present()
     {

@@ -12,10 +12,10 @@ public sealed class InputService
     private readonly UiEventSystem _ui;
     private readonly InputFrame _raw = new();
     private readonly List<Touch> _touches = [];
+    private readonly List<Touch> _previous = [];
     private readonly HashSet<Key> _held = [];
     private readonly HashSet<Key> _pressed = [];
     private readonly List<TouchEvent> _events = [];
-    private Vector2 _previousFirst;
     private int _previousCount;
 
     internal InputService(UiEventSystem ui) => _ui = ui;
@@ -59,6 +59,19 @@ public sealed class InputService
         return _ui.IsPointerOverUi(PointerPosition);
     }
 
+    private static int IndexOfFinger(List<Touch> touches, int finger)
+    {
+        for (var i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].FingerId == finger)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
     internal void BeginFrame(World world)
     {
         _raw.Clear();
@@ -74,15 +87,21 @@ public sealed class InputService
             firstLifted |= _events[i].Kind == TouchEventKind.Up;
         }
 
+        _previous.Clear();
+        _previous.AddRange(_touches);
         _touches.Clear();
         for (var i = 0; i < count; i++)
         {
+            // Each touch moves by its own finger's change: when the first of two fingers lifts, the one listed
+            // first now has not jumped to where it is.
             var position = _raw.Touches[i];
-            // The first touch begins anew when it went down this frame, even if it was down the frame before too.
-            var began = i == 0 ? firstBegan : i >= _previousCount;
-            var delta = i == 0 && !began ? position - _previousFirst : Vector2.Zero;
+            var finger = _raw.Fingers[i];
+            var before = IndexOfFinger(_previous, finger);
+            // The first touch also begins anew when it went down this frame though it was down the frame before.
+            var began = before < 0 || (i == 0 && firstBegan);
+            var delta = began ? Vector2.Zero : position - _previous[before].Position;
             var phase = began ? TouchPhase.Began : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
-            _touches.Add(new Touch(i, position, delta, phase));
+            _touches.Add(new Touch(finger, position, delta, phase));
         }
 
         PrimaryPointerWentDown = firstBegan;
@@ -91,7 +110,6 @@ public sealed class InputService
         if (count > 0)
         {
             PointerPosition = _raw.Touches[0];
-            _previousFirst = PointerPosition;
         }
         else if (_events.Count > 0)
         {

@@ -1,11 +1,13 @@
 using System.Text;
-using Scoopline.Game.Playtest;
 
-namespace Scoopline.Desktop.Cli;
+namespace Scoopline.Game.Playtest;
 
 /// <summary>Writes one JSON line per ended level to a file or to standard output, flushed line by line so a run cut short keeps what it reported.</summary>
 public sealed class ReportWriter : IDisposable
 {
+    /// <summary>The report path that means standard output.</summary>
+    public const string StandardOutput = "-";
+
     private readonly TextWriter _writer;
     private readonly bool _owned;
 
@@ -18,13 +20,15 @@ public sealed class ReportWriter : IDisposable
     /// <summary>Lines written so far.</summary>
     public int Count { get; private set; }
 
-    /// <summary>Opens <paramref name="path"/> for writing (replacing it), or <paramref name="output"/> for <see cref="LaunchOptions.StandardOutput"/>.</summary>
+    /// <summary>Opens <paramref name="path"/> for writing (replacing it), or <paramref name="standardOutput"/> for <see cref="StandardOutput"/>.</summary>
     /// <exception cref="IOException">The file cannot be written (also for a missing folder or no permission).</exception>
-    public static ReportWriter Open(string path, TextWriter output)
+    public static ReportWriter Open(string path, TextWriter standardOutput)
     {
-        if (path == LaunchOptions.StandardOutput)
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(standardOutput);
+        if (path == StandardOutput)
         {
-            return new ReportWriter(output, owned: false);
+            return new ReportWriter(standardOutput, owned: false);
         }
 
         try
@@ -39,19 +43,11 @@ public sealed class ReportWriter : IDisposable
 
     public void Write(LevelReport report)
     {
+        ArgumentNullException.ThrowIfNull(report);
         _writer.Write(report.ToJsonLine());
         _writer.Write('\n');
         _writer.Flush();
         Count++;
-    }
-
-    /// <summary>Writes the reports of <paramref name="reports"/> not written yet, in order.</summary>
-    public void WriteNew(IReadOnlyList<LevelReport> reports)
-    {
-        while (Count < reports.Count)
-        {
-            Write(reports[Count]);
-        }
     }
 
     public void Dispose()
