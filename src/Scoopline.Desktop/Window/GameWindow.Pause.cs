@@ -15,6 +15,8 @@ public sealed partial class GameWindow
         if (open)
         {
             _menu.Open();
+            // Only a mouse that moves selects: one resting on an entry does not take the selection from Resume.
+            _menuHoverPoint = new Vector2(_input.MousePoint.X, _letterbox.GameHeight - _input.MousePoint.Y);
             _log.Info("Pause menu open.");
         }
         else
