@@ -1,3 +1,4 @@
+using Scoopline.Desktop.Input;
 using Scoopline.Desktop.Window;
 using Scoopline.Engine;
 using Scoopline.Engine.Platform;
@@ -103,8 +104,8 @@ public static class Launcher
         try
         {
             return options.Headless
-                ? HeadlessRun.Run(options, plan, bootstrap, Services(log, settings, dataFolder, new HeadlessScreen(options.Window.Width, options.Window.Height)), output)
-                : GameWindow.Run(options, plan, bootstrap, screen => Services(log, settings, dataFolder, screen), output, error);
+                ? HeadlessRun.Run(options, plan, bootstrap, Services(log, settings, dataFolder, new HeadlessScreen(options.Window.Width, options.Window.Height), rumble: null), output)
+                : GameWindow.Run(options, plan, bootstrap, (screen, rumble) => Services(log, settings, dataFolder, screen, rumble), output, error, settings);
         }
         catch (ContentException ex)
         {
@@ -137,11 +138,12 @@ public static class Launcher
     /// give the haptics a device (a sound, a rumble) by wrapping or replacing the counter. Nothing here grows as the
     /// game runs: pulses are counted, analytics records go to the data folder.
     /// </summary>
-    private static PlatformServices Services(IEngineLog log, ISettingsStore settings, string dataFolder, IScreen screen) => new()
+    /// <param name="rumble">The gamepad, where it can rumble: pulses that ask for it rumble it too.</param>
+    private static PlatformServices Services(IEngineLog log, ISettingsStore settings, string dataFolder, IScreen screen, IRumble? rumble) => new()
     {
         Log = log,
         Settings = settings,
-        Haptics = new CountingHaptics(),
+        Haptics = rumble is null ? new CountingHaptics() : new RumblingHaptics(new CountingHaptics(), rumble),
         Analytics = new JsonLinesAnalytics(Path.Combine(dataFolder, AnalyticsFileName), log),
         Screen = screen,
         DataFolder = dataFolder,
