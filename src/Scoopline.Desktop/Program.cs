@@ -14,18 +14,17 @@ public static class Program
         var options = new Options();
         var root = options.CreateRootCommand();
         root.SetAction(result => Launcher.Run(options.Read(result), bootstrap, output, error));
+        foreach (var version in root.Options.OfType<VersionOption>())
+        {
+            version.Action = new VersionAction();
+        }
+
         options.Validate.SetAction(result => ValidateCommand.Run(options.ReadValidateFolder(result), output, error));
 
         var parse = root.Parse(args);
         if (parse.Action is ParseErrorAction)
         {
-            foreach (var problem in parse.Errors)
-            {
-                error.WriteLine($"scoopline: {problem.Message}");
-            }
-
-            error.WriteLine("scoopline: see --help for the options.");
-            return ExitCodes.BadArguments;
+            return BadArguments.Report(error, parse.Errors.Select(problem => problem.Message));
         }
 
         return parse.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });

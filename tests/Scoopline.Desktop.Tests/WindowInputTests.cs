@@ -20,7 +20,8 @@ public sealed partial class WindowInputTests : IDisposable
         using var input = XTestInput.TryOpen(out var reason);
         Assert.True(input is not null, $"cannot send input: {reason}");
 
-        using var process = Start("--demo", "--log-level", "info", "--data-dir", _folder.File("data"));
+        // The demo scene logs each touch and saves a picture on F.
+        using var process = Start("--log-level", "info", "--data-dir", _folder.File("data"));
         try
         {
             var open = WindowOpen().Match(WaitFor("Window open", process));
@@ -75,7 +76,7 @@ public sealed partial class WindowInputTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(ScooplineProcess.ExecutablePath);
+        start.ArgumentList.Add(ScooplineProcess.DemoPath);
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);

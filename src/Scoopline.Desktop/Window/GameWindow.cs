@@ -7,14 +7,16 @@ using Scoopline.Desktop.Cli;
 using Scoopline.Desktop.Input;
 using Scoopline.Desktop.Rendering;
 using Scoopline.Engine;
-using Scoopline.Engine.Devices;
 using Scoopline.Engine.Platform;
+using Scoopline.Game.Content;
+using Scoopline.Game.Playtest;
 
 namespace Scoopline.Desktop.Window;
 
 /// <summary>
-/// The desktop window and its frame loop: the world steps on real frame time, is drawn into a portrait picture of the
-/// game's own size, and the picture is letterboxed into the window. Everything raylib runs on the thread that opened
+/// The desktop window and its frame loop: the planned run steps once a frame (on real frame time, or on the fixed step
+/// when it is reported, recorded, counted or replayed), is drawn into a portrait picture of the game's own size, and
+/// the picture is letterboxed into the window. Everything raylib runs on the thread that opened
 /// the window, and every GPU resource is unloaded before the window closes.
 /// </summary>
 public sealed class GameWindow : IDisposable
@@ -47,7 +49,8 @@ public sealed class GameWindow : IDisposable
     private readonly UiRenderer _ui;
     private readonly AudioPlayer _audio;
     private readonly World _world;
-    private readonly WindowSession _session;
+    private readonly PlaySession _session;
+    private readonly ISettingsStore _settings;
     private readonly IEngineLog _log;
     private readonly EdgeSmoothing _smoothing;
     private readonly bool _softwareGl;
@@ -60,13 +63,16 @@ public sealed class GameWindow : IDisposable
     private long _framesDrawn;
     private double? _firstFrameSeconds;
 
-    private GameWindow(LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services, ReportWriter? report)
+    private GameWindow(LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services)
     {
         _options = options;
         _letterbox = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _screen = new WindowScreen(_letterbox.GameWidth, _letterbox.GameHeight);
         var platform = services(_screen);
         _log = platform.Log;
+        // The window's own settings are the player's, also while a replay plays over settings of its own.
+        _settings = platform.Settings;
+        WindowIcon.Apply(_log);
         var renderer = NativeGl.RendererName();
         _softwareGl = NativeGl.IsSoftwareRenderer(renderer);
         _smoothing = new EdgeSmoothing();
@@ -74,20 +80,13 @@ public sealed class GameWindow : IDisposable
         _log.Info($"GL renderer: {(renderer.Length > 0 ? renderer : "unknown")}; picture {(_scale > 1 ? "supersampled" : _smooth ? "edge-smoothed" : "plain")}.");
         _screen.Attach(Capture);
         _renderer = new SceneRenderer(_log);
-        _fonts = new FontLibrary(_log);
+        _fonts = new FontLibrary(_log, Path.Combine(GameContent.DefaultContentFolder, FontLibrary.BundledFontFile));
         _ui = new UiRenderer(_fonts);
         _audio = new AudioPlayer(_log);
         try
         {
-            _world = bootstrap(platform, options);
-            // A test's script of touches, when one is given, takes the mouse's place.
-            var script = TouchScript.FromEnvironment(Environment.GetEnvironmentVariable);
-            if (script is not null)
-            {
-                _log.Info($"Touches and keys come from the script in {TouchScript.EnvironmentVariable}.");
-            }
-
-            _session = new WindowSession(_world, options, (IInputSource?)script ?? _input, report);
+            _session = plan.Start(bootstrap.Invoke, platform, _input);
+            _world = _session.World;
         }
         catch
         {
@@ -102,7 +101,7 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Opens the window, runs until it closes (or the frame limit), saves the settings and closes it.</summary>
     public static int Run(
-        LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services, ReportWriter? report, TextWriter output, TextWriter error)
+        LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services, TextWriter output, TextWriter error)
     {
         // No MSAA hint: the game is drawn into its own picture, which raylib cannot multisample, so MSAA would only
         // smooth the final copy to the screen (and cost about 6 ms a frame on software GL). Supersampling, or on
@@ -116,7 +115,17 @@ public sealed class GameWindow : IDisposable
 
         Raylib.SetTraceLogLevel(options.LogLevel == ConsoleLogLevel.Info ? TraceLogLevel.Warning : TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Window.Width, options.Window.Height, Title);
+        var size = options.Window;
+        string? fitted = null;
+        if (DisplayProbe.ScreenSize(Environment.GetEnvironmentVariable) is var (displayWidth, displayHeight)
+            && size.FitWithin(new WindowSize(displayWidth, displayHeight)) is var fit && fit != size)
+        {
+            // Every pixel of a window costs memory whether the display shows it or not.
+            fitted = $"The window {size} is larger than the display ({displayWidth}x{displayHeight}); it opens at {fit}.";
+            size = fit;
+        }
+
+        Raylib.InitWindow(size.Width, size.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine("scoopline: cannot start: the window could not be opened (OpenGL 3.3 is needed).");
@@ -128,8 +137,13 @@ public sealed class GameWindow : IDisposable
             // Esc is ours: it quits through the same path as closing the window, so settings are saved.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(90, 160);
-            using var window = new GameWindow(options, bootstrap, services, report);
-            var frameTimes = options.FpsReport ? new FrameTimeReport((int)Math.Min(options.Frames ?? 4096, 1 << 20)) : null;
+            using var window = new GameWindow(options, plan, bootstrap, services);
+            if (fitted is not null)
+            {
+                window._log.Warning(fitted);
+            }
+
+            var frameTimes = options.FpsReport ? new FrameTimeReport((int)Math.Min(options.Play.Frames ?? 4096, 1 << 20)) : null;
             var drawCounts = options.FpsReport ? new DrawCountReport() : null;
             window.Loop(frameTimes, drawCounts);
             if (frameTimes is not null)
@@ -156,12 +170,12 @@ public sealed class GameWindow : IDisposable
     {
         try
         {
+            // Saves the recording and disposes the world.
             _session.Dispose();
         }
         finally
         {
-            _world.Settings.Save();
-            _world.Dispose();
+            _settings.Save();
             ReleaseDevices();
         }
     }
@@ -204,7 +218,7 @@ public sealed class GameWindow : IDisposable
 
             HandleFullscreenKeys();
             FollowWindowSize();
-            var pauseEnabled = _world.Settings.GetInt(FocusPause.SettingKey, 1) != 0;
+            var pauseEnabled = _settings.GetInt(FocusPause.SettingKey, 1) != 0;
             _pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), pauseEnabled, _world.Time);
             if (_pause.Paused != wasPaused)
             {
@@ -241,7 +255,7 @@ public sealed class GameWindow : IDisposable
                 Raylib.WaitTime(1.0 / 20.0);
             }
 
-            if ((_options.Frames is { } limit && _framesDrawn >= limit) || _session.Finished)
+            if (_session.Finished)
             {
                 break;
             }
@@ -271,11 +285,11 @@ public sealed class GameWindow : IDisposable
         }
 
         var letterbox = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        var scale = SupersampleScale(_world.Settings, letterbox);
-        if (letterbox.GameWidth != _letterbox.GameWidth || letterbox.GameHeight != _letterbox.GameHeight || scale != _scale || Smooth(_world.Settings, scale) != _smooth)
+        var scale = SupersampleScale(_settings, letterbox);
+        if (letterbox.GameWidth != _letterbox.GameWidth || letterbox.GameHeight != _letterbox.GameHeight || scale != _scale || Smooth(_settings, scale) != _smooth)
         {
             UnloadTargets();
-            LoadTargets(_world.Settings, letterbox);
+            LoadTargets(_settings, letterbox);
             _screen.Resize(letterbox.GameWidth, letterbox.GameHeight);
         }
 
@@ -346,9 +360,10 @@ public sealed class GameWindow : IDisposable
             Capture(path, 1);
             _log.Info($"Saved the picture of frame {_framesDrawn} to {path}.");
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error(ex.Message);
+            // The system's message alone ("The file '…' already exists") does not say what was being done.
+            _log.Error($"The screenshot of frame {_framesDrawn} failed: it could not be written to {path}: {ex.Message}");
         }
     }
 

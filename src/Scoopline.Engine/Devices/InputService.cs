@@ -1,4 +1,5 @@
 using System.Numerics;
+using Scoopline.Engine.UI;
 
 namespace Scoopline.Engine.Devices;
 
@@ -8,18 +9,18 @@ namespace Scoopline.Engine.Devices;
 /// </summary>
 public sealed class InputService
 {
+    private readonly UiEventSystem _ui;
     private readonly InputFrame _raw = new();
     private readonly List<Touch> _touches = [];
+    private readonly List<Touch> _previous = [];
     private readonly HashSet<Key> _held = [];
     private readonly HashSet<Key> _pressed = [];
-    private Vector2 _previousFirst;
     private int _previousCount;
+
+    internal InputService(UiEventSystem ui) => _ui = ui;
 
     /// <summary>Where this frame's input comes from; null means no input at all.</summary>
     public IInputSource? Source { get; set; }
-
-    /// <summary>Tells whether a screen point (pixels from the lower-left) is over an interactive UI element; set by the UI.</summary>
-    public Func<Vector2, bool>? PointerOverUiTest { get; set; }
 
     public int TouchCount => _touches.Count;
 
@@ -47,7 +48,20 @@ public sealed class InputService
     public bool IsPointerOverUi(int pointerId = 0)
     {
         _ = pointerId;
-        return PointerOverUiTest is not null && PointerOverUiTest(PointerPosition);
+        return _ui.IsPointerOverUi(PointerPosition);
+    }
+
+    private static int IndexOfFinger(List<Touch> touches, int finger)
+    {
+        for (var i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].FingerId == finger)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     internal void BeginFrame(World world)
@@ -56,14 +70,19 @@ public sealed class InputService
         Source?.Fill(world, _raw);
 
         var count = _raw.Touches.Count;
+        _previous.Clear();
+        _previous.AddRange(_touches);
         _touches.Clear();
         for (var i = 0; i < count; i++)
         {
+            // Each touch moves by its own finger's change: when the first of two fingers lifts, the one listed
+            // first now has not jumped to where it is.
             var position = _raw.Touches[i];
-            var began = i >= _previousCount;
-            var delta = i == 0 && !began ? position - _previousFirst : Vector2.Zero;
-            var phase = began ? TouchPhase.Began : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
-            _touches.Add(new Touch(i, position, delta, phase));
+            var finger = _raw.Fingers[i];
+            var before = IndexOfFinger(_previous, finger);
+            var delta = before >= 0 ? position - _previous[before].Position : Vector2.Zero;
+            var phase = before < 0 ? TouchPhase.Began : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+            _touches.Add(new Touch(finger, position, delta, phase));
         }
 
         PrimaryPointerWentDown = count > 0 && _previousCount == 0;
@@ -71,7 +90,6 @@ public sealed class InputService
         if (count > 0)
         {
             PointerPosition = _raw.Touches[0];
-            _previousFirst = PointerPosition;
         }
 
         _previousCount = count;

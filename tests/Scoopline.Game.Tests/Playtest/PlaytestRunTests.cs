@@ -1,5 +1,7 @@
+using System.Numerics;
 using System.Text.Json;
 using Scoopline.Engine;
+using Scoopline.Engine.Devices;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Flow;
 using Scoopline.Game.Playtest;
@@ -23,10 +25,10 @@ public class PlaytestRunTests
     public void TwoRunsWithTheSameSeedGiveTheSameReportsApartFromTiming()
     {
         // Level 5 is past the authored levels: its scene is drawn from the seed.
-        var options = new PlaytestOptions { Bot = true, Levels = 3, Frames = 5000, Level = 5, Seed = 11 };
+        var options = new PlayOptions { Bot = true, Levels = 3, Frames = 5000, StartLevel = 5, Seed = 11 };
 
-        var first = PlaytestSession.Run(options, Track());
-        var second = PlaytestSession.Run(options, Track());
+        var first = PlaySession.Run(options, Track());
+        var second = PlaySession.Run(options, Track());
 
         Assert.Equal(3, first.Reports.Count);
         Assert.Equal([5, 6, 7], first.Reports.Select(r => r.Level));
@@ -41,13 +43,13 @@ public class PlaytestRunTests
     public void ARecordedRunReplaysToTheSameReportLineByLine(bool failZone)
     {
         using var dir = new TempDir();
-        var recorded = PlaytestSession.Run(
-            new PlaytestOptions { Bot = true, Levels = 3, Frames = 5000, Seed = 3, RecordPath = dir.File("run.jsonl"), ReportPath = dir.File("bot.jsonl") },
+        var recorded = PlaySession.Run(
+            new PlayOptions { Bot = true, Levels = 3, Frames = 5000, Seed = 3, RecordPath = dir.File("run.jsonl"), ReportPath = dir.File("bot.jsonl") },
             Track(failZone));
 
         // On a screen of another size: the replay runs on the recorded one, where the touches were made.
-        var replayed = PlaytestSession.Run(
-            new PlaytestOptions { ReplayPath = dir.File("run.jsonl"), ReportPath = dir.File("replay.jsonl") },
+        var replayed = PlaySession.Run(
+            new PlayOptions { ReplayPath = dir.File("run.jsonl"), ReportPath = dir.File("replay.jsonl") },
             Track(failZone),
             new PlatformServices { Screen = new HeadlessScreen(1080, 1920) });
 
@@ -68,8 +70,8 @@ public class PlaytestRunTests
     {
         var settings = new MemorySettingsStore(new Dictionary<string, int> { [LevelManager.LevelKey] = 1, [GameManager.CurrencyKey] = 7 });
 
-        var result = PlaytestSession.Run(
-            new PlaytestOptions { Bot = true, Levels = 1, Frames = 3000, Level = 2 },
+        var result = PlaySession.Run(
+            new PlayOptions { Bot = true, Levels = 1, Frames = 3000, StartLevel = 2 },
             Track(failZone),
             new PlatformServices { Settings = settings });
 
@@ -79,17 +81,65 @@ public class PlaytestRunTests
         Assert.Equal(!failZone, settings.HasKey(LevelManager.FakeLevelKey));
     }
 
-    [Fact]
-    public void AReplayRefusesASeedOrLevelThatDiffersFromItsRecording()
+    [Theory]
+    [InlineData(PlayOption.Seed)]
+    [InlineData(PlayOption.StartLevel)]
+    [InlineData(PlayOption.Bot)]
+    public void AReplayRefusesASeedLevelOrBotOfItsOwnNamingBoth(PlayOption given)
     {
         using var dir = new TempDir();
-        PlaytestSession.Run(new PlaytestOptions { Frames = 10, Seed = 4, Level = 2, RecordPath = dir.File("run.jsonl") }, Track());
+        PlaySession.Run(new PlayOptions { Frames = 10, Seed = 4, StartLevel = 2, RecordPath = dir.File("run.jsonl") }, Track());
+        var replay = new PlayOptions { ReplayPath = dir.File("run.jsonl") };
 
-        var seed = Assert.Throws<ArgumentException>(() => PlaytestSession.Run(new PlaytestOptions { ReplayPath = dir.File("run.jsonl"), Seed = 5 }, Track()));
-        var level = Assert.Throws<ArgumentException>(() => PlaytestSession.Run(new PlaytestOptions { ReplayPath = dir.File("run.jsonl"), Level = 1 }, Track()));
+        // Even the recording's own seed and level: the recording is the one place they come from.
+        var error = Assert.Throws<PlayOptionsException>(() => PlaySession.Run(
+            given switch
+            {
+                PlayOption.Seed => replay with { Seed = 4 },
+                PlayOption.StartLevel => replay with { StartLevel = 2 },
+                _ => replay with { Bot = true },
+            },
+            Track()));
 
-        Assert.Contains("seed 4", seed.Message);
-        Assert.Contains("start level 2", level.Message);
+        Assert.Equal([PlayOption.Replay, given], error.Options);
+        Assert.Equal($"<Replay> brings its own input, seed and start level; leave out <{given}>.", error.Describe(o => $"<{o}>"));
+    }
+
+    [Fact]
+    public void FingersKeepTheirIdsThroughARecording()
+    {
+        var recording = new InputRecording(seed: 1, startLevel: 1);
+        var frame = new InputFrame();
+        frame.AddTouch(new Vector2(10, 20), 0);
+        frame.AddTouch(new Vector2(30, 40), 1);
+        recording.Append(frame);
+        frame.Clear();
+        frame.AddTouch(new Vector2(30, 41), 1); // the first finger lifted
+        recording.Append(frame);
+        var text = new StringWriter();
+        recording.Write(text);
+
+        var back = InputRecording.Read(new StringReader(text.ToString()), "run.jsonl");
+        var copy = new InputFrame();
+        back.CopyFrame(1, copy);
+
+        Assert.Equal([new Vector2(30, 41)], copy.Touches);
+        Assert.Equal([1], copy.Fingers);
+        // A finger is written only where it is not the touch's place in the list.
+        Assert.Contains("\"touches\":[[10,20],[30,40]]", text.ToString());
+        Assert.Contains("\"touches\":[[30,41,1]]", text.ToString());
+    }
+
+    [Fact]
+    public void ARecordingThatCannotBeSavedLeavesNoTemporaryFile()
+    {
+        using var dir = new TempDir();
+        var target = dir.File("run.jsonl");
+        Directory.CreateDirectory(target); // a folder where the file should go: the final rename fails
+
+        Assert.ThrowsAny<IOException>(() => new InputRecording(seed: 1, startLevel: 1).Save(target));
+
+        Assert.Equal([target], Directory.GetFileSystemEntries(dir.Path));
     }
 
     private const string Header = """{"format":"scoopline-input","version":1,"seed":1,"startLevel":1,"screen":[540,960],"frames":2}""";
@@ -117,6 +167,33 @@ public class PlaytestRunTests
 
         Assert.StartsWith($"{path}:{line}: ", error.Message);
         Assert.Contains(fault, error.Message);
+    }
+
+    [Fact]
+    public void ALineWithoutEndIsRefusedAsAContentFaultOnceItPassesTheLimit()
+    {
+        // A one-line file of a gigabyte, as a stream that never ends: it must be refused, not read into memory.
+        var reader = new EndlessLineReader(Header + "\n{\"n\":1,\"touches\":[[");
+
+        var error = Assert.Throws<ContentException>(() => InputRecording.Read(reader, "huge.jsonl"));
+
+        Assert.Equal($"huge.jsonl:2: the line is longer than {InputRecording.MaxLineLength} characters; this is not an input recording", error.Message);
+        Assert.InRange(reader.Served, InputRecording.MaxLineLength, Header.Length + InputRecording.MaxLineLength + 2);
+    }
+
+    /// <summary>Gives a start, then the digit 1 for ever.</summary>
+    private sealed class EndlessLineReader(string start) : TextReader
+    {
+        public long Served { get; private set; }
+
+        public override int Peek() => Served < start.Length ? start[(int)Served] : '1';
+
+        public override int Read()
+        {
+            var c = Peek();
+            Served++;
+            return c;
+        }
     }
 
     [Fact]
