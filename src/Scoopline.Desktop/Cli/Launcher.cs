@@ -110,14 +110,25 @@ public static class Launcher
         catch (ContentException ex)
         {
             // A bad scene or prefab: the message names the file and the place.
+            settings.Save();
             error.WriteLine($"scoopline: {ex.Message}");
             return ExitCodes.BadContent;
         }
+        catch (IOException ex)
+        {
+            // The environment gave way while running: a report or recording on a full disk or a closed pipe.
+            settings.Save();
+            fileLog.Write(EngineLogLevel.Error, $"Stopped: {ex.Message}", ex.ToString());
+            error.WriteLine($"scoopline: stopped: {ex.Message}");
+            return ExitCodes.CannotStart;
+        }
         catch (Exception ex)
         {
-            // Failing hooks are handled inside the frame; this is a fault of the host or of a bootstrap.
-            log.Error($"{ex.GetType().Name}: {ex.Message}");
-            error.WriteLine($"scoopline: failed: {ex}");
+            // Failing hooks are handled inside the frame; this is a fault of the host or of a bootstrap. Its stack
+            // goes to the log file; the console gets one line.
+            settings.Save();
+            fileLog.Write(EngineLogLevel.Error, $"Failed: {ex.GetType().Name}: {ex.Message}", ex.ToString());
+            error.WriteLine($"scoopline: failed: {ex.GetType().Name}: {ex.Message} (the log {fileLog.Path} has the details)");
             return ExitCodes.Failed;
         }
     }
