@@ -1,8 +1,11 @@
+using Scoopline.Desktop.Audio;
 using Scoopline.Desktop.Rendering;
 using Scoopline.Desktop.Window;
 using Scoopline.Engine;
+using Scoopline.Engine.Audio;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Playtest;
+using Scoopline.Game.Services;
 using EngineLogLevel = Scoopline.Engine.Platform.LogLevel;
 
 namespace Scoopline.Desktop.Cli;
@@ -78,12 +81,12 @@ public static class Launcher
             if (options.Headless)
             {
                 // The playtest session starts the run at --level itself, over these settings.
-                return HeadlessRun.Run(options, bootstrap, Services(log, settings, dataFolder, new HeadlessScreen(options.Window.Width, options.Window.Height)), report, output);
+                return HeadlessRun.Run(options, bootstrap, Services(log, settings, dataFolder, new HeadlessScreen(options.Window.Width, options.Window.Height), new SilentSounds()), report, output);
             }
 
             // --level for this run only: answered from memory, while what the run stores by playing is kept.
             ISettingsStore windowSettings = options.Level is { } level ? HeadlessRunner.StartAt(level, settings) : settings;
-            return GameWindow.Run(options, bootstrap, screen => Services(log, windowSettings, dataFolder, screen), report, output, error);
+            return GameWindow.Run(options, bootstrap, (screen, sounds) => Services(log, windowSettings, dataFolder, screen, sounds), report, output, error);
         }
         catch (ContentException ex)
         {
@@ -123,12 +126,14 @@ public static class Launcher
         }
     }
 
-    private static PlatformServices Services(IEngineLog log, ISettingsStore settings, string dataFolder, IScreen screen) => new()
+    /// <summary>The platform of a run; every pulse also sounds, through the sound setting, on <paramref name="sounds"/>.</summary>
+    private static PlatformServices Services(IEngineLog log, ISettingsStore settings, string dataFolder, IScreen screen, ISoundPlayer sounds) => new()
     {
         Log = log,
         Settings = settings,
-        Haptics = new RecordingHaptics(),
+        Haptics = new HapticsFanOut(new RecordingHaptics(), new PulseSounds(sounds, settings, log)),
         Analytics = new RecordingAnalytics(),
+        Sounds = sounds,
         Screen = screen,
         DataFolder = dataFolder,
     };

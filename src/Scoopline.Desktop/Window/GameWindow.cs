@@ -7,6 +7,7 @@ using Scoopline.Desktop.Cli;
 using Scoopline.Desktop.Input;
 using Scoopline.Desktop.Rendering;
 using Scoopline.Engine;
+using Scoopline.Engine.Audio;
 using Scoopline.Engine.Devices;
 using Scoopline.Engine.Platform;
 
@@ -46,6 +47,7 @@ public sealed class GameWindow : IDisposable
     private readonly FontLibrary _fonts;
     private readonly UiRenderer _ui;
     private readonly AudioPlayer _audio;
+    private readonly SoundEffects _sounds = new();
     private readonly World _world;
     private readonly WindowSession _session;
     private readonly IEngineLog _log;
@@ -59,12 +61,12 @@ public sealed class GameWindow : IDisposable
     private long _framesDrawn;
     private double? _firstFrameSeconds;
 
-    private GameWindow(LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services, ReportWriter? report)
+    private GameWindow(LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, ISoundPlayer, PlatformServices> services, ReportWriter? report)
     {
         _options = options;
         _letterbox = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _screen = new WindowScreen(_letterbox.GameWidth, _letterbox.GameHeight);
-        var platform = services(_screen);
+        var platform = services(_screen, _sounds);
         _log = platform.Log;
         var renderer = NativeGl.RendererName();
         _softwareGl = NativeGl.IsSoftwareRenderer(renderer);
@@ -101,7 +103,7 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Opens the window, runs until it closes (or the frame limit), saves the settings and closes it.</summary>
     public static int Run(
-        LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services, ReportWriter? report, TextWriter output, TextWriter error)
+        LaunchOptions options, GameBootstrap bootstrap, Func<IScreen, ISoundPlayer, PlatformServices> services, ReportWriter? report, TextWriter output, TextWriter error)
     {
         // No MSAA hint: the game is drawn into its own picture, which raylib cannot multisample, so MSAA would only
         // smooth the final copy to the screen (and cost about 6 ms a frame on software GL). Supersampling, or on
@@ -173,6 +175,8 @@ public sealed class GameWindow : IDisposable
     private void ReleaseDevices()
     {
         _screen.Attach(null);
+        // The sounds go before the device they play on.
+        _sounds.Dispose();
         _audio.Dispose();
         _renderer.Dispose();
         _ui.Dispose();

@@ -1,3 +1,4 @@
+using Scoopline.Engine.Audio;
 using Scoopline.Engine.Platform;
 
 namespace Scoopline.Engine;
@@ -12,6 +13,9 @@ public sealed class PlatformServices
     public IHaptics Haptics { get; init; } = new RecordingHaptics();
 
     public IAnalytics Analytics { get; init; } = new RecordingAnalytics();
+
+    /// <summary>Short sounds played once (the scooping loop and other lasting sounds are audio sources).</summary>
+    public ISoundPlayer Sounds { get; init; } = new RecordingSounds();
 
     public IScreen Screen { get; init; } = new HeadlessScreen(540, 960);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Scoopline.Engine;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Scooping;
+using Scoopline.Game.Services;
 using Scoopline.Game.UI;
 using Scoopline.Game.Util;
 
@@ -149,6 +150,7 @@ public sealed class GameManager : Component
         }
 
         World.Haptics.Play(HapticKind.Success);
+        FeedbackSound.Play(World, SoundCue.Win);
         World.Log.Info("[GAME MANAGER] Level Completed");
     }
 
@@ -167,6 +169,7 @@ public sealed class GameManager : Component
         }
 
         World.Haptics.Play(HapticKind.Failure);
+        FeedbackSound.Play(World, SoundCue.Fail);
         World.Log.Info("[GAME MANAGER] Level Fail");
     }
 }

@@ -117,7 +117,7 @@ public sealed class HeadlessRunner
     /// <summary>
     /// Platform services for a run that starts at <paramref name="startLevel"/> without storing it (see
     /// <see cref="StartLevelSettings"/>): the level is answered from memory over <paramref name="settings"/>
-    /// (a fresh <see cref="MemorySettingsStore"/> when null). Log, haptics, analytics, screen and data folder come
+    /// (a fresh <see cref="MemorySettingsStore"/> when null). Log, haptics, analytics, sounds, screen and data folder come
     /// from <paramref name="template"/>; without one they are headless ones that keep counts, not lines or records,
     /// so a run of many levels does not grow: an <see cref="EngineLog"/> without capture, a 540 × 960 screen.
     /// </summary>
@@ -131,6 +131,7 @@ public sealed class HeadlessRunner
                 Settings = StartAt(startLevel, inner),
                 Haptics = new CountingHaptics(),
                 Analytics = new CountingAnalytics(),
+                Sounds = new CountingSounds(),
                 Screen = new HeadlessScreen(540, 960),
             }
             : new PlatformServices
@@ -139,6 +140,7 @@ public sealed class HeadlessRunner
                 Settings = StartAt(startLevel, inner),
                 Haptics = template.Haptics,
                 Analytics = template.Analytics,
+                Sounds = template.Sounds,
                 Screen = template.Screen,
                 DataFolder = template.DataFolder,
             };

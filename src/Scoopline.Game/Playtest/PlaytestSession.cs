@@ -57,6 +57,7 @@ public static class PlaytestSession
                 Settings = services.Settings,
                 Haptics = services.Haptics,
                 Analytics = services.Analytics,
+                Sounds = services.Sounds,
                 Screen = new HeadlessScreen(replay.ScreenWidth, replay.ScreenHeight),
                 DataFolder = services.DataFolder,
             };

@@ -1,0 +1,11 @@
+using Scoopline.Engine.Audio;
+
+namespace Scoopline.Game.Playtest;
+
+/// <summary>Sounds for long headless runs: counts plays instead of keeping every one, so a run does not grow.</summary>
+internal sealed class CountingSounds : ISoundPlayer
+{
+    public long Played { get; private set; }
+
+    public void Play(AudioClip clip, float volume = 1f) => Played++;
+}
