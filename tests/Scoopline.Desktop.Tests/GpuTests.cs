@@ -31,6 +31,31 @@ public sealed class GpuTests
         MeshesUploadOnceAndFollowTheirVersion();
         ManyCopiesDrawInOneInstancedCallWhereTheySit(window);
         TheFaceTowardsTheCameraIsTheOneDrawn(window);
+        TheBundledFontComesFirstThenFontconfigs();
+    }
+
+    private static void TheBundledFontComesFirstThenFontconfigs()
+    {
+        // A font other than fontconfig's answer, so the file taken shows which came first.
+        var system = FontLibrary.FindFontFile(FontLibrary.SystemFontPattern);
+        var other = FontLibrary.FindFontFile("DejaVu Serif");
+        Assert.NotNull(system);
+        Assert.NotNull(other);
+        Assert.NotEqual(system, other);
+        using var folder = new TempFolder();
+        var bundled = folder.File("bundled.ttf");
+        File.Copy(other!, bundled);
+        var broken = folder.File("broken.ttf");
+        File.WriteAllText(broken, "not a font");
+
+        foreach (var (given, expected, warnings) in new[] { (bundled, bundled, 0), (broken, system, 1), (folder.File("absent.ttf"), system, 0) })
+        {
+            var log = new EngineLog(capture: true);
+            using var fonts = new FontLibrary(log, given);
+            Assert.Equal(expected, fonts.FilePath);
+            Assert.NotEqual(Raylib.GetFontDefault().Texture.Id, fonts.Font.Texture.Id);
+            Assert.Equal(warnings, log.WarningCount);
+        }
     }
 
     private static void MeshesUploadOnceAndFollowTheirVersion()

@@ -213,7 +213,7 @@ public sealed partial class WindowGameTests : IDisposable
         var platform = new PlatformServices { Screen = new HeadlessScreen(Width, Height), Settings = new MemorySettingsStore() };
         var world = GameContent.CreateWorld(platform, Seed);
         Assert.True(TouchScript.TryParse(script, out var input, out var problem), problem);
-        var game = new HeadlessGame(world, new HeadlessRunner(world, input), 0);
+        var game = new HeadlessGame(world, new LevelRunner(world, input), 0);
         game.StepUntil(() => game.Frames >= frames, frames);
         return game;
     }
@@ -405,7 +405,7 @@ public sealed partial class WindowGameTests : IDisposable
     }
 
     /// <summary>A headless world of the game, disposed with the test.</summary>
-    private sealed class HeadlessGame(World world, HeadlessRunner runner, int frames) : IDisposable
+    private sealed class HeadlessGame(World world, LevelRunner runner, int frames) : IDisposable
     {
         public World World { get; } = world;
 

@@ -133,7 +133,7 @@ public sealed class GameManager : Component
 
     public void AddCurrency(int amount)
     {
-        currencyInLevel += amount;
+        currencyInLevel = Saturating.Add(currencyInLevel, amount);
         UICollectiblesHandler.instance!.UpdateCurrency(currencyTotal, currencyInLevel);
     }
 
@@ -165,7 +165,7 @@ public sealed class GameManager : Component
 
         Rate();
         AddCurrency(0);
-        World.Settings.SetInt(CurrencyKey, currencyTotal + currencyInLevel);
+        World.Settings.SetInt(CurrencyKey, Saturating.Add(currencyTotal, currencyInLevel));
         gameState = GameState.WIN;
         if (CanvasHandler.instance.Exists())
         {

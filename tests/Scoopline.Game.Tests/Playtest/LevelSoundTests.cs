@@ -21,7 +21,7 @@ public class LevelSoundTests
         var haptics = new RecordingHaptics();
         var log = new EngineLog(capture: true);
         using var world = GameContent.CreateWorld(new PlatformServices { Settings = settings, Sounds = sounds, Haptics = haptics, Log = log }, seed: 3);
-        var runner = new HeadlessRunner(world, new PlaytestBot());
+        var runner = new LevelRunner(world, new PlaytestBot());
         var report = Assert.Single(runner.Run(60 * 120, maxLevels: 1));
         Assert.Equal("WIN", report.Result);
 

@@ -1,9 +1,7 @@
-using Scoopline.Engine.Audio;
-
-namespace Scoopline.Game.Playtest;
+namespace Scoopline.Engine.Audio;
 
 /// <summary>Sounds for long headless runs: counts plays instead of keeping every one, so a run does not grow.</summary>
-internal sealed class CountingSounds : ISoundPlayer
+public sealed class CountingSounds : ISoundPlayer
 {
     public long Played { get; private set; }
 
