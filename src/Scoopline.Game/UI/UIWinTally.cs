@@ -30,7 +30,7 @@ public sealed class UIWinTally : Component
     public Color unlitColor = Color.FromHex("#5B2A8666");
 
     /// <summary>Seconds before the count starts (the panel is still growing in).</summary>
-    public float startDelay = 0.4f;
+    public float startDelay = 0.8f;
 
     /// <summary>Seconds between two balls counted; shorter when many balls would take longer than <see cref="countTime"/>.</summary>
     public float countStep = 0.1f;

@@ -5,8 +5,8 @@ namespace Scoopline.Game.Content.Sounds;
 
 /// <summary>
 /// The clip of each sound cue, synthesised on first use and kept: clicks and impacts of a few tens of milliseconds,
-/// chimes and jingles for the moments that matter. Loudness is set by each clip's peak; the digging tick, heard
-/// every 0.15 s, is the quietest.
+/// chimes and jingles for the moments that matter. Loudness is set by each clip's peak; the light tap of a landing
+/// is the quietest.
 /// </summary>
 public static class FeedbackClips
 {
@@ -41,10 +41,10 @@ public static class FeedbackClips
                 .Tone(0f, 0.07f, 520f, 360f, 1f, 0.02f)
                 .Noise(0f, 0.03f, 0.5f, 800f, 3000f, 0.008f)
                 .Build(name, 0.35f),
-            SoundCue.RigidImpact => new SoundSynth(0.03f)
-                .Noise(0f, 0.03f, 1f, 2000f, 6000f, 0.005f)
-                .Tone(0f, 0.02f, 3200f, 3000f, 0.5f, 0.004f)
-                .Build(name, 0.25f),
+            SoundCue.RigidImpact => new SoundSynth(0.035f)
+                .Tone(0f, 0.035f, 3000f, 2600f, 1f, 0.008f)
+                .Noise(0f, 0.02f, 0.4f, 2000f, 6000f, 0.004f)
+                .Build(name, 0.3f),
             SoundCue.SoftImpact => new SoundSynth(0.1f)
                 .Tone(0f, 0.1f, 240f, 170f, 1f, 0.03f, attack: 0.006f)
                 .Noise(0f, 0.05f, 0.3f, 80f, 600f, 0.015f, attack: 0.004f)
@@ -79,9 +79,10 @@ public static class FeedbackClips
                 .Noise(0f, 0.22f, 1f, 400f, 2500f, 0.06f, attack: 0.02f)
                 .Tone(0f, 0.16f, 620f, 300f, 0.35f, 0.05f, attack: 0.01f)
                 .Build(name, 0.35f),
-            SoundCue.Count => new SoundSynth(0.05f)
-                .Tone(0f, 0.05f, 1500f, 1500f, 1f, 0.012f, wave: Wave.Triangle)
-                .Build(name, 0.3f),
+            SoundCue.Count => new SoundSynth(0.06f)
+                .Tone(0f, 0.06f, 1500f, 1500f, 1f, 0.015f)
+                .Tone(0f, 0.04f, 3000f, 3000f, 0.4f, 0.008f)
+                .Build(name, 0.4f),
             SoundCue.Star => Bell(new SoundSynth(0.45f), 0f, 0.45f, A6, 1f)
                 .Build(name, 0.45f),
             _ => throw new ArgumentOutOfRangeException(nameof(cue), cue, "No clip for this cue."),
