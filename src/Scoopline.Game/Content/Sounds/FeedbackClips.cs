@@ -32,22 +32,22 @@ public static class FeedbackClips
                 .Build(name, 0.4f),
             SoundCue.Failure => new SoundSynth(0.26f)
                 .Tone(0f, 0.26f, 120f, 52f, 1f, 0.08f, attack: 0.003f)
-                .Noise(0f, 0.08f, 0.6f, 60f, 400f, 0.025f)
+                .Noise(0f, 0.08f, 0.6f, 60f, 400f, 0.025f, seed: 0x1234567u)
                 .Build(name, 0.5f),
             SoundCue.LightImpact => new SoundSynth(0.03f)
                 .Tone(0f, 0.03f, 1800f, 1500f, 1f, 0.006f)
                 .Build(name, 0.2f),
             SoundCue.MediumImpact => new SoundSynth(0.07f)
                 .Tone(0f, 0.07f, 520f, 360f, 1f, 0.02f)
-                .Noise(0f, 0.03f, 0.5f, 800f, 3000f, 0.008f)
+                .Noise(0f, 0.03f, 0.5f, 800f, 3000f, 0.008f, seed: 0x2468ACEu)
                 .Build(name, 0.35f),
             SoundCue.RigidImpact => new SoundSynth(0.035f)
                 .Tone(0f, 0.035f, 3000f, 2600f, 1f, 0.008f)
-                .Noise(0f, 0.02f, 0.4f, 2000f, 6000f, 0.004f)
+                .Noise(0f, 0.02f, 0.4f, 2000f, 6000f, 0.004f, seed: 0x13579BDu)
                 .Build(name, 0.3f),
             SoundCue.SoftImpact => new SoundSynth(0.1f)
                 .Tone(0f, 0.1f, 240f, 170f, 1f, 0.03f, attack: 0.006f)
-                .Noise(0f, 0.05f, 0.3f, 80f, 600f, 0.015f, attack: 0.004f)
+                .Noise(0f, 0.05f, 0.3f, 80f, 600f, 0.015f, attack: 0.004f, seed: 0x3C3C3C3u)
                 .Build(name, 0.35f),
             SoundCue.Coin => new SoundSynth(0.3f)
                 .Tone(0f, 0.07f, B5, B5, 0.8f, 0.2f, wave: Wave.Triangle)
@@ -76,7 +76,7 @@ public static class FeedbackClips
                 .Tone(0.5f, 0.45f, C4, C4 * 0.85f, 1f, 0.3f, attack: 0.01f, wave: Wave.Triangle)
                 .Build(name, 0.45f),
             SoundCue.TooSmall => new SoundSynth(0.22f)
-                .Noise(0f, 0.22f, 1f, 400f, 2500f, 0.06f, attack: 0.02f)
+                .Noise(0f, 0.22f, 1f, 400f, 2500f, 0.06f, attack: 0.02f, seed: 0x5A5A5A5u)
                 .Tone(0f, 0.16f, 620f, 300f, 0.35f, 0.05f, attack: 0.01f)
                 .Build(name, 0.35f),
             SoundCue.Count => new SoundSynth(0.06f)
