@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Scoopline.Desktop.Cli;
 using Scoopline.Desktop.Tests.Support;
-using Scoopline.Desktop.Window;
 using Scoopline.Game.Content.Sounds;
 using Scoopline.Game.Services;
 using Xunit.Abstractions;
@@ -10,19 +9,12 @@ using Xunit.Abstractions;
 namespace Scoopline.Desktop.Tests;
 
 /// <summary>
-/// The game heard from outside: the first level is played in the window with scripted touches while the sound
-/// server's output is recorded, and every sound the game says it played is in the recording where the log puts it.
+/// The game heard from outside: the bot plays the first level in the window while the sound server's output is
+/// recorded, and every sound the game says it played is in the recording where the log puts it.
 /// </summary>
 [Trait("Category", "Window")]
 public sealed partial class WindowSoundTests(ITestOutputHelper output) : IDisposable
 {
-    /// <summary>
-    /// A tap to start, holds over the first tubs (digging ticks, coins, praise words, landings), a short hold (a ball
-    /// flung as too small, when it falls on ice cream: frames step on real time here), then hands off: the scoop runs
-    /// on to the finish and the level is won.
-    /// </summary>
-    private const string Script = "15:down:270:480;16:up;40:down:270:480;100:up;130:down:270:480;138:up;170:down:270:480;240:up";
-
     private const double Tolerance = 0.1;
 
     private readonly TempFolder _folder = new();
@@ -32,7 +24,7 @@ public sealed partial class WindowSoundTests(ITestOutputHelper output) : IDispos
     [WindowFact(NeedsSoundServer = true)]
     public void EverySoundOfAPlayedLevelIsHeardWithinATenthOfASecondOfItsEventAndNoneWithTheSoundOff()
     {
-        var (events, samples) = PlayAndRecord("on", soundOn: true);
+        var (events, samples) = PlayAndRecord("on", soundOn: true, "[GAME MANAGER] Level Completed", 3.5);
         var names = events.Select(e => e.Name).ToHashSet();
         foreach (var expected in new[] { "RigidImpact", "Coin", "Praise", "Landing", "LightImpact", "MediumImpact", "Success", "Win", "Count", "Star" })
         {
@@ -79,7 +71,7 @@ public sealed partial class WindowSoundTests(ITestOutputHelper output) : IDispos
         var stray = onsets.Where(o => groups.All(g => Math.Abs(o - (g.Time + shift)) > Tolerance)).ToList();
         Assert.True(stray.Count <= groups.Count / 20, $"{stray.Count} sounds with no event: {string.Join(", ", stray.Select(s => s.ToString("0.000", CultureInfo.InvariantCulture)))}");
 
-        var (quietEvents, quiet) = PlayAndRecord("off", soundOn: false);
+        var (quietEvents, quiet) = PlayAndRecord("off", soundOn: false, "[GAME MANAGER] Level Started", 8);
         Assert.Empty(quietEvents);
         Assert.True(quiet.Length > SoundRecorder.Rate * 5, "the silent play was not recorded");
         Assert.True(quiet.All(s => s == 0f), $"with the sound off the peak is {Onsets.PeakDbfs(quiet):0.0} dBFS");
@@ -130,8 +122,11 @@ public sealed partial class WindowSoundTests(ITestOutputHelper output) : IDispos
         return best;
     }
 
-    /// <summary>Plays the level in the window while recording; the sounds the game logged (seconds, name) and what was heard.</summary>
-    private (List<(double Time, string Name)> Events, float[] Samples) PlayAndRecord(string name, bool soundOn)
+    /// <summary>
+    /// The bot plays the first level in the window, recorded, until <paramref name="seconds"/> after the line
+    /// <paramref name="until"/>; the sounds the game logged (seconds from the first, name) and what was heard.
+    /// </summary>
+    private (List<(double Time, string Name)> Events, float[] Samples) PlayAndRecord(string name, bool soundOn, string until, double seconds)
     {
         var data = _folder.File(name);
         Directory.CreateDirectory(data);
@@ -144,32 +139,32 @@ public sealed partial class WindowSoundTests(ITestOutputHelper output) : IDispos
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        foreach (var argument in new[] { ScooplineProcess.ExecutablePath, "--level", "1", "--seed", "5", "--window", "540x960", "--frames", "100000", "--log-level", "info", "--data-dir", data })
+        foreach (var argument in new[] { ScooplineProcess.ExecutablePath, "--bot", "--level", "1", "--seed", "5", "--window", "540x960", "--frames", "100000", "--log-level", "info", "--data-dir", data })
         {
             start.ArgumentList.Add(argument);
         }
 
-        start.Environment[TouchScript.EnvironmentVariable] = Script;
         using var game = Process.Start(start)!;
-        game.ErrorDataReceived += (_, _) => { };
-        game.BeginErrorReadLine();
-        var won = false;
-        var deadline = DateTime.UtcNow.AddSeconds(120);
-        while (DateTime.UtcNow < deadline && game.StandardOutput.ReadLine() is { } line)
+        using var reached = new ManualResetEventSlim();
+        // Read all the game prints, so it never waits on a full pipe.
+        game.OutputDataReceived += (_, e) =>
         {
-            if (line.Contains("[GAME MANAGER] Level Completed", StringComparison.Ordinal))
+            if (e.Data?.Contains(until, StringComparison.Ordinal) == true)
             {
-                won = true;
-                break;
+                reached.Set();
             }
-        }
+        };
+        game.ErrorDataReceived += (_, _) => { };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        var seen = reached.Wait(TimeSpan.FromSeconds(120));
 
-        // The win panel's tally plays on for a moment.
-        Thread.Sleep(3500);
+        // What follows is heard too (the win panel's tally after a win).
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
         game.Kill(entireProcessTree: true);
         game.WaitForExit();
         var samples = recorder.Stop();
-        Assert.True(won, "the level was not won");
+        Assert.True(seen, $"the game never wrote '{until}'");
 
         var events = new List<(double, string)>();
         DateTime? first = null;

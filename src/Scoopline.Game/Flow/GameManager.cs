@@ -127,7 +127,7 @@ public sealed class GameManager : Component
         }
 
         World.Log.Info("[GAME MANAGER] Level Started");
-        World.Haptics.Play(HapticKind.RigidImpact);
+        World.Haptics.Play(HapticKind.RigidImpact, gamepadRumble: true);
         ScoopBehavior.instance!.canMove = true;
     }
 
@@ -172,7 +172,7 @@ public sealed class GameManager : Component
             CanvasHandler.instance.ShowSuccessUI();
         }
 
-        World.Haptics.Play(HapticKind.Success);
+        World.Haptics.Play(HapticKind.Success, gamepadRumble: true);
         FeedbackSound.Play(World, SoundCue.Win);
         World.Log.Info("[GAME MANAGER] Level Completed");
     }
@@ -207,7 +207,7 @@ public sealed class GameManager : Component
             CanvasHandler.instance.ShowFailUI();
         }
 
-        World.Haptics.Play(HapticKind.Failure);
+        World.Haptics.Play(HapticKind.Failure, gamepadRumble: true);
         FeedbackSound.Play(World, SoundCue.Fail);
         World.Log.Info("[GAME MANAGER] Level Fail");
     }

@@ -6,6 +6,7 @@ using Scoopline.Game.Cone;
 using Scoopline.Game.Content;
 using Scoopline.Game.Flow;
 using Scoopline.Game.Playtest;
+using Scoopline.Game.UI;
 
 namespace Scoopline.Game.Tests.Playtest;
 
@@ -22,6 +23,12 @@ public class LevelSoundTests
         var log = new EngineLog(capture: true);
         using var world = GameContent.CreateWorld(new PlatformServices { Settings = settings, Sounds = sounds, Haptics = haptics, Log = log }, seed: 3);
         var runner = new LevelRunner(world, new PlaytestBot());
+        while (!GameManager.instance.Exists())
+        {
+            runner.Step();
+        }
+
+        var coins = world.All<CollectibleBehavior>().ToList();
         var report = Assert.Single(runner.Run(60 * 120, maxLevels: 1));
         Assert.Equal("WIN", report.Result);
 
@@ -35,8 +42,7 @@ public class LevelSoundTests
         var cone = ConeBehaviour.instance!;
         Assert.All(cone.ballStack, b => Assert.Same(cone.Transform, b.Parent));
         var heard = sounds.Names.GroupBy(n => n).ToDictionary(g => g.Key, g => g.Count());
-        // Only coins ask for a rumble with their pulse.
-        Assert.Equal(haptics.RumbleCount, heard["SoundCoin"]);
+        Assert.Equal(coins.Count(c => c.isCollected), heard["SoundCoin"]);
         Assert.Equal(cone.ballStack.Count, heard["SoundLanding"]);
         Assert.Equal(cone.ballStack.Count, haptics.Played.Count(k => k == HapticKind.LightImpact));
         // Every roll that ends is heard: praised, or flung as too small.
