@@ -1,5 +1,7 @@
+using System.Numerics;
 using System.Text.Json;
 using Scoopline.Engine;
+using Scoopline.Engine.Devices;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Flow;
 using Scoopline.Game.Playtest;
@@ -103,6 +105,43 @@ public class PlaytestRunTests
         Assert.Equal($"<Replay> brings its own input, seed and start level; leave out <{given}>.", error.Describe(o => $"<{o}>"));
     }
 
+    [Fact]
+    public void FingersKeepTheirIdsThroughARecording()
+    {
+        var recording = new InputRecording(seed: 1, startLevel: 1);
+        var frame = new InputFrame();
+        frame.AddTouch(new Vector2(10, 20), 0);
+        frame.AddTouch(new Vector2(30, 40), 1);
+        recording.Append(frame);
+        frame.Clear();
+        frame.AddTouch(new Vector2(30, 41), 1); // the first finger lifted
+        recording.Append(frame);
+        var text = new StringWriter();
+        recording.Write(text);
+
+        var back = InputRecording.Read(new StringReader(text.ToString()), "run.jsonl");
+        var copy = new InputFrame();
+        back.CopyFrame(1, copy);
+
+        Assert.Equal([new Vector2(30, 41)], copy.Touches);
+        Assert.Equal([1], copy.Fingers);
+        // A finger is written only where it is not the touch's place in the list.
+        Assert.Contains("\"touches\":[[10,20],[30,40]]", text.ToString());
+        Assert.Contains("\"touches\":[[30,41,1]]", text.ToString());
+    }
+
+    [Fact]
+    public void ARecordingThatCannotBeSavedLeavesNoTemporaryFile()
+    {
+        using var dir = new TempDir();
+        var target = dir.File("run.jsonl");
+        Directory.CreateDirectory(target); // a folder where the file should go: the final rename fails
+
+        Assert.ThrowsAny<IOException>(() => new InputRecording(seed: 1, startLevel: 1).Save(target));
+
+        Assert.Equal([target], Directory.GetFileSystemEntries(dir.Path));
+    }
+
     private const string Header = """{"format":"scoopline-input","version":1,"seed":1,"startLevel":1,"screen":[540,960],"frames":2}""";
 
     [Theory]
@@ -115,6 +154,7 @@ public class PlaytestRunTests
     [InlineData(Header + "\n{\"n\":0}", 2, "\"n\" must be")]
     [InlineData(Header + "\n{\"n\":1}\n{\"n\":1,\"touches\":[[1]]}", 3, "touch 1 must be an [x, y] pair")]
     [InlineData(Header + "\n{\"n\":2,\"keys\":[\"Q1\"]}", 2, "unknown key \"Q1\"")]
+    [InlineData(Header + "\n{\"n\":2,\"touchEvents\":[[\"down\",1,2],[\"lift\",1,2]]}", 2, "touch event 2 must be")]
     [InlineData(Header + "\n{\"n\":2,\"mouse\":1}", 2, "unknown frame field \"mouse\"")]
     [InlineData(Header + "\n{\"n\":1}", 2, "the header gives 2 frames but the file holds 1")]
     [InlineData(Header + "\n{\"n\":3}", 2, "more frames than the 2")]
@@ -158,6 +198,33 @@ public class PlaytestRunTests
     }
 
     [Fact]
+    public void ATapShorterThanAFrameIsRecordedAndReplayed()
+    {
+        using var dir = new TempDir();
+        var script = new ScriptedInput().TapAt(3, new Vector2(10, 20)).Hold(5, 7, new Vector2(30, 40));
+        var recorder = new RecordingInputSource(script, seed: 1, startLevel: 1);
+        using (var world = new World())
+        {
+            world.Input.Source = recorder;
+            for (var i = 0; i < 8; i++)
+            {
+                world.Step(1f / 60f);
+            }
+        }
+
+        recorder.Recording.Save(dir.File("tap.jsonl"));
+        var loaded = InputRecording.Load(dir.File("tap.jsonl"));
+        var frame = new InputFrame();
+        var events = Enumerable.Range(0, 8).Select(i =>
+        {
+            frame.Clear();
+            loaded.CopyFrame(i, frame);
+            return string.Concat(frame.TouchEvents.Select(e => $"{e.Kind}{e.Position}")) + (frame.Touches.Count > 0 ? "h" : "");
+        });
+        Assert.Equal(["", "", "", "Down<10, 20>Up<10, 20>", "", "h", "h", ""], events);
+    }
+
+    [Fact]
     public void AMissingRecordingIsRefusedNamingTheFile()
     {
         var path = Path.Combine(Path.GetTempPath(), "scoopline-no-such-recording.jsonl");
@@ -179,7 +246,7 @@ public class PlaytestRunTests
 
         Assert.DoesNotContain('\n', line);
         Assert.Equal(
-            ["level", "buildIndex", "result", "frames", "seconds", "balls", "coneHeight", "currency", "sprinkles", "errors", "frameMedianMicros", "frameP99Micros", "allocatedBytesMedian"],
+            ["level", "buildIndex", "result", "frames", "seconds", "balls", "possibleBalls", "stars", "coneHeight", "currency", "sprinkles", "errors", "frameMedianMicros", "frameP99Micros", "allocatedBytesMedian"],
             json.RootElement.EnumerateObject().Select(p => p.Name));
         Assert.Equal("FAIL", json.RootElement.GetProperty("result").GetString());
         Assert.Equal(report, LevelReport.FromJsonLine(line));
