@@ -253,6 +253,12 @@ public sealed partial class GameWindow : IDisposable
             report?.Mark();
             _input.Collect();
             var menuWasOpen = _menu.IsOpen;
+            if (_input.WasPressed(KeyboardKey.Escape) && _world.Scenes.LastFailure is not null)
+            {
+                // The panel of a scene that cannot load has its own ways on; Esc there quits, as the panel says.
+                break;
+            }
+
             if (_input.WasPressed(KeyboardKey.Escape) || _input.StartPressed)
             {
                 SetMenuOpen(!_menu.IsOpen);
