@@ -18,19 +18,21 @@ namespace Scoopline.Desktop.Tests;
 /// its own thread, as raylib needs; window tests never run in parallel.
 /// </summary>
 [Trait("Category", "Window")]
-public sealed class GpuTests
+public sealed partial class GpuTests
 {
     /// <summary>
     /// One hidden window for all the GPU checks: raylib does not reopen a window in the same process reliably
     /// (about one run in thirteen crashed in native code on the second or third InitWindow).
     /// </summary>
     [WindowFact]
-    public void MeshCacheInstancingAndCullingOnTheGpu()
+    public void RendererChecksOnTheGpu()
     {
         using var window = new HiddenWindow();
+        using var fonts = new FontLibrary(new EngineLog(capture: true));
         MeshesUploadOnceAndFollowTheirVersion();
         ManyCopiesDrawInOneInstancedCallWhereTheySit(window);
         TheFaceTowardsTheCameraIsTheOneDrawn(window);
+        TheShowcaseShowsTheWholeConeBetweenTheWinPanelsHeaderAndItsButton(window, fonts);
     }
 
     private static void MeshesUploadOnceAndFollowTheirVersion()

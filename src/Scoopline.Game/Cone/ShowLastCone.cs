@@ -1,13 +1,27 @@
 using System.Numerics;
 using Scoopline.Engine;
 using Scoopline.Engine.Mathematics;
+using Scoopline.Engine.Rendering;
 
 namespace Scoopline.Game.Cone;
 
-/// <summary>On the camera: at the finish it takes the camera from the follow and frames the cone by its stack height.</summary>
+/// <summary>
+/// On the camera: at the finish it takes the camera from the follow and frames the cone by its stack height. A stack
+/// too tall for the free band of the screen between the win panel's header and its button moves the camera further
+/// back along its view direction, as far as the whole cone needs.
+/// </summary>
 public sealed class ShowLastCone : Component
 {
     public static ShowLastCone? instance;
+
+    /// <summary>Top of the band the cone is framed in, as a share of the screen height from the bottom (below the win panel's header).</summary>
+    public float frameTop = 0.62f;
+
+    /// <summary>Bottom of that band, as a share of the screen height from the bottom (above the win panel's button).</summary>
+    public float frameBottom = 0.2f;
+
+    /// <summary>Share of the screen width kept free at each side.</summary>
+    public float frameSide = 0.06f;
 
     protected override void OnCreate() => instance = this;
 
@@ -31,18 +45,84 @@ public sealed class ShowLastCone : Component
         StartRoutine(ShowCo(newCamPos, lookPos));
     }
 
+    /// <summary>
+    /// How far behind <paramref name="position"/> along the view of <paramref name="rotation"/> the camera must stand
+    /// for the cone, tip to top ball, to lie inside the framing band; 0 when it already does.
+    /// </summary>
+    public float PullBack(Vector3 position, Quaternion rotation)
+    {
+        var cone = ConeBehaviour.instance;
+        var camera = GetComponent<Camera>();
+        if (!cone.Exists() || camera is null)
+        {
+            return 0f;
+        }
+
+        var screen = World.Screen;
+        var tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var aspect = screen.Width / (float)Math.Max(1, screen.Height);
+        // The band in view terms: tangents of the angles above and below the view axis, and to either side.
+        var up = (2f * frameTop - 1f) * tan;
+        var down = (1f - 2f * frameBottom) * tan;
+        var side = (1f - 2f * frameSide) * tan * aspect;
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var upAxis = Vector3.Transform(Vector3.UnitY, rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var origin = cone.Transform.Position;
+        var halfWidth = StackHalfWidth(cone);
+        var back = 0f;
+        foreach (var height in (ReadOnlySpan<float>)[0f, cone.totalHeight])
+        {
+            foreach (var across in (ReadOnlySpan<float>)[-halfWidth, halfWidth])
+            {
+                var point = origin + new Vector3(0f, height, 0f) + right * across;
+                var offset = point - position;
+                var depth = Vector3.Dot(offset, forward);
+                var y = Vector3.Dot(offset, upAxis);
+                var x = MathF.Abs(Vector3.Dot(offset, right));
+                back = MathF.Max(back, Needed(y > 0f ? y : -y, y > 0f ? up : down, depth));
+                back = MathF.Max(back, Needed(x, side, depth));
+            }
+        }
+
+        return back;
+    }
+
+    /// <summary>Extra depth for a point <paramref name="off"/> from the axis to lie within the tangent <paramref name="limit"/>.</summary>
+    private static float Needed(float off, float limit, float depth) => limit <= 1e-4f ? 0f : MathF.Max(0f, off / limit - depth);
+
+    /// <summary>Half the width of the widest ball on the cone, or of the cone's rim when it has none.</summary>
+    private static float StackHalfWidth(ConeBehaviour cone)
+    {
+        var half = 1.25f * cone.Transform.LossyScale.X;
+        foreach (var ball in cone.ballStack)
+        {
+            if (ball.Exists())
+            {
+                half = MathF.Max(half, 0.5f * ball.LossyScale.X);
+            }
+        }
+
+        return half;
+    }
+
     private IEnumerator<Wait> ShowCo(Vector3 newCamPos, Vector3 lookPos)
     {
         const float period = 1f;
         var counter = 0f;
         var rot0 = Transform.Rotation;
         var lookRot = Rotations.LookRotation(lookPos - Transform.Position, Vector3.UnitY);
+        var forward = Vector3.Transform(Vector3.UnitZ, lookRot);
         var dampVel = Vector3.Zero;
+        // The path the camera takes for a short stack; a tall one is pulled back from it as the camera turns.
+        var path = Transform.Position;
         while (counter < period)
         {
             counter += Time.DeltaTime;
-            Transform.Position = MathX.SmoothDamp(Transform.Position, newCamPos, ref dampVel, period, Time.DeltaTime);
-            Transform.Rotation = Rotations.Slerp(rot0, lookRot, MathF.Min(counter / period, 1f));
+            var turned = MathF.Min(counter / period, 1f);
+            path = MathX.SmoothDamp(path, newCamPos, ref dampVel, period, Time.DeltaTime);
+            Transform.Rotation = Rotations.Slerp(rot0, lookRot, turned);
+            Transform.Position = path - forward * (PullBack(path, lookRot) * turned);
             yield return Wait.NextFrame;
         }
     }

@@ -144,6 +144,10 @@ public sealed class CreamCreator : Component
             scale = MathX.Clamp(scale + dt * scaleCoefficent, 0f, maxScale);
             lastCream.Transform.LocalScale = ballScale0 * scale;
             lastCream.Transform.Rotate(new Vector3(dt * 60f / realCompletePeriod, 0f, 0f), Space.Self);
+            if (completed >= 1f)
+            {
+                HideCoveredLayers();
+            }
         }
         else
         {
@@ -213,6 +217,22 @@ public sealed class CreamCreator : Component
         isFirst = true;
         rolling = false;
         ballCounter = 0;
+    }
+
+    /// <summary>
+    /// The finished top layer is a whole ball at least as large as every layer under it: they stay in the ball (the
+    /// cone and the flavour order count them) but are no longer drawn, so no two surfaces of the ball ever coincide
+    /// (at the size cap a new layer ends exactly as large as the one it wraps).
+    /// </summary>
+    private void HideCoveredLayers()
+    {
+        foreach (var sub in subBallList)
+        {
+            if (sub.SceneObject.GetComponent<SkinnedMeshRenderer>() is { } covered)
+            {
+                covered.Enabled = false;
+            }
+        }
     }
 
     private static void Launch(SceneObject ball, Vector3 velocity)
