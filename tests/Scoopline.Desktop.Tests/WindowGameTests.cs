@@ -137,6 +137,58 @@ public sealed partial class WindowGameTests : IDisposable
         Assert.True(inside > 0.08 && inside > beside * 4, $"'{level.Text}' outline covers {inside:P0} of its rect and {beside:P0} below it");
     }
 
+    /// <summary>
+    /// Along the inner edge of each pale line on the track bed the picture steps from the line to the bed, with nothing
+    /// darker than either in between (a sliver seen edge-on drew a dotted dark line there).
+    /// </summary>
+    [WindowFact]
+    public void TheTrackBedsEdgeLinesMeetTheBedWithoutADarkLine()
+    {
+        // The pale lines on the bed's top (bed units): their inner edge from the bed's side, and their width.
+        const float LineInnerEdge = 0.34f;
+        const float LineWidth = 0.18f;
+        const int frame = 60;
+        var picture = Play("border", TapOnly, frame)[frame];
+        using var game = Headless(TapOnly, frame);
+        var camera = EngineCamera.Main(game.World)!;
+        var bed = game.World.Find("Ground/TrackBed")!.Transform;
+        var toWorld = bed.LocalToWorldMatrix;
+        var (min, max) = bed.SceneObject.GetComponent<MeshRenderer>()!.SharedMesh!.GetBounds();
+        var rows = 0;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            // The line's inner edge, a little inside it and a little outside it, on the bed's top.
+            float Edge(float inward) => side * (max.X - LineInnerEdge - inward);
+            for (var z = camera.Transform.Position.Z + 25f; z < camera.Transform.Position.Z + 90f; z += 0.5f)
+            {
+                var local = Vector3.Transform(new Vector3(0f, 0f, z), Matrix4x4.Invert(toWorld, out var inverse) ? inverse : Matrix4x4.Identity).Z;
+                Vector3 At(float x) => Vector3.Transform(new Vector3(x, max.Y, local), toWorld);
+                var edge = camera.WorldToScreenPoint(At(Edge(0f)));
+                var inside = camera.WorldToScreenPoint(At(Edge(LineWidth * 0.5f)));
+                var outside = camera.WorldToScreenPoint(At(Edge(-LineWidth * 0.5f)));
+                if (edge.Y < 250 || edge.Y > Height - 260 || edge.X < 3 || edge.X > Width - 4)
+                {
+                    continue;
+                }
+
+                var y = Height - 1 - (int)edge.Y;
+                var darkest = int.MaxValue;
+                for (var x = (int)edge.X - 2; x <= (int)edge.X + 2; x++)
+                {
+                    darkest = Math.Min(darkest, Luma(picture[x, y]));
+                }
+
+                var lighter = Math.Min(Luma(picture[(int)inside.X, Height - 1 - (int)inside.Y]), Luma(picture[(int)outside.X, Height - 1 - (int)outside.Y]));
+                Assert.True(darkest >= lighter - 12, $"row {y}: a pixel of brightness {darkest} on the line's edge between the bed and the line (at least {lighter})");
+                rows++;
+            }
+        }
+
+        Assert.True(rows > 100, $"only {rows} rows of the track's edges checked");
+    }
+
+    private static int Luma((byte R, byte G, byte B) c) => (299 * c.R + 587 * c.G + 114 * c.B) / 1000;
+
     [WindowFact(SendsInput = true)]
     public void PressingFInTheGameSavesTheNextNumberedPictureAndCountsOn()
     {
