@@ -33,6 +33,8 @@ public sealed partial class GpuTests
         ManyCopiesDrawInOneInstancedCallWhereTheySit(window);
         TheFaceTowardsTheCameraIsTheOneDrawn(window);
         TheShowcaseShowsTheWholeConeBetweenTheWinPanelsHeaderAndItsButton(window, fonts);
+        OutlinesLeaveTheHolesOfLettersOpen(window, fonts);
+        APraiseWordStaysInsideASmallPicture(window, fonts);
     }
 
     private static void MeshesUploadOnceAndFollowTheirVersion()

@@ -189,6 +189,54 @@ public sealed partial class WindowGameTests : IDisposable
 
     private static int Luma((byte R, byte G, byte B) c) => (299 * c.R + 587 * c.G + 114 * c.B) / 1000;
 
+    /// <summary>
+    /// The DEBUG button's white label stands on a dark ground of its own, and in the settings panel, with sound and
+    /// vibration switched off, the red crosses leave the labels' letters clear.
+    /// </summary>
+    [WindowFact]
+    public void TheDebugButtonAndTheSettingsLabelsReadClearly()
+    {
+        // The gear at the top right opens the settings; then both toggles are tapped off.
+        const string script = "30:down:487:905;32:up;60:down:270:560;62:up;80:down:270:460;82:up";
+        const int start = 20, settings = 120;
+        var pictures = Play("settings", script, start, settings);
+        using var game = Headless(script, settings);
+
+        var (left, top, right, bottom) = PixelRect(game.World.Find("Hud/DebugToggle")!.GetComponent<RectTransform>()!);
+        var lumas = new List<int>();
+        var letters = 0;
+        for (var y = top + 2; y < bottom - 2; y++)
+        {
+            for (var x = left + 2; x < right - 2; x++)
+            {
+                var l = Luma(pictures[start][x, y]);
+                lumas.Add(l);
+                letters += l > 235 ? 1 : 0;
+            }
+        }
+
+        lumas.Sort();
+        Assert.True(left >= 8, $"the DEBUG button starts {left} px from the picture's edge");
+        Assert.True(letters > 30 && lumas[lumas.Count / 2] < 170, $"DEBUG: {letters} white pixels on a ground of median brightness {lumas[lumas.Count / 2]}");
+
+        foreach (var toggle in new[] { "SoundToggle", "VibrationToggle" })
+        {
+            var label = game.World.Find($"Hud/SettingsPanel/Card/{toggle}/Label")!.GetComponent<Text>()!;
+            Assert.EndsWith("OFF", label.Value, StringComparison.Ordinal);
+            var cross = PixelRect(game.World.Find($"Hud/SettingsPanel/Card/{toggle}/Cross")!.GetComponent<RectTransform>()!);
+            // Around the cross, a little wider than it: no letter of the label, which is drawn in its outline colour.
+            var touching = ShareNear(pictures[settings], cross.Left - 8, cross.Top, cross.Right + 8, cross.Bottom, label.OutlineColor, 40);
+            Assert.True(touching < 0.002, $"{toggle}: {touching:P1} of the cross's place shows '{label.Value}'");
+        }
+    }
+
+    private static (int Left, int Top, int Right, int Bottom) PixelRect(RectTransform rect)
+    {
+        var (min, max) = rect.WorldRect();
+        var scale = Width / Canvas.ReferenceWidth;
+        return ((int)(min.X * scale), (int)(Height - max.Y * scale), (int)(max.X * scale), (int)(Height - min.Y * scale));
+    }
+
     [WindowFact(SendsInput = true)]
     public void PressingFInTheGameSavesTheNextNumberedPictureAndCountsOn()
     {
