@@ -14,6 +14,11 @@ public static class Program
         var options = new Options();
         var root = options.CreateRootCommand();
         root.SetAction(result => Launcher.Run(options.Read(result), bootstrap, output, error));
+        foreach (var version in root.Options.OfType<VersionOption>())
+        {
+            version.Action = new VersionAction();
+        }
+
         options.Validate.SetAction(result => ValidateCommand.Run(options.ReadValidateFolder(result), output, error));
 
         var parse = root.Parse(args);

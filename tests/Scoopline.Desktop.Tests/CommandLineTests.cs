@@ -27,6 +27,29 @@ public sealed class CommandLineTests
         }
     }
 
+    [Fact]
+    public void VersionPrintsTheStampedVersionAndEachRunsLogStartsWithIt()
+    {
+        var (code, output, _, started) = Run("--version");
+
+        Assert.Equal(ExitCodes.Done, code);
+        Assert.False(started);
+        Assert.Matches(@"^scoopline \d+\.\d+\.\d+( \(commit [0-9a-f]{7}\))?$", output.Trim());
+        // The number is the assembly's own version: both come from the one property the build sets.
+        Assert.StartsWith($"scoopline {typeof(Program).Assembly.GetName().Version!.ToString(3)}", output);
+
+        using var folder = new TempFolder();
+        for (var run = 0; run < 2; run++)
+        {
+            Assert.Equal(ExitCodes.Done, Run("--headless", "--frames", "1", "--data-dir", folder.Path).Code);
+        }
+
+        var starts = File.ReadAllLines(folder.File(Launcher.LogFileName)).Where(line => line.Contains(" starting on ")).ToList();
+        Assert.Equal(2, starts.Count);
+        Assert.All(starts, line => Assert.Contains($"[info] {output.Trim()} starting on ", line));
+        Assert.Contains(" starting on ", File.ReadLines(folder.File(Launcher.LogFileName)).First());
+    }
+
     [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "ten")]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Scoopline.Desktop.Rendering;
 using Scoopline.Engine;
+using Scoopline.Engine.Platform;
 using Scoopline.Engine.Rendering;
 using Scoopline.Engine.UI;
 using Scoopline.Game.Cone;
@@ -54,13 +55,16 @@ public sealed partial class GpuTests
     /// <summary>The real tenth level, won with <paramref name="balls"/> balls on its cone, stepped until the win panel has grown in.</summary>
     private static World WinScreenWithBalls(int balls)
     {
-        var platform = HeadlessRunner.CreatePlatform(10);
+        var platform = StartLevelSettings.Over(new PlatformServices { Screen = new HeadlessScreen(ShotWidth, ShotHeight), Settings = new MemorySettingsStore() }, 10);
         var world = GameContent.CreateWorld(platform, seed: 3);
-        var runner = new HeadlessRunner(world, null);
-        for (var i = 0; i < 10 && GameManager.instance?.gameState != GameState.READY; i++)
+        var runner = new LevelRunner(world, null);
+        // The level's own game manager (the static one may still be a finished test's).
+        for (var i = 0; i < 600 && world.FindFirst<GameManager>()?.gameState != GameState.READY; i++)
         {
             runner.Step();
         }
+
+        Assert.Equal(GameState.READY, world.FindFirst<GameManager>()?.gameState);
 
         GameManager.instance!.LevelInGame();
         var cone = ConeBehaviour.instance!;

@@ -78,13 +78,16 @@ public sealed partial class GpuTests
     private static void APraiseWordStaysInsideASmallPicture(HiddenWindow window, FontLibrary fonts)
     {
         const int width = 200, height = 300;
-        var platform = HeadlessRunner.CreatePlatform(1, template: new PlatformServices { Screen = new HeadlessScreen(width, height) });
+        var platform = StartLevelSettings.Over(new PlatformServices { Screen = new HeadlessScreen(width, height), Settings = new MemorySettingsStore() }, 1);
         using var world = GameContent.CreateWorld(platform, seed: 3);
-        var runner = new HeadlessRunner(world, null);
-        for (var i = 0; i < 10 && GameManager.instance?.gameState != GameState.READY; i++)
+        var runner = new LevelRunner(world, null);
+        // The level's own game manager (the static one may still be a finished test's).
+        for (var i = 0; i < 600 && world.FindFirst<GameManager>()?.gameState != GameState.READY; i++)
         {
             runner.Step();
         }
+
+        Assert.Equal(GameState.READY, world.FindFirst<GameManager>()?.gameState);
 
         GameManager.instance!.LevelInGame();
         runner.Step();

@@ -7,6 +7,7 @@ using Scoopline.Engine.Hosting;
 using Scoopline.Engine.Mathematics;
 using Scoopline.Engine.Platform;
 using Scoopline.Engine.Rendering;
+using Scoopline.Game.Content;
 using EngineCamera = Scoopline.Engine.Rendering.Camera;
 using EngineColor = Scoopline.Engine.Rendering.Color;
 using Material = Scoopline.Engine.Rendering.Material;
@@ -28,13 +29,38 @@ public sealed partial class GpuTests
     public void RendererChecksOnTheGpu()
     {
         using var window = new HiddenWindow();
-        using var fonts = new FontLibrary(new EngineLog(capture: true));
+        using var fonts = new FontLibrary(new EngineLog(capture: true), Path.Combine(GameContent.DefaultContentFolder, FontLibrary.BundledFontFile));
         MeshesUploadOnceAndFollowTheirVersion();
         ManyCopiesDrawInOneInstancedCallWhereTheySit(window);
         TheFaceTowardsTheCameraIsTheOneDrawn(window);
         TheShowcaseShowsTheWholeConeBetweenTheWinPanelsHeaderAndItsButton(window, fonts);
         OutlinesLeaveTheHolesOfLettersOpen(window, fonts);
         APraiseWordStaysInsideASmallPicture(window, fonts);
+        TheBundledFontComesFirstThenFontconfigs();
+    }
+
+    private static void TheBundledFontComesFirstThenFontconfigs()
+    {
+        // A font other than fontconfig's answer, so the file taken shows which came first.
+        var system = FontLibrary.FindFontFile(FontLibrary.SystemFontPattern);
+        var other = FontLibrary.FindFontFile("DejaVu Serif");
+        Assert.NotNull(system);
+        Assert.NotNull(other);
+        Assert.NotEqual(system, other);
+        using var folder = new TempFolder();
+        var bundled = folder.File("bundled.ttf");
+        File.Copy(other!, bundled);
+        var broken = folder.File("broken.ttf");
+        File.WriteAllText(broken, "not a font");
+
+        foreach (var (given, expected, warnings) in new[] { (bundled, bundled, 0), (broken, system, 1), (folder.File("absent.ttf"), system, 0) })
+        {
+            var log = new EngineLog(capture: true);
+            using var fonts = new FontLibrary(log, given);
+            Assert.Equal(expected, fonts.FilePath);
+            Assert.NotEqual(Raylib.GetFontDefault().Texture.Id, fonts.Font.Texture.Id);
+            Assert.Equal(warnings, log.WarningCount);
+        }
     }
 
     private static void MeshesUploadOnceAndFollowTheirVersion()

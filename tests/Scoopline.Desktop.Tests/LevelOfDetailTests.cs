@@ -4,7 +4,7 @@ using Scoopline.Engine.Rendering;
 
 namespace Scoopline.Desktop.Tests;
 
-/// <summary>Simpler copies of meshes seen small, the grids they are made on, and big meshes cut into pieces.</summary>
+/// <summary>LODs of meshes seen small, the grids they are made on, and big meshes cut into chunks.</summary>
 public sealed class LevelOfDetailTests
 {
     private const float PixelsAtUnitDepth = 902f;
@@ -78,15 +78,15 @@ public sealed class LevelOfDetailTests
         var world = Matrix4x4.CreateScale(3f);
         var direction = Vector3.Normalize(new Vector3(0f, -0.2f, 1f));
 
-        Assert.Equal(LodGrid.Full, LodGrid.For(size, world, direction, 20f, 0f, PixelsAtUnitDepth, small: false));
+        Assert.Null(LodGrid.For(size, world, direction, 20f, 0f, PixelsAtUnitDepth, small: false));
 
-        var far = LodGrid.Cells(LodGrid.For(size, world, direction, 400f, 0f, PixelsAtUnitDepth, small: false));
-        Assert.True(far.X >= 8 && far.X <= 32, $"across: {far.X} cells");
+        var far = LodGrid.For(size, world, direction, 400f, 0f, PixelsAtUnitDepth, small: false)!.Value;
+        Assert.True(far.CellsX >= 8 && far.CellsX <= 32, $"across: {far.CellsX} cells");
         // Seen nearly edge-on along z, z needs far fewer cells than x for the same error.
-        Assert.True(far.Z * 4 <= far.X, $"along the view: {far.Z} cells against {far.X} across");
+        Assert.True(far.CellsZ * 4 <= far.CellsX, $"along the view: {far.CellsZ} cells against {far.CellsX} across");
 
         // Cells on screen stay within the error: the x cell of a grid just coarse enough is at most MaxErrorPixels wide.
-        var pixelsPerCell = size.X * 3f / far.X * PixelsAtUnitDepth / 400f;
+        var pixelsPerCell = size.X * 3f / far.CellsX * PixelsAtUnitDepth / 400f;
         Assert.InRange(pixelsPerCell, LodGrid.MaxErrorPixels / 2f, LodGrid.MaxErrorPixels);
     }
 
@@ -95,35 +95,33 @@ public sealed class LevelOfDetailTests
     {
         var size = new Vector3(0.4f, 0.3f, 0.3f);
         var direction = Vector3.UnitZ;
-        var grids = new HashSet<int>();
+        var grids = new HashSet<LodGrid?>();
         for (var degrees = 0; degrees < 360; degrees += 30)
         {
             var turned = Matrix4x4.CreateScale(3f) * Matrix4x4.CreateRotationY(degrees * MathF.PI / 180f) * Matrix4x4.CreateRotationX(degrees * 0.7f * MathF.PI / 180f);
             grids.Add(LodGrid.For(size, turned, direction, 300f, 0f, PixelsAtUnitDepth, small: true));
         }
 
-        var grid = Assert.Single(grids);
-        var cells = LodGrid.Cells(grid);
-        Assert.Equal((8, 8, 8), cells);
-        Assert.Equal(LodGrid.Full, LodGrid.For(size, Matrix4x4.CreateScale(3f), direction, 1f, 0f, PixelsAtUnitDepth, small: true));
+        Assert.Equal(new LodGrid(8, 8, 8), Assert.Single(grids));
+        Assert.Null(LodGrid.For(size, Matrix4x4.CreateScale(3f), direction, 1f, 0f, PixelsAtUnitDepth, small: true));
     }
 
     [Fact]
-    public void ABigGroundIsCutIntoPiecesByPlaceWithEveryTriangleInOne()
+    public void ABigGroundIsCutIntoChunksByPlaceWithEveryTriangleInOne()
     {
         var ground = MeshBuilder.Grid(140f, 560f, 35, 140, Color.White);
         var triangles = ground.Triangles.ToArray();
 
-        var pieces = MeshSplitter.Split(ground.Vertices, triangles, 1024);
+        var chunks = MeshSplitter.Split(ground.Vertices, triangles, 1024);
 
-        Assert.InRange(pieces.Count, 7, 11);
-        var all = pieces.SelectMany(p => p).Order().ToArray();
+        Assert.InRange(chunks.Count, 7, 11);
+        var all = chunks.SelectMany(p => p).Order().ToArray();
         Assert.Equal(Enumerable.Range(0, triangles.Length / 3).Select(t => t * 3), all);
-        // Pieces are compact: each spans a slice of the length, not the whole of it.
-        foreach (var piece in pieces)
+        // Chunks are compact: each spans a slice of the length, not the whole of it.
+        foreach (var chunk in chunks)
         {
-            var zs = piece.Select(t => ground.Vertices[triangles[t]].Z).ToArray();
-            Assert.True(zs.Max() - zs.Min() < 560f / 2f, $"a piece spans {zs.Max() - zs.Min()} of 560");
+            var zs = chunk.Select(t => ground.Vertices[triangles[t]].Z).ToArray();
+            Assert.True(zs.Max() - zs.Min() < 560f / 2f, $"a chunk spans {zs.Max() - zs.Min()} of 560");
         }
     }
 }

@@ -83,6 +83,24 @@ public sealed class ValidateCommandTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("""{ "format": 1, "objects": [] }""",
+        "1:27: a level scene cannot be played without a game manager (GameManager), a player (a collider tagged \"Player\"), a finish line (FinishLine), a camera (Camera)")]
+    [InlineData("""{ "format": 1, "objects": [ { "name": "Cam", "components": [{ "type": "Camera" }] } ] }""",
+        "1:27: a level scene cannot be played without a game manager (GameManager), a player (a collider tagged \"Player\"), a finish line (FinishLine)")]
+    public void ALevelSceneThatCannotBePlayedIsRefusedNamingWhatItLacks(string scene, string fault)
+    {
+        var content = CopyContent();
+        File.WriteAllText(Path.Combine(content, "Scenes/Level04.json"), scene);
+        // The first scene is no level: it may hold only the level manager.
+        File.WriteAllText(Path.Combine(content, "Scenes/Start.json"), """{ "format": 1, "objects": [ { "name": "LM", "components": [{ "type": "LevelManager", "levelCount": 11 }] } ] }""");
+
+        var (code, output, _) = Validate(content);
+
+        Assert.Equal(ExitCodes.BadContent, code);
+        Assert.Equal(Path.Combine(content, "Scenes/Level04.json") + ":" + fault, output.Trim());
+    }
+
     [Fact]
     public void AFolderThatIsNotThereExitsTwo()
     {

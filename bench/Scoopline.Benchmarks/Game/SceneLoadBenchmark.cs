@@ -1,3 +1,4 @@
+using Scoopline.Engine.Hosting;
 using BenchmarkDotNet.Attributes;
 using Scoopline.Engine;
 using Scoopline.Game.Content;
@@ -21,11 +22,11 @@ public class SceneLoadBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _world = GameContent.CreateWorld(HeadlessRunner.CreatePlatform(1), seed: 1);
+        _world = GameContent.CreateWorld(StartLevelSettings.Over(PlatformServices.ForLongRuns(), 1), seed: 1);
         // The first scene, then the level it asks for; the meshes made on first use are made here, not measured.
         for (var frame = 0; frame < 5; frame++)
         {
-            _world.Step(HeadlessRunner.FrameTime);
+            _world.Step(HeadlessHost.DefaultFrameTime);
         }
 
         LoadToFirstFrame();
@@ -38,7 +39,7 @@ public class SceneLoadBenchmark
     public void LoadToFirstFrame()
     {
         _world.Scenes.LoadScene(BuildIndex);
-        _world.Step(HeadlessRunner.FrameTime);
+        _world.Step(HeadlessHost.DefaultFrameTime);
         if (_world.Scenes.Active.BuildIndex != BuildIndex)
         {
             throw new InvalidOperationException($"build index {BuildIndex} did not load in the frame after it was asked for");

@@ -1,3 +1,4 @@
+using Scoopline.Engine;
 using BenchmarkDotNet.Attributes;
 using Scoopline.Game.Content;
 using Scoopline.Game.Playtest;
@@ -11,13 +12,13 @@ namespace Scoopline.Benchmarks.Playtest;
 [MemoryDiagnoser]
 public class BotPlayBenchmark
 {
-    private HeadlessRunner _runner = null!;
+    private LevelRunner _runner = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        var world = GameContent.CreateWorld(HeadlessRunner.CreatePlatform(1), 1);
-        _runner = new HeadlessRunner(world, new PlaytestBot());
+        var world = GameContent.CreateWorld(StartLevelSettings.Over(PlatformServices.ForLongRuns(), 1), 1);
+        _runner = new LevelRunner(world, new PlaytestBot());
         // One whole level first, so every code path the levels take has been through the JIT.
         _runner.Run(maxFrames: 20_000, maxLevels: 1);
     }

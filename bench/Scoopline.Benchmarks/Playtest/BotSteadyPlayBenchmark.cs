@@ -1,3 +1,4 @@
+using Scoopline.Engine.Hosting;
 using BenchmarkDotNet.Attributes;
 using Scoopline.Engine;
 using Scoopline.Game.Cone;
@@ -19,13 +20,13 @@ public class BotSteadyPlayBenchmark
 {
     private const int Frames = 240;
 
-    private HeadlessRunner _runner = null!;
+    private LevelRunner _runner = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        var world = GameContent.CreateWorld(HeadlessRunner.CreatePlatform(1), 1);
-        _runner = new HeadlessRunner(world, new PlaytestBot());
+        var world = GameContent.CreateWorld(StartLevelSettings.Over(PlatformServices.ForLongRuns(), 1), 1);
+        _runner = new LevelRunner(world, new PlaytestBot());
         _runner.Run(maxFrames: 20_000, maxLevels: 1);
     }
 
@@ -42,7 +43,7 @@ public class BotSteadyPlayBenchmark
     }
 
     [Benchmark]
-    public void SteadyFrame() => _runner.World.Step(HeadlessRunner.FrameTime);
+    public void SteadyFrame() => _runner.World.Step(HeadlessHost.DefaultFrameTime);
 
     /// <summary>In play for a second already, and the finish more than an iteration (and a second) of travel away.</summary>
     private bool RoomForAnIteration()
@@ -56,7 +57,7 @@ public class BotSteadyPlayBenchmark
             return false;
         }
 
-        var travel = MathF.Max(scoop.speed, scoop.speedIdle) * (Frames + 60) * HeadlessRunner.FrameTime;
+        var travel = MathF.Max(scoop.speed, scoop.speedIdle) * (Frames + 60) * HeadlessHost.DefaultFrameTime;
         return scoop.Transform.Position.Z + travel < finish.Transform.Position.Z;
     }
 }

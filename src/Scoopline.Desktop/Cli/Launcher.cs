@@ -28,6 +28,13 @@ public static class Launcher
             return ExitCodes.CannotStart;
         }
 
+        using var folderLock = DataFolderLock.TryAcquire(dataFolder, out var lockProblem);
+        if (folderLock is null)
+        {
+            error.WriteLine($"scoopline: cannot start: {lockProblem}");
+            return ExitCodes.CannotStart;
+        }
+
         if (!options.Headless && DisplayProbe.FindProblem(Environment.GetEnvironmentVariable) is { } displayProblem)
         {
             error.WriteLine(DisplayProbe.Message(displayProblem));
@@ -47,6 +54,8 @@ public static class Launcher
         }
 
         using var fileLog = new FileLogSink(Path.Combine(dataFolder, LogFileName), error);
+        // Whatever the log level, each run's lines in the file start with what ran.
+        fileLog.Write(EngineLogLevel.Info, BuildVersion.LogLine());
         var log = new EngineLog(capture: false, fileLog);
         if (options.LogLevel != ConsoleLogLevel.None)
         {
@@ -82,7 +91,7 @@ public static class Launcher
             }
 
             // --level for this run only: answered from memory, while what the run stores by playing is kept.
-            ISettingsStore windowSettings = options.Level is { } level ? HeadlessRunner.StartAt(level, settings) : settings;
+            ISettingsStore windowSettings = options.Level is { } level ? new StartLevelSettings(settings, level) : settings;
             return GameWindow.Run(options, bootstrap, screen => Services(log, windowSettings, dataFolder, screen), report, output, error);
         }
         catch (ContentException ex)

@@ -2,7 +2,6 @@ using Scoopline.Engine;
 using Scoopline.Engine.Content;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Content;
-using Scoopline.Game.Flow;
 
 namespace Scoopline.Desktop.Cli;
 
@@ -45,7 +44,7 @@ public static class ValidateCommand
         using var world = new World(new PlatformServices { Log = new EngineLog(capture: false) });
         GameContent.DefineLayers(world);
         GameContent.RegisterAssets(world);
-        return ContentValidator.ValidateFolder(world, folder, typeof(GameManager).Assembly);
+        return GameContent.CreateLibrary(world, folder).Validate();
     }
 
     private static int Count(string folder, string kind)

@@ -13,7 +13,7 @@ namespace Scoopline.Desktop.Cli;
 /// </summary>
 public sealed class WindowSession : IDisposable
 {
-    private readonly HeadlessRunner? _runner;
+    private readonly LevelRunner? _runner;
     private readonly RecordingInputSource? _recorder;
     private readonly ReportWriter? _report;
     private readonly string? _recordPath;
@@ -42,7 +42,7 @@ public sealed class WindowSession : IDisposable
 
         if (options.TracksLevels)
         {
-            _runner = new HeadlessRunner(world, input);
+            _runner = new LevelRunner(world, input);
         }
         else
         {

@@ -17,11 +17,8 @@ public sealed class DrawBatch
 
     public Mesh Mesh => _mesh ?? throw new InvalidOperationException("A released batch has no mesh.");
 
-    /// <summary>
-    /// What of the mesh is drawn: the mesh itself (<see cref="LodGrid.Full"/>), a simpler copy (a grid from
-    /// <see cref="LodGrid"/>), or a piece of a mesh drawn in pieces (negative).
-    /// </summary>
-    public int Lod { get; private set; }
+    /// <summary>What of the mesh is drawn: the whole mesh, a LOD or a chunk.</summary>
+    public MeshPart Part { get; private set; }
 
     public Color Color { get; private set; }
 
@@ -58,7 +55,7 @@ public sealed class DrawBatch
     /// <summary>Makes this the (empty) batch of <paramref name="key"/>; its transform array is kept.</summary>
     public void Reuse(BatchKey key)
     {
-        (_mesh, Lod, Color, Shading, UseVertexColors) = (key.Mesh, key.Lod, key.Color, key.Shading, key.UseVertexColors);
+        (_mesh, Part, Color, Shading, UseVertexColors) = (key.Mesh, key.Part, key.Color, key.Shading, key.UseVertexColors);
         Count = 0;
         LastUsedFrame = 0;
     }

@@ -5,51 +5,61 @@ using Scoopline.Engine.Platform;
 namespace Scoopline.Desktop.Rendering;
 
 /// <summary>
-/// The font texts are drawn in: a TrueType font found with fontconfig ("DejaVu Sans:bold"), rendered at 96 px with
-/// smooth filtering, or raylib's built-in font when none can be found.
+/// The font texts are drawn in: the TrueType file a release carries in its content folder, else the one fontconfig
+/// finds ("DejaVu Sans:bold"), rendered at 96 px with smooth filtering; raylib's built-in font when neither loads.
 /// </summary>
 public sealed unsafe class FontLibrary : IDisposable
 {
     /// <summary>Size the glyphs are rendered at; smaller text is filtered down from it.</summary>
     public const int GlyphSize = 96;
 
+    /// <summary>Where a release keeps its font, under the content folder (build/package.sh copies it in).</summary>
+    public const string BundledFontFile = "Fonts/DejaVuSans-Bold.ttf";
+
+    /// <summary>The fontconfig pattern asked for when the content folder has no font.</summary>
+    public const string SystemFontPattern = "DejaVu Sans:bold";
+
     private readonly bool _owned;
 
-    public FontLibrary(IEngineLog log, string pattern = "DejaVu Sans:bold")
+    /// <param name="bundledFont">The release's own font file, preferred when it exists; null to ask fontconfig only.</param>
+    public FontLibrary(IEngineLog log, string? bundledFont, string pattern = SystemFontPattern)
     {
         Font = Raylib.GetFontDefault();
-        var file = FindFontFile(pattern, log);
-        if (file is null)
+        foreach (var (file, origin) in Candidates(bundledFont, pattern, log))
         {
-            log.Warning($"No TrueType font for '{pattern}' found; texts use raylib's built-in font.");
-            return;
+            if (TryLoad(file, out var loaded))
+            {
+                Font = loaded;
+                FilePath = file;
+                _owned = true;
+                log.Info($"Texts use the font {file} ({origin}).");
+                return;
+            }
+
+            log.Warning($"The font {file} could not be loaded.");
         }
 
-        var codepoints = Codepoints();
-        Font loaded;
-        fixed (int* points = codepoints)
-        {
-            loaded = Raylib.LoadFontEx(file, GlyphSize, codepoints, codepoints.Length);
-        }
-
-        // A file raylib cannot read comes back as the default font (and still counts as valid).
-        if (!Raylib.IsFontValid(loaded) || loaded.Texture.Id == Font.Texture.Id)
-        {
-            log.Warning($"The font {file} could not be loaded; texts use raylib's built-in font.");
-            return;
-        }
-
-        Raylib.GenTextureMipmaps(ref loaded.Texture);
-        Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
-        Font = loaded;
-        FilePath = file;
-        _owned = true;
+        log.Warning($"No TrueType font could be loaded (none in the content folder, none for '{pattern}'); texts use raylib's built-in font.");
     }
 
     public Font Font { get; }
 
     /// <summary>The font file in use, or null for raylib's built-in font.</summary>
     public string? FilePath { get; }
+
+    /// <summary>The font files to try in order: the bundled one when it exists, then fontconfig's (asked only when needed).</summary>
+    public static IEnumerable<(string File, string Origin)> Candidates(string? bundledFont, string pattern, IEngineLog? log = null)
+    {
+        if (bundledFont is not null && File.Exists(bundledFont))
+        {
+            yield return (Path.GetFullPath(bundledFont), "the game's own");
+        }
+
+        if (FindFontFile(pattern, log) is { } system)
+        {
+            yield return (system, $"fontconfig's for '{pattern}'");
+        }
+    }
 
     /// <summary>The font file fontconfig gives for the pattern, when it is a TrueType or OpenType file that exists.</summary>
     public static string? FindFontFile(string pattern, IEngineLog? log = null)
@@ -84,6 +94,25 @@ public sealed unsafe class FontLibrary : IDisposable
             log?.Info($"fc-match is not available ({ex.Message}).");
             return null;
         }
+    }
+
+    private static bool TryLoad(string file, out Font font)
+    {
+        var codepoints = Codepoints();
+        fixed (int* points = codepoints)
+        {
+            font = Raylib.LoadFontEx(file, GlyphSize, codepoints, codepoints.Length);
+        }
+
+        // A file raylib cannot read comes back as the default font (and still counts as valid).
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            return false;
+        }
+
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return true;
     }
 
     /// <summary>The characters loaded: printable ASCII and Latin-1, dashes, quotes, bullets, arrows and a few symbols.</summary>

@@ -3,7 +3,7 @@ using RayMesh = Raylib_cs.Mesh;
 
 namespace Scoopline.Desktop.Rendering;
 
-/// <summary>One piece of a big mesh on the GPU, with its local bounds, drawn only when they are in view.</summary>
+/// <summary>One chunk of a big mesh on the GPU, with its local bounds, drawn only when they are in view.</summary>
 internal struct GpuChunk
 {
     public RayMesh Mesh;

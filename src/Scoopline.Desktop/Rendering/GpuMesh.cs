@@ -3,10 +3,10 @@ using RayMesh = Raylib_cs.Mesh;
 
 namespace Scoopline.Desktop.Rendering;
 
-/// <summary>One engine mesh on the GPU, with the versions it was uploaded at, its cached local bounds and its simpler copies.</summary>
+/// <summary>One engine mesh on the GPU, with the versions it was uploaded at, its cached local bounds, its LODs and its chunks.</summary>
 public sealed class GpuMesh
 {
-    /// <summary>Simpler copies kept per mesh; the least recently drawn one makes way for a new one.</summary>
+    /// <summary>LODs kept per mesh; the least recently drawn one makes way for a new one.</summary>
     public const int LodSlots = 4;
 
     internal RayMesh Gpu;
@@ -33,18 +33,27 @@ public sealed class GpuMesh
     /// <summary>The mesh's normals version when its own normals were last copied.</summary>
     internal int NormalsVersion;
 
+    /// <summary>What the mesh is, by the asset it was made from (for the frame report).</summary>
+    internal DrawKind Kind;
+
+    /// <summary>Its vertices moved without new normals since it was uploaded: a dug surface.</summary>
+    internal bool Dug;
+
     internal Vector3 BoundsMin;
 
     internal Vector3 BoundsMax;
 
     internal readonly GpuLod[] Lods = new GpuLod[LodSlots];
 
-    /// <summary>The pieces of a big mesh, drawn in its place; empty for a mesh drawn whole.</summary>
+    /// <summary>The chunks of a big mesh, drawn in its place; empty for a mesh drawn whole.</summary>
     internal GpuChunk[] Chunks = [];
 
     public RayMesh Mesh => Gpu;
 
     public int TriangleCount => Drawable ? Gpu.TriangleCount : 0;
+
+    /// <summary>The kind the frame report counts this mesh's triangles under: a dug tub surface apart from whole ones.</summary>
+    public DrawKind ReportKind => Dug && Kind == DrawKind.Tubs ? DrawKind.DugSurfaces : Kind;
 
     /// <summary>Local bounds of the mesh, recomputed only when its vertices changed.</summary>
     public (Vector3 Min, Vector3 Max) Bounds(Scoopline.Engine.Rendering.Mesh mesh)

@@ -21,16 +21,16 @@ public sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>Frames a mesh may go undrawn before its GPU copy is unloaded.</summary>
     public const int EvictAfterFrames = 300;
 
-    /// <summary>Simpler copies made in one frame at most; the rest draw in full until a later frame makes theirs.</summary>
+    /// <summary>LODs made in one frame at most; the rest draw whole until a later frame makes theirs.</summary>
     public const int LodBuildsPerFrame = 2;
 
-    /// <summary>Largest share of the mesh's triangles a simpler copy may keep and still be used.</summary>
+    /// <summary>Largest share of the mesh's triangles a LOD may keep and still be used.</summary>
     public const float LodMaxShare = 0.6f;
 
-    /// <summary>Meshes with at least this many triangles are drawn in pieces, each left out when out of view.</summary>
+    /// <summary>Meshes with at least this many triangles are drawn in chunks, each left out when out of view.</summary>
     public const int ChunkMinTriangles = 4096;
 
-    /// <summary>Triangles of a piece, about.</summary>
+    /// <summary>Triangles of a chunk, about.</summary>
     public const int ChunkTriangles = 1024;
 
     private const int PositionBuffer = 0;
@@ -54,7 +54,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>Buffer updates made for changed vertices.</summary>
     public int UpdateCount { get; private set; }
 
-    /// <summary>Simpler copies made (see <see cref="TryGetLod"/>).</summary>
+    /// <summary>LODs made (see <see cref="TryGetLod"/>).</summary>
     public int LodBuildCount { get; private set; }
 
     /// <summary>
@@ -85,10 +85,10 @@ public sealed unsafe class GpuMeshCache : IDisposable
 
     /// <summary>
     /// Whether <paramref name="entry"/> (the GPU copy of <paramref name="mesh"/>, current) has, or can get this frame, a
-    /// simpler copy clustered on <paramref name="grid"/> (from <see cref="LodGrid.For"/>) that saves enough triangles.
-    /// Copies are made from the mesh as it is now and remade once it changes.
+    /// LOD clustered on <paramref name="grid"/> (from <see cref="LodGrid.For"/>) that saves enough triangles.
+    /// LODs are made from the mesh as it is now and remade once it changes.
     /// </summary>
-    public bool TryGetLod(GpuMesh entry, EngineMesh mesh, int grid, long frame)
+    public bool TryGetLod(GpuMesh entry, EngineMesh mesh, LodGrid grid, long frame)
     {
         var lods = entry.Lods;
         for (var i = 0; i < lods.Length; i++)
@@ -106,7 +106,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
             _lodBuilds = 0;
         }
 
-        // Never replace a copy chosen earlier this frame: its batch draws it later in the frame.
+        // Never replace a LOD chosen earlier this frame: its batch draws it later in the frame.
         var slot = -1;
         for (var i = 0; i < lods.Length; i++)
         {
@@ -127,8 +127,8 @@ public sealed unsafe class GpuMeshCache : IDisposable
         return lods[slot].Useful;
     }
 
-    /// <summary>The simpler copy of <paramref name="entry"/> on <paramref name="grid"/> that <see cref="TryGetLod"/> said it has.</summary>
-    internal static ref readonly GpuLod Lod(GpuMesh entry, int grid)
+    /// <summary>The LOD of <paramref name="entry"/> on <paramref name="grid"/> that <see cref="TryGetLod"/> said it has.</summary>
+    internal static ref readonly GpuLod Lod(GpuMesh entry, LodGrid grid)
     {
         var lods = entry.Lods;
         for (var i = 0; i < lods.Length; i++)
@@ -139,7 +139,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
             }
         }
 
-        throw new InvalidOperationException($"No simpler copy on grid {grid}.");
+        throw new InvalidOperationException($"No LOD on grid {grid}.");
     }
 
     /// <summary>Unloads the meshes not drawn in the last <see cref="EvictAfterFrames"/> frames.</summary>
@@ -178,6 +178,8 @@ public sealed unsafe class GpuMeshCache : IDisposable
         Unload(entry);
         entry.Topology = mesh.TopologyVersion;
         entry.Version = mesh.Version;
+        entry.Kind = DrawKinds.Of(mesh.Name);
+        entry.Dug = false;
         var vertexCount = mesh.VertexCount;
         var triangleCount = mesh.Triangles.Length / 3;
         if (vertexCount == 0 || triangleCount == 0)
@@ -219,7 +221,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
         }
     }
 
-    /// <summary>Cuts a big mesh into pieces (static copies: a mesh this big is ground or scenery, not dug).</summary>
+    /// <summary>Cuts a big mesh into chunks (static: a mesh this big is ground or scenery, not dug).</summary>
     private static void BuildChunks(EngineMesh mesh, GpuMesh entry)
     {
         UnloadChunks(entry);
@@ -228,14 +230,14 @@ public sealed unsafe class GpuMeshCache : IDisposable
         var normals = entry.SmoothNormals ? new ReadOnlySpan<Vector3>(entry.Gpu.Normals, entry.Gpu.VertexCount) : [];
         var colors = mesh.Colors;
         var triangles = mesh.Triangles;
-        var pieces = MeshSplitter.Split(vertices, triangles, ChunkTriangles);
-        var chunks = new GpuChunk[pieces.Count];
+        var split = MeshSplitter.Split(vertices, triangles, ChunkTriangles);
+        var chunks = new GpuChunk[split.Count];
         var remap = new int[vertices.Length];
-        for (var p = 0; p < pieces.Count; p++)
+        for (var p = 0; p < split.Count; p++)
         {
             Array.Fill(remap, -1);
             var used = new List<int>();
-            foreach (var t in pieces[p])
+            foreach (var t in split[p])
             {
                 for (var k = 0; k < 3; k++)
                 {
@@ -248,7 +250,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
                 }
             }
 
-            var gpu = new RayMesh { VertexCount = used.Count, TriangleCount = pieces[p].Count };
+            var gpu = new RayMesh { VertexCount = used.Count, TriangleCount = split[p].Count };
             gpu.AllocVertices();
             gpu.AllocNormals();
             gpu.AllocColors();
@@ -272,9 +274,9 @@ public sealed unsafe class GpuMeshCache : IDisposable
                 targetColors[i * 4 + 3] = a;
             }
 
-            var indices = new Span<ushort>(gpu.Indices, pieces[p].Count * 3);
+            var indices = new Span<ushort>(gpu.Indices, split[p].Count * 3);
             var n = 0;
-            foreach (var t in pieces[p])
+            foreach (var t in split[p])
             {
                 indices[n++] = (ushort)remap[triangles[t]];
                 indices[n++] = (ushort)remap[triangles[t + 1]];
@@ -323,6 +325,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
         }
         else if (verticesMoved && !entry.Blended)
         {
+            entry.Dug = true;
             entry.SmoothNormals = false;
             entry.NormalsStale = normals.Length == gpu.VertexCount;
         }
@@ -391,14 +394,13 @@ public sealed unsafe class GpuMeshCache : IDisposable
         }
     }
 
-    private void BuildLod(GpuMesh entry, EngineMesh mesh, int grid, long frame, ref GpuLod lod)
+    private void BuildLod(GpuMesh entry, EngineMesh mesh, LodGrid grid, long frame, ref GpuLod lod)
     {
         lod = new GpuLod { Grid = grid, Version = mesh.Version, LastUsedFrame = frame, SmoothNormals = entry.SmoothNormals };
         var (min, max) = entry.Bounds(mesh);
-        var (x, y, z) = LodGrid.Cells(grid);
         var size = max - min;
         // Cells reach a hair past the bounds so that the far faces do not start a cell of their own.
-        var cell = new Vector3(size.X / x, size.Y / y, size.Z / z) * 1.0001f;
+        var cell = new Vector3(size.X / grid.CellsX, size.Y / grid.CellsY, size.Z / grid.CellsZ) * 1.0001f;
         // The normals in use: the mesh's own, or those worked out for it after a dig.
         var normals = entry.SmoothNormals ? new ReadOnlySpan<Vector3>(entry.Gpu.Normals, entry.Gpu.VertexCount) : [];
         _simplifier.Simplify(mesh.Vertices, normals, mesh.Colors, mesh.Triangles, min, cell);

@@ -3,16 +3,16 @@ using System.Numerics;
 namespace Scoopline.Desktop.Rendering;
 
 /// <summary>
-/// Cuts a big mesh into pieces by place, so that each piece can be left out when it is outside the view: a grid over
+/// Cuts a big mesh into chunks by place, so that each chunk can be left out when it is outside the view: a grid over
 /// the mesh's two longest axes, with cells in proportion to them, each triangle in the cell of its centre.
 /// </summary>
 public static class MeshSplitter
 {
     /// <summary>
-    /// The triangles (as indices of their first index in <paramref name="triangles"/>) of each piece, about
-    /// <paramref name="trianglesPerPiece"/> each on an even mesh; empty pieces are left out.
+    /// The triangles (as indices of their first index in <paramref name="triangles"/>) of each chunk, about
+    /// <paramref name="trianglesPerChunk"/> each on an even mesh; empty chunks are left out.
     /// </summary>
-    public static List<List<int>> Split(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, int trianglesPerPiece)
+    public static List<List<int>> Split(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, int trianglesPerChunk)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -27,10 +27,10 @@ public static class MeshSplitter
         var shortest = size.X <= size.Y && size.X <= size.Z ? 0 : size.Y <= size.Z ? 1 : 2;
         var a = shortest == 0 ? 1 : 0;
         var b = shortest == 2 ? 1 : 2;
-        var pieces = Math.Max(1, triangles.Length / 3 / Math.Max(1, trianglesPerPiece));
+        var chunks = Math.Max(1, triangles.Length / 3 / Math.Max(1, trianglesPerChunk));
         var ratio = Component(size, a) / Component(size, b);
-        var cellsA = Math.Clamp((int)MathF.Round(MathF.Sqrt(pieces * ratio)), 1, pieces);
-        var cellsB = Math.Max(1, (int)MathF.Round(pieces / (float)cellsA));
+        var cellsA = Math.Clamp((int)MathF.Round(MathF.Sqrt(chunks * ratio)), 1, chunks);
+        var cellsB = Math.Max(1, (int)MathF.Round(chunks / (float)cellsA));
         var cells = new List<int>[cellsA * cellsB];
         for (var t = 0; t + 2 < triangles.Length; t += 3)
         {

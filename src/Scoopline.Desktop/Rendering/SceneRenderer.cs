@@ -27,7 +27,7 @@ public sealed class SceneRenderer : IDisposable
     public const int FlushEveryTriangles = 12_000;
 
     /// <summary>
-    /// Batches made up front: every simpler copy of every tub in view is a batch of its own for a while, and batches
+    /// Batches made up front: every LOD of every tub in view is a batch of its own for a while, and batches
     /// made during play would be allocations in the frame.
     /// </summary>
     private const int BatchesKept = 256;
@@ -49,6 +49,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<DrawBatch> _frameBatches = [];
     private readonly List<BatchKey> _staleBatches = [];
     private readonly Stack<DrawBatch> _freeBatches = [];
+    private readonly int[] _trianglesByKind = new int[DrawKinds.Count];
     private ViewFrustum _frustum;
     private Vector3 _eye;
     private Vector3 _forward;
@@ -62,7 +63,7 @@ public sealed class SceneRenderer : IDisposable
         _meshes = new GpuMeshCache(log);
         _shader = new LitShader();
         _shadowBatch = new ShadowBatch(_shadows.Disc);
-        var unused = new BatchKey(_shadows.Disc, LodGrid.Full, EngineColor.White, Shading.Unlit, false);
+        var unused = new BatchKey(_shadows.Disc, MeshPart.Whole, EngineColor.White, Shading.Unlit, false);
         for (var i = 0; i < BatchesKept; i++)
         {
             var batch = new DrawBatch(unused);
@@ -83,6 +84,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Triangles sent to the GPU in the last frame (shadows and particles included).</summary>
     public int TriangleCount { get; private set; }
 
+    /// <summary>Triangles of the last frame by <see cref="DrawKind"/> (the interface is counted by the UI renderer).</summary>
+    public ReadOnlySpan<int> TrianglesByKind => _trianglesByKind;
+
     /// <summary>Renderers left out in the last frame because they were outside the view.</summary>
     public int CulledCount { get; private set; }
 
@@ -98,6 +102,7 @@ public sealed class SceneRenderer : IDisposable
         _frame++;
         DrawCalls = 0;
         TriangleCount = 0;
+        Array.Clear(_trianglesByKind);
         var camera = EngineCamera.Main(world);
         var skyTop = camera?.SkyTop ?? new EngineColor(0.55f, 0.78f, 0.98f);
         var skyBottom = camera?.SkyBottom ?? new EngineColor(1f, 0.86f, 0.9f);
@@ -120,7 +125,7 @@ public sealed class SceneRenderer : IDisposable
         DrawBatches(transparent: false);
         DrawShadows();
         _particles.Draw(world, camera, _shader);
-        TriangleCount += _particles.Count * 2;
+        Tally(DrawKind.Particles, _particles.Count * 2);
         DrawBatches(transparent: true);
         End3D();
 
@@ -205,32 +210,24 @@ public sealed class SceneRenderer : IDisposable
         var chunks = gpu.Chunks;
         if (chunks.Length > 0)
         {
-            // A big mesh in pieces: only the pieces in view.
+            // A big mesh in chunks: only the chunks in view.
             for (var i = 0; i < chunks.Length; i++)
             {
                 var (chunkMin, chunkMax) = WorldBounds(chunks[i].Min, chunks[i].Max, world);
                 if (_frustum.MayContain(chunkMin, chunkMax))
                 {
-                    AddToBatch(mesh, ChunkPart(i), material, raylibWorld, chunkMin, chunkMax);
+                    AddToBatch(mesh, MeshPart.ChunkAt(i), material, raylibWorld, chunkMin, chunkMax);
                 }
             }
 
             return;
         }
 
-        var lod = LodGrid.Full;
-        if (gpu.TriangleCount >= LodGrid.MinTriangles)
-        {
-            lod = ChooseLod(gpu, mesh, world, localMax - localMin, min, max);
-        }
-
-        AddToBatch(mesh, lod, material, raylibWorld, min, max);
+        var part = gpu.TriangleCount >= LodGrid.MinTriangles ? ChooseLod(gpu, mesh, world, localMax - localMin, min, max) : MeshPart.Whole;
+        AddToBatch(mesh, part, material, raylibWorld, min, max);
     }
 
-    /// <summary>Batch part of piece <paramref name="index"/> of a mesh drawn in pieces (negative, apart from grids), and back.</summary>
-    private static int ChunkPart(int index) => -1 - index;
-
-    private void AddToBatch(EngineMesh mesh, int part, Scoopline.Engine.Rendering.Material? material, Matrix4x4 raylibWorld, Vector3 min, Vector3 max)
+    private void AddToBatch(EngineMesh mesh, MeshPart part, Scoopline.Engine.Rendering.Material? material, Matrix4x4 raylibWorld, Vector3 min, Vector3 max)
     {
         var key = new BatchKey(mesh, part, material?.Color ?? EngineColor.White, material?.Shading ?? Shading.Lit, material?.UseVertexColors ?? true);
         if (!_batches.TryGetValue(key, out var batch))
@@ -256,15 +253,15 @@ public sealed class SceneRenderer : IDisposable
         batch.Add(raylibWorld, Vector3.Dot((min + max) * 0.5f - _eye, _forward));
     }
 
-    /// <summary>A simpler copy of the mesh for where it is seen, when one that saves enough is at hand; else full.</summary>
-    private int ChooseLod(GpuMesh gpu, EngineMesh mesh, Matrix4x4 world, Vector3 localSize, Vector3 min, Vector3 max)
+    /// <summary>A LOD of the mesh for where it is seen, when one that saves enough is at hand; else the whole mesh.</summary>
+    private MeshPart ChooseLod(GpuMesh gpu, EngineMesh mesh, Matrix4x4 world, Vector3 localSize, Vector3 min, Vector3 max)
     {
         var centre = (min + max) * 0.5f;
         var toCentre = centre - _eye;
         var distance = toCentre.Length();
         if (distance < 1e-3f)
         {
-            return LodGrid.Full;
+            return MeshPart.Whole;
         }
 
         var direction = toCentre / distance;
@@ -273,7 +270,7 @@ public sealed class SceneRenderer : IDisposable
         // The nearest the mesh comes: the view depth of its centre less the radius of its bounds.
         var depth = MathF.Max(_near, Vector3.Dot(toCentre, _forward) - (max - min).Length() * 0.5f);
         var grid = LodGrid.For(localSize, world, direction, depth, offAxis, _pixelsAtUnitDepth, gpu.TriangleCount < LodGrid.SmallTriangles);
-        return grid != LodGrid.Full && _meshes.TryGetLod(gpu, mesh, grid, _frame) ? grid : LodGrid.Full;
+        return grid is { } lod && _meshes.TryGetLod(gpu, mesh, lod, _frame) ? MeshPart.Lod(lod) : MeshPart.Whole;
     }
 
     /// <summary>
@@ -374,13 +371,13 @@ public sealed class SceneRenderer : IDisposable
 
             var mesh = gpu.Mesh;
             var smooth = gpu.SmoothNormals;
-            if (batch.Lod < 0)
+            if (batch.Part.Kind == MeshPartKind.Chunk)
             {
-                mesh = gpu.Chunks[ChunkPart(batch.Lod)].Mesh;
+                mesh = gpu.Chunks[batch.Part.Chunk].Mesh;
             }
-            else if (batch.Lod != LodGrid.Full)
+            else if (batch.Part.Kind == MeshPartKind.Lod)
             {
-                ref readonly var lod = ref GpuMeshCache.Lod(gpu, batch.Lod);
+                ref readonly var lod = ref GpuMeshCache.Lod(gpu, batch.Part.Grid);
                 mesh = lod.Mesh;
                 smooth = lod.SmoothNormals;
             }
@@ -399,7 +396,7 @@ public sealed class SceneRenderer : IDisposable
                 }
             }
 
-            Issued(mesh.TriangleCount * batch.Count);
+            Issued(gpu.ReportKind, mesh.TriangleCount * batch.Count);
         }
 
         if (transparent)
@@ -408,9 +405,15 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void Issued(int triangles)
+    private void Tally(DrawKind kind, int triangles)
     {
         TriangleCount += triangles;
+        _trianglesByKind[(int)kind] += triangles;
+    }
+
+    private void Issued(DrawKind kind, int triangles)
+    {
+        Tally(kind, triangles);
         _unflushedTriangles += triangles;
         if (_unflushedTriangles >= FlushEveryTriangles)
         {
@@ -442,7 +445,7 @@ public sealed class SceneRenderer : IDisposable
         _shadowBatch.Draw(_shader);
         Rlgl.EnableDepthMask();
         DrawCalls++;
-        Issued(_shadowBatch.TriangleCount);
+        Issued(DrawKind.Shadows, _shadowBatch.TriangleCount);
     }
 
     private void EvictBatches()

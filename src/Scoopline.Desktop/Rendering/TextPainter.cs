@@ -37,8 +37,11 @@ public static unsafe class TextPainter
         }
     }
 
-    /// <summary>Draws one line with its top-left corner at <paramref name="position"/> (pixels, y down).</summary>
-    public static void Draw(Font font, ReadOnlySpan<char> text, Vector2 position, float size, Raylib_cs.Color color)
+    /// <summary>
+    /// Draws one line with its top-left corner at <paramref name="position"/> (pixels, y down); returns the triangles
+    /// drawn (two a glyph; blanks draw none).
+    /// </summary>
+    public static int Draw(Font font, ReadOnlySpan<char> text, Vector2 position, float size, Raylib_cs.Color color)
     {
         var byteCount = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         byte[]? rented = null;
@@ -51,6 +54,8 @@ public static unsafe class TextPainter
             {
                 Raylib.DrawTextEx(font, (sbyte*)p, position, size, size * Spacing, color);
             }
+
+            return 2 * (text.Length - text.Count(' ') - text.Count('\t'));
         }
         finally
         {
@@ -62,10 +67,10 @@ public static unsafe class TextPainter
     }
 
     /// <summary>Draws one line centred on <paramref name="centre"/> (pixels, y down).</summary>
-    public static void DrawCentred(Font font, ReadOnlySpan<char> text, Vector2 centre, float size, Raylib_cs.Color color)
+    public static int DrawCentred(Font font, ReadOnlySpan<char> text, Vector2 centre, float size, Raylib_cs.Color color)
     {
         var measured = Measure(font, text, size);
-        Draw(font, text, centre - measured * 0.5f, size, color);
+        return Draw(font, text, centre - measured * 0.5f, size, color);
     }
 
     /// <summary>Number of lines in <paramref name="text"/> ('\n' separated).</summary>

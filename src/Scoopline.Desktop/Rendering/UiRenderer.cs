@@ -37,6 +37,9 @@ public sealed unsafe class UiRenderer : IDisposable
     /// <summary>Items drawn in the last frame (world-space texts included).</summary>
     public int Count { get; private set; }
 
+    /// <summary>Triangles drawn in the last frame: two for each rectangle, slice and glyph.</summary>
+    public int TriangleCount { get; private set; }
+
     /// <summary>Sprite textures on the GPU.</summary>
     public int TextureCount => _textures.Count;
 
@@ -48,6 +51,7 @@ public sealed unsafe class UiRenderer : IDisposable
     {
         _frame++;
         Count = 0;
+        TriangleCount = 0;
         DrawWorldTexts(world, targetHeight, pixelScale);
         Canvas.CollectDrawList(world, _items);
         foreach (var item in _items)
@@ -110,23 +114,26 @@ public sealed unsafe class UiRenderer : IDisposable
         if (item.Sprite is not { } sprite)
         {
             Raylib.DrawRectangleRec(rect with { Width = rect.Width * fill }, tint);
+            TriangleCount += 2;
             return;
         }
 
         var texture = TextureOf(sprite);
         if (item.ImageType == ImageType.Sliced && sprite.Border != Vector4.Zero)
         {
-            DrawSliced(texture, sprite.Border, rect, scale, tint);
+            TriangleCount += DrawSliced(texture, sprite.Border, rect, scale, tint);
             return;
         }
 
         var source = new Rectangle(0, 0, texture.Width * fill, texture.Height);
         Raylib.DrawTexturePro(texture, source, rect with { Width = rect.Width * fill }, Vector2.Zero, 0f, tint);
+        TriangleCount += 2;
     }
 
     /// <summary>Nine slices: the borders (sprite pixels = canvas units) keep their size, the middle stretches.</summary>
-    private static void DrawSliced(Texture2D texture, Vector4 border, Rectangle rect, float scale, Raylib_cs.Color tint)
+    private static int DrawSliced(Texture2D texture, Vector4 border, Rectangle rect, float scale, Raylib_cs.Color tint)
     {
+        var triangles = 0;
         float left = border.X, bottom = border.Y, right = border.Z, top = border.W;
         // Borders wider than the rect shrink together.
         var fitX = Math.Min(1f, rect.Width / Math.Max(1e-3f, (left + right) * scale));
@@ -146,9 +153,12 @@ public sealed unsafe class UiRenderer : IDisposable
                 if (source.Width > 0 && source.Height > 0 && destination.Width > 0 && destination.Height > 0)
                 {
                     Raylib.DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, tint);
+                    triangles += 2;
                 }
             }
         }
+
+        return triangles;
     }
 
     private void DrawText(in UiDrawItem item, Rectangle rect, float scale, int targetWidth, int targetHeight)
@@ -199,21 +209,24 @@ public sealed unsafe class UiRenderer : IDisposable
             var position = new Vector2(x, top + i * lineHeight);
             if (outline > 0.25f && item.OutlineColor.A > 0f)
             {
-                DrawOutline(font, line, position, size, outline, outlineColor);
+                TriangleCount += DrawOutline(font, line, position, size, outline, outlineColor);
             }
 
-            TextPainter.Draw(font, line, position, size, color);
+            TriangleCount += TextPainter.Draw(font, line, position, size, color);
         }
     }
 
-    private static void DrawOutline(Font font, ReadOnlySpan<char> line, Vector2 position, float size, float width, Raylib_cs.Color color)
+    private static int DrawOutline(Font font, ReadOnlySpan<char> line, Vector2 position, float size, float width, Raylib_cs.Color color)
     {
+        var triangles = 0;
         // Eight copies around the text read as an outline at game sizes.
         for (var k = 0; k < 8; k++)
         {
             var (sin, cos) = MathF.SinCos(k * MathF.PI / 4f);
-            TextPainter.Draw(font, line, position + new Vector2(cos, sin) * width, size, color);
+            triangles += TextPainter.Draw(font, line, position + new Vector2(cos, sin) * width, size, color);
         }
+
+        return triangles;
     }
 
     private void DrawWorldTexts(World world, int targetHeight, float pixelScale)
@@ -255,10 +268,10 @@ public sealed unsafe class UiRenderer : IDisposable
                 var position = lineCentre - measured * 0.5f;
                 if (outline > 0.25f && text.OutlineColor.A > 0f)
                 {
-                    DrawOutline(_fonts.Font, line, position, size, outline, text.OutlineColor.ToRaylib());
+                    TriangleCount += DrawOutline(_fonts.Font, line, position, size, outline, text.OutlineColor.ToRaylib());
                 }
 
-                TextPainter.Draw(_fonts.Font, line, position, size, text.Color.ToRaylib());
+                TriangleCount += TextPainter.Draw(_fonts.Font, line, position, size, text.Color.ToRaylib());
             }
 
             Count++;

@@ -9,6 +9,7 @@ using Scoopline.Desktop.Rendering;
 using Scoopline.Engine;
 using Scoopline.Engine.Devices;
 using Scoopline.Engine.Platform;
+using Scoopline.Game.Content;
 
 namespace Scoopline.Desktop.Window;
 
@@ -51,6 +52,7 @@ public sealed class GameWindow : IDisposable
     private readonly IEngineLog _log;
     private readonly EdgeSmoothing _smoothing;
     private readonly bool _softwareGl;
+    private readonly int[] _trianglesByKind = new int[DrawKinds.Count];
     private RenderTexture2D _target;
 
     private Letterbox _letterbox;
@@ -66,6 +68,7 @@ public sealed class GameWindow : IDisposable
         _screen = new WindowScreen(_letterbox.GameWidth, _letterbox.GameHeight);
         var platform = services(_screen);
         _log = platform.Log;
+        WindowIcon.Apply(_log);
         var renderer = NativeGl.RendererName();
         _softwareGl = NativeGl.IsSoftwareRenderer(renderer);
         _smoothing = new EdgeSmoothing();
@@ -73,7 +76,7 @@ public sealed class GameWindow : IDisposable
         _log.Info($"GL renderer: {(renderer.Length > 0 ? renderer : "unknown")}; picture {(_scale > 1 ? "supersampled" : _smooth ? "edge-smoothed" : "plain")}.");
         _screen.Attach(Capture);
         _renderer = new SceneRenderer(_log);
-        _fonts = new FontLibrary(_log);
+        _fonts = new FontLibrary(_log, Path.Combine(GameContent.DefaultContentFolder, FontLibrary.BundledFontFile));
         _ui = new UiRenderer(_fonts);
         _audio = new AudioPlayer(_log);
         try
@@ -129,7 +132,8 @@ public sealed class GameWindow : IDisposable
             Raylib.SetWindowMinSize(90, 160);
             using var window = new GameWindow(options, bootstrap, services, report);
             var frameTimes = options.FpsReport ? new FrameTimeReport((int)Math.Min(options.Frames ?? 4096, 1 << 20)) : null;
-            window.Loop(frameTimes);
+            var drawCounts = options.FpsReport ? new DrawCountReport() : null;
+            window.Loop(frameTimes, drawCounts);
             if (frameTimes is not null)
             {
                 output.WriteLine(frameTimes.Format($"frame time at {window._letterbox.GameWidth}x{window._letterbox.GameHeight}{(options.VSync ? "" : ", vsync off")}{(window._scale > 1 ? ", supersampled" : window._smooth ? ", edge-smoothed" : "")}"));
@@ -138,7 +142,8 @@ public sealed class GameWindow : IDisposable
                     output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame drawn {first:0.000} s after the process started"));
                 }
 
-                output.WriteLine($"last frame: {window._renderer.DrawCalls} draw calls, {window._renderer.TriangleCount} triangles, {window._renderer.CulledCount} renderers outside the view, {window._renderer.ShadowCount} shadows, {window._renderer.ParticleCount} particles, {window._ui.Count} UI items, {window._renderer.Meshes.Count} meshes on the GPU ({window._renderer.Meshes.BuildCount} uploads, {window._renderer.Meshes.UpdateCount} updates in all)");
+                output.WriteLine(drawCounts!.Format());
+                output.WriteLine($"last frame: {window._renderer.CulledCount} renderers outside the view, {window._renderer.ShadowCount} shadows, {window._renderer.ParticleCount} particles, {window._ui.Count} UI items, {window._renderer.Meshes.Count} meshes on the GPU ({window._renderer.Meshes.BuildCount} uploads, {window._renderer.Meshes.UpdateCount} updates in all)");
             }
 
             return ExitCodes.Done;
@@ -181,7 +186,7 @@ public sealed class GameWindow : IDisposable
         _smoothing.Dispose();
     }
 
-    private void Loop(FrameTimeReport? report)
+    private void Loop(FrameTimeReport? report, DrawCountReport? drawCounts)
     {
         using var stop = new StopSignal();
         var position = Raylib.GetWindowPosition();
@@ -214,6 +219,13 @@ public sealed class GameWindow : IDisposable
 
             DrawPicture();
             _framesDrawn++;
+            if (drawCounts is not null)
+            {
+                _renderer.TrianglesByKind.CopyTo(_trianglesByKind);
+                _trianglesByKind[(int)DrawKind.Interface] += _ui.TriangleCount;
+                drawCounts.Add(_framesDrawn, _renderer.DrawCalls, _trianglesByKind);
+            }
+
             for (; nextShot < screenshots.Length && screenshots[nextShot].Frame <= _framesDrawn; nextShot++)
             {
                 if (screenshots[nextShot].Frame == _framesDrawn)
@@ -336,9 +348,10 @@ public sealed class GameWindow : IDisposable
             Capture(path, 1);
             _log.Info($"Saved the picture of frame {_framesDrawn} to {path}.");
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error(ex.Message);
+            // The system's message alone ("The file '…' already exists") does not say what was being done.
+            _log.Error($"The screenshot of frame {_framesDrawn} failed: it could not be written to {path}: {ex.Message}");
         }
     }
 

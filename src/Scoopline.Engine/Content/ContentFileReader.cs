@@ -200,6 +200,7 @@ internal sealed partial class ContentFileReader(ContentPlanner planner, string n
             if (tag.Kind == JsonKind.String)
             {
                 result.Tag = tag.Text;
+                result.Node.Tag = tag.Text!;
             }
             else
             {

@@ -29,6 +29,16 @@ public sealed class ContentLibrary
 
     internal ComponentTypeIndex Types { get; }
 
+    /// <summary>
+    /// A check of a whole scene, run whenever a scene file is read (to validate or to load it) once the file itself is
+    /// sound: returns what is wrong with the scene as a whole, or null. The game uses it to refuse a level that could
+    /// not be played.
+    /// </summary>
+    public Func<SceneOutline, string?>? SceneCheck { get; set; }
+
+    /// <summary>The scene names of the last build list read, for <see cref="SceneOutline.BuildIndex"/>.</summary>
+    internal IReadOnlyList<string> BuildNames { get; private set; } = [];
+
     /// <summary>The scene names of <c>build.json</c> in build order; throws <see cref="ContentException"/> when it is bad.</summary>
     public IReadOnlyList<string> ReadBuildList()
     {
@@ -174,6 +184,7 @@ public sealed class ContentLibrary
             }
         }
 
+        BuildNames = names;
         return names;
     }
 }

@@ -34,7 +34,33 @@ internal sealed class ContentPlanner(ContentLibrary library)
         }
 
         var root = Read(file);
-        return root is null ? null : new ContentFileReader(this, name, file).ReadScene(root);
+        var plan = root is null ? null : new ContentFileReader(this, name, file).ReadScene(root);
+        if (plan is not null && Library.SceneCheck is { } check)
+        {
+            var outline = new SceneOutline(name, IndexOf(Library.BuildNames, name), plan.Roots.ConvertAll(r => r.Node));
+            if (check(outline) is { } problem)
+            {
+                // The scene as a whole is at fault: point at its list of objects, where the missing ones would go.
+                var at = root!.TryGet("objects", out var objects) ? objects : root;
+                Faults.Add(new ContentFault(file, string.Empty, problem, at.Line, at.Column));
+                return null;
+            }
+        }
+
+        return plan;
+    }
+
+    private static int IndexOf(IReadOnlyList<string> names, string name)
+    {
+        for (var i = 0; i < names.Count; i++)
+        {
+            if (names[i] == name)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>
@@ -160,7 +186,7 @@ internal sealed class ContentPlanner(ContentLibrary library)
     {
         if (Faults.Count > 0)
         {
-            throw new ContentException(Faults[0].ToString());
+            throw new ContentException(Faults[0]);
         }
     }
 }

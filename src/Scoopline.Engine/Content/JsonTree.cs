@@ -25,7 +25,7 @@ internal static class JsonTree
             utf8 = utf8[3..];
         }
 
-        var lines = LineStarts(utf8);
+        var lines = new LineCursor(LineStarts(utf8));
         var reader = new Utf8JsonReader(utf8, Options);
         errorLine = 0;
         errorColumn = 0;
@@ -44,14 +44,14 @@ internal static class JsonTree
             if (reader.Read())
             {
                 // The reader refuses a second top-level value itself; kept for safety.
-                (errorLine, errorColumn) = Position(utf8, lines, (int)reader.TokenStartIndex);
+                (errorLine, errorColumn) = lines.Position(utf8, (int)reader.TokenStartIndex);
                 error = "malformed JSON: more than one value at the top level";
                 return null;
             }
 
             return root;
         }
-        catch (DuplicateKeyException ex)
+        catch (LocatedJsonException ex)
         {
             errorLine = ex.Line;
             errorColumn = ex.Column;
@@ -63,15 +63,15 @@ internal static class JsonTree
             var line = (int)(ex.LineNumber ?? 0);
             var bytes = (int)(ex.BytePositionInLine ?? 0);
             errorLine = line + 1;
-            errorColumn = line < lines.Count ? CharCount(utf8, lines[line], Math.Min(utf8.Length, lines[line] + bytes)) + 1 : 1;
+            errorColumn = lines.ColumnInLine(utf8, line, bytes);
             error = "malformed JSON: " + Trim(ex.Message);
             return null;
         }
     }
 
-    private static JsonNode ReadValue(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, List<int> lines)
+    private static JsonNode ReadValue(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, LineCursor lines)
     {
-        var (line, column) = Position(utf8, lines, (int)reader.TokenStartIndex);
+        var (line, column) = lines.Position(utf8, (int)reader.TokenStartIndex);
         switch (reader.TokenType)
         {
             case JsonTokenType.StartObject:
@@ -79,13 +79,13 @@ internal static class JsonTree
                     var node = new JsonNode(JsonKind.Object, line, column);
                     while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                     {
-                        var (keyLine, keyColumn) = Position(utf8, lines, (int)reader.TokenStartIndex);
-                        var name = reader.GetString()!;
+                        var (keyLine, keyColumn) = lines.Position(utf8, (int)reader.TokenStartIndex);
+                        var name = ReadString(ref reader, keyLine, keyColumn);
                         reader.Read();
                         var value = ReadValue(ref reader, utf8, lines);
                         if (node.TryGet(name, out _))
                         {
-                            throw new DuplicateKeyException(name, keyLine, keyColumn);
+                            throw new LocatedJsonException($"the key \"{name}\" appears twice in one object", keyLine, keyColumn);
                         }
 
                         node.Add(new JsonMember(name, keyLine, keyColumn, value));
@@ -106,7 +106,7 @@ internal static class JsonTree
                 }
 
             case JsonTokenType.String:
-                return new JsonNode(JsonKind.String, line, column, reader.GetString());
+                return new JsonNode(JsonKind.String, line, column, ReadString(ref reader, line, column));
             case JsonTokenType.Number:
                 return new JsonNode(JsonKind.Number, line, column, Encoding.UTF8.GetString(reader.ValueSpan));
             case JsonTokenType.True:
@@ -118,8 +118,21 @@ internal static class JsonTree
         }
     }
 
-    /// <summary>A key given twice would silently drop one of the values; it is refused like a syntax error.</summary>
-    private sealed class DuplicateKeyException(string name, int line, int column) : Exception($"the key \"{name}\" appears twice in one object")
+    /// <summary>The reader checks a string's UTF-8 only when it is decoded; bad bytes are a fault of the file, not a crash.</summary>
+    private static string ReadString(ref Utf8JsonReader reader, int line, int column)
+    {
+        try
+        {
+            return reader.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            throw new LocatedJsonException("the text is not valid UTF-8 inside this string", line, column);
+        }
+    }
+
+    /// <summary>A fault found while building the tree (a key given twice, bad UTF-8), refused like a syntax error.</summary>
+    private sealed class LocatedJsonException(string message, int line, int column) : Exception(message)
     {
         public int Line { get; } = line;
 
@@ -140,15 +153,35 @@ internal static class JsonTree
         return starts;
     }
 
-    private static (int Line, int Column) Position(ReadOnlySpan<byte> utf8, List<int> lines, int offset)
+    /// <summary>
+    /// Turns byte offsets into lines and columns. Tokens come in file order, so each column is counted on from the
+    /// previous token instead of from the start of its line: a file on one long line costs what it would pretty-printed.
+    /// </summary>
+    private sealed class LineCursor(List<int> starts)
     {
-        var index = lines.BinarySearch(offset);
-        if (index < 0)
+        private int _line;
+        private int _offset;
+        private int _chars;
+
+        /// <summary>1-based line and column (in characters) of a byte offset.</summary>
+        public (int Line, int Column) Position(ReadOnlySpan<byte> utf8, int offset)
         {
-            index = ~index - 1;
+            if (offset < _offset || (_line + 1 < starts.Count && offset >= starts[_line + 1]))
+            {
+                var index = starts.BinarySearch(offset);
+                _line = index < 0 ? ~index - 1 : index;
+                _offset = starts[_line];
+                _chars = 0;
+            }
+
+            _chars += CharCount(utf8, _offset, offset);
+            _offset = offset;
+            return (_line + 1, _chars + 1);
         }
 
-        return (index + 1, CharCount(utf8, lines[index], offset) + 1);
+        /// <summary>1-based column of a byte position within a 0-based line, as the reader reports its errors.</summary>
+        public int ColumnInLine(ReadOnlySpan<byte> utf8, int line, int bytes) =>
+            line < starts.Count ? CharCount(utf8, starts[line], Math.Min(utf8.Length, starts[line] + bytes)) + 1 : 1;
     }
 
     /// <summary>Characters (not bytes) between two offsets, so columns match what an editor shows.</summary>

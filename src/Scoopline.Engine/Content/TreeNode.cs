@@ -10,6 +10,9 @@ internal sealed class TreeNode(string name)
 
     public List<Type> ComponentTypes { get; } = [];
 
+    /// <summary>The tag the object will carry ("Untagged" unless the entry or its prefab gives one).</summary>
+    public string Tag { get; set; } = "Untagged";
+
     public List<TreeNode> Children { get; } = [];
 
     /// <summary>How many of the first children come from a prefab copy (matched to the copy's children by index).</summary>
@@ -20,7 +23,7 @@ internal sealed class TreeNode(string name)
 
     public static TreeNode FromObject(SceneObject obj)
     {
-        var node = new TreeNode(obj.Name);
+        var node = new TreeNode(obj.Name) { Tag = obj.Tag };
         foreach (var component in obj.Components)
         {
             if (!component.IsDestroyed)
@@ -40,7 +43,7 @@ internal sealed class TreeNode(string name)
     /// <summary>The shape of a copy of this node, named as the instance; every child of the copy comes from the template.</summary>
     public TreeNode CopyAs(string name)
     {
-        var copy = new TreeNode(name) { CopiedChildCount = Children.Count, Opaque = Opaque };
+        var copy = new TreeNode(name) { CopiedChildCount = Children.Count, Opaque = Opaque, Tag = Tag };
         copy.ComponentTypes.AddRange(ComponentTypes);
         foreach (var child in Children)
         {

@@ -6,7 +6,8 @@ namespace Scoopline.Engine;
 /// Base of every behaviour on a scene object. Hooks, in the order the world calls them within one frame:
 /// scene load completion (<see cref="OnDestroy"/> of the old scene, then <see cref="OnCreate"/> and
 /// <see cref="OnEnable"/> of the new one in file order, then <see cref="OnSceneLoaded"/> on every live component),
-/// fixed physics steps (<see cref="OnPhysicsStep"/>, the simulation, then <see cref="OnTriggerEnter"/>),
+/// the UI step (canvases re-laid out for a new screen size, then the pointer's button presses and clicks and slider
+/// drags, so click handlers run here), fixed physics steps (<see cref="OnPhysicsStep"/>, the simulation, then <see cref="OnTriggerEnter"/>),
 /// <see cref="OnStart"/> of components that have not started, <see cref="OnFrame"/>, deferred calls that are due,
 /// stepped routines, tweens, <see cref="OnLateFrame"/>, end-of-frame destruction, then drawing.
 /// Within one hook, components run in creation order. A component joins the physics, frame and late lists

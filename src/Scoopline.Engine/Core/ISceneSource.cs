@@ -10,4 +10,7 @@ public interface ISceneSource
     /// until the whole scene exists. Throw <see cref="ContentException"/> before creating anything when the source is bad.
     /// </summary>
     void Build(World world);
+
+    /// <summary>Every fault that would stop <see cref="Build"/>, found without creating anything; empty when it would build.</summary>
+    IReadOnlyList<Content.ContentFault> Validate() => [];
 }

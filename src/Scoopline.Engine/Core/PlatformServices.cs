@@ -2,8 +2,11 @@ using Scoopline.Engine.Platform;
 
 namespace Scoopline.Engine;
 
-/// <summary>The devices and stores a world talks to; headless recorders unless the host gives real ones.</summary>
-public sealed class PlatformServices
+/// <summary>
+/// The devices and stores a world talks to; headless recorders unless the host gives real ones. A record, so a host
+/// swaps one service with <c>with</c>.
+/// </summary>
+public sealed record PlatformServices
 {
     public IEngineLog Log { get; init; } = new EngineLog(capture: true);
 
@@ -17,4 +20,15 @@ public sealed class PlatformServices
 
     /// <summary>Folder for per-user files (screenshots and the like); null when the world has none.</summary>
     public string? DataFolder { get; init; }
+
+    /// <summary>
+    /// Headless services for runs of many frames that must not grow: a log without capture, haptics and analytics
+    /// that count instead of keeping, fresh in-memory settings and a 540 × 960 screen.
+    /// </summary>
+    public static PlatformServices ForLongRuns() => new()
+    {
+        Log = new EngineLog(capture: false),
+        Haptics = new CountingHaptics(),
+        Analytics = new CountingAnalytics(),
+    };
 }

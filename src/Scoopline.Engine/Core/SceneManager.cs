@@ -30,11 +30,32 @@ public sealed class SceneManager
     /// <summary>Number of completed scene loads.</summary>
     public int LoadCount { get; private set; }
 
+    /// <summary>The last load that failed, while no load has completed since; the scene before it stays loaded.</summary>
+    public SceneLoadFailure? LastFailure { get; private set; }
+
+    /// <summary>Raised when a requested load fails, after the error line is logged.</summary>
+    public event Action<SceneLoadFailure>? LoadFailed;
+
     public void AddToBuild(ISceneSource source) => _build.Add(source);
 
     public ISceneSource GetBuildSource(int index) => _build[index];
 
     public int IndexOf(string name) => _build.FindIndex(s => s.Name == name);
+
+    /// <summary>
+    /// Why the scene at <paramref name="buildIndex"/> would not load (its first fault), read without creating
+    /// anything; null when it would load.
+    /// </summary>
+    public string? FindLoadProblem(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= _build.Count)
+        {
+            return $"build index {buildIndex} is not in the build ({_build.Count} scenes)";
+        }
+
+        var faults = _build[buildIndex].Validate();
+        return faults.Count > 0 ? faults[0].ToString() : null;
+    }
 
     /// <summary>Asks for the scene at a build index; returns false (and loads nothing) when the index has no scene.</summary>
     public bool LoadScene(int buildIndex)
@@ -87,9 +108,14 @@ public sealed class SceneManager
         }
         catch (Exception ex)
         {
+            var failure = new SceneLoadFailure(index, source.Name, ex.Message, (ex as ContentException)?.Fault);
+            LastFailure = failure;
             _world.Log.Error($"Cannot load scene '{source.Name}': {ex.Message}");
+            LoadFailed?.Invoke(failure);
             return;
         }
+
+        LastFailure = null;
 
         var old = Active;
         Active = next;

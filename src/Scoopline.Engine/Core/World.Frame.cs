@@ -19,6 +19,8 @@ public sealed partial class World
         Time.BeginFrame(deltaSeconds);
 
         Scenes.CompletePendingLoad();
+        // The pointer acts on the scene that is live this frame, and click handlers run before any hook.
+        Ui.Step();
         RunPhysicsSteps();
         RunStartHooks();
         RunList(_frameList, static c => c.OnFrame(), "frame update");

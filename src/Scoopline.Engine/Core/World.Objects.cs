@@ -528,6 +528,7 @@ public sealed partial class World
 
         component.IsDestroyed = true;
         LiveComponentCount--;
+        HookFailureLog.Forget(component);
         foreach (var tracked in _tracked.Values)
         {
             tracked.Remove(component);

@@ -3,6 +3,7 @@ using Scoopline.Engine.Mathematics;
 using Scoopline.Engine.Physics;
 using Scoopline.Engine.Platform;
 using Scoopline.Engine.Tweening;
+using Scoopline.Engine.UI;
 
 namespace Scoopline.Engine;
 
@@ -21,8 +22,10 @@ public sealed partial class World : IDisposable
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
-        Input = new InputService();
+        Ui = new UiEventSystem(this);
+        Input = new InputService(Ui);
         Random = seed is { } s ? new RandomSource(s) : new RandomSource();
+        HookFailureLog = new HookFailureLog(this);
     }
 
     public PlatformServices Platform { get; }
@@ -41,6 +44,9 @@ public sealed partial class World : IDisposable
 
     public InputService Input { get; }
 
+    /// <summary>The pointer side of the UI: what the pointer is over, button presses and clicks, slider drags.</summary>
+    public UiEventSystem Ui { get; }
+
     /// <summary>The engine's random source; seed it for repeatable runs.</summary>
     public RandomSource Random { get; }
 
@@ -58,13 +64,18 @@ public sealed partial class World : IDisposable
 
     public IScreen Screen => Platform.Screen;
 
-    /// <summary>Number of hook calls that threw since the world started; each was logged as an error.</summary>
+    /// <summary>
+    /// Number of hook calls that threw since the world started. The first of each component and hook is logged as an
+    /// error, the rest are counted in the log file.
+    /// </summary>
     public int HookFailures { get; private set; }
+
+    internal HookFailureLog HookFailureLog { get; }
 
     internal void ReportHookFailure(Component component, string hook, Exception ex)
     {
         HookFailures++;
-        Log.Error($"{component.GetType().Name} on '{component.SceneObject.Name}' failed in {hook}: {ex.GetType().Name}: {ex.Message}");
+        HookFailureLog.Report(component, hook, ex);
     }
 
     /// <summary>Destroys every object, running their destruction hooks, so class-wide events lose their subscribers.</summary>
@@ -73,5 +84,6 @@ public sealed partial class World : IDisposable
         DestroySceneImmediate(Scenes.Active);
         DestroySceneImmediate(Scenes.Persistent);
         CompactLists();
+        HookFailureLog.Flush();
     }
 }

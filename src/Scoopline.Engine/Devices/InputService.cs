@@ -1,4 +1,5 @@
 using System.Numerics;
+using Scoopline.Engine.UI;
 
 namespace Scoopline.Engine.Devices;
 
@@ -8,6 +9,7 @@ namespace Scoopline.Engine.Devices;
 /// </summary>
 public sealed class InputService
 {
+    private readonly UiEventSystem _ui;
     private readonly InputFrame _raw = new();
     private readonly List<Touch> _touches = [];
     private readonly HashSet<Key> _held = [];
@@ -15,11 +17,10 @@ public sealed class InputService
     private Vector2 _previousFirst;
     private int _previousCount;
 
+    internal InputService(UiEventSystem ui) => _ui = ui;
+
     /// <summary>Where this frame's input comes from; null means no input at all.</summary>
     public IInputSource? Source { get; set; }
-
-    /// <summary>Tells whether a screen point (pixels from the lower-left) is over an interactive UI element; set by the UI.</summary>
-    public Func<Vector2, bool>? PointerOverUiTest { get; set; }
 
     public int TouchCount => _touches.Count;
 
@@ -47,7 +48,7 @@ public sealed class InputService
     public bool IsPointerOverUi(int pointerId = 0)
     {
         _ = pointerId;
-        return PointerOverUiTest is not null && PointerOverUiTest(PointerPosition);
+        return _ui.IsPointerOverUi(PointerPosition);
     }
 
     internal void BeginFrame(World world)

@@ -5,7 +5,10 @@ namespace Scoopline.Engine.Hosting;
 /// <summary>Runs a world without a window at a fixed frame time, so runs are exact and repeatable.</summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(World world, float frameTime = 1f / 60f)
+    /// <summary>Seconds of game time per frame unless a host is given another step: one frame at 60 fps.</summary>
+    public const float DefaultFrameTime = 1f / 60f;
+
+    public HeadlessHost(World world, float frameTime = DefaultFrameTime)
     {
         World = world;
         FrameTime = frameTime;

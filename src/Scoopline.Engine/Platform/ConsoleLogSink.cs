@@ -3,15 +3,10 @@ namespace Scoopline.Engine.Platform;
 /// <summary>Writes "[warn] message" style lines: info to standard output, warnings and errors to standard error.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
-    private readonly TextWriter? _output;
-    private readonly TextWriter? _error;
+    private readonly TextWriter _output;
+    private readonly TextWriter _error;
 
-    /// <summary>Writes to the process console.</summary>
-    public ConsoleLogSink()
-    {
-    }
-
-    /// <summary>Writes to the given writers instead of the console.</summary>
+    /// <summary>Writes to the given writers: the executable passes its standard output and error.</summary>
     public ConsoleLogSink(TextWriter output, TextWriter error)
     {
         _output = output ?? throw new ArgumentNullException(nameof(output));
@@ -20,8 +15,7 @@ public sealed class ConsoleLogSink : ILogSink
 
     public void Write(LogLevel level, string message)
     {
-        // Resolved per line so a redirected Console is honoured.
-        var writer = level == LogLevel.Info ? _output ?? Console.Out : _error ?? Console.Error;
+        var writer = level == LogLevel.Info ? _output : _error;
         try
         {
             writer.WriteLine($"{LogFormat.Prefix(level)} {message}");

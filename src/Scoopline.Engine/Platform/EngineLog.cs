@@ -37,10 +37,29 @@ public sealed class EngineLog : IEngineLog
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    public void Error(string message, Exception exception)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        Write(LogLevel.Error, message, exception.ToString());
+    }
+
+    public void Detail(LogLevel level, string message)
+    {
+        message ??= string.Empty;
+        _captured?.Add(new LogLine(level, message));
+        if (level < MinimumLevel)
+            return;
+        foreach (var sink in _sinks)
+        {
+            if (sink.KeepsDetails)
+                sink.Write(level, message);
+        }
+    }
+
     /// <summary>Forgets the captured lines (the counters keep counting).</summary>
     public void ClearCaptured() => _captured?.Clear();
 
-    private void Write(LogLevel level, string message)
+    private void Write(LogLevel level, string message, string? detail = null)
     {
         message ??= string.Empty;
         if (level == LogLevel.Warning)
@@ -51,6 +70,11 @@ public sealed class EngineLog : IEngineLog
         if (level < MinimumLevel)
             return;
         foreach (var sink in _sinks)
-            sink.Write(level, message);
+        {
+            if (detail is null)
+                sink.Write(level, message);
+            else
+                sink.Write(level, message, detail);
+        }
     }
 }

@@ -12,12 +12,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly TextWriter _errorOutput;
     private StreamWriter? _writer;
 
-    /// <param name="errorOutput">Where the one "disabled" line goes; standard error when null.</param>
-    public FileLogSink(string path, TextWriter? errorOutput = null)
+    /// <param name="errorOutput">Where the one "disabled" line goes (the executable passes standard error).</param>
+    public FileLogSink(string path, TextWriter errorOutput)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = path;
-        _errorOutput = errorOutput ?? Console.Error;
+        _errorOutput = errorOutput ?? throw new ArgumentNullException(nameof(errorOutput));
         try
         {
             var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
@@ -37,7 +37,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>False once the file could not be opened or written.</summary>
     public bool IsEnabled => _writer is not null;
 
-    public void Write(LogLevel level, string message)
+    public bool KeepsDetails => true;
+
+    public void Write(LogLevel level, string message) => Write(level, message, null);
+
+    /// <summary>The line, then each line of <paramref name="detail"/> indented under it.</summary>
+    public void Write(LogLevel level, string message, string? detail)
     {
         if (_writer is null)
             return;
@@ -45,6 +50,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             var time = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
             _writer.WriteLine($"{time} {LogFormat.Prefix(level)} {message}");
+            if (detail is not null)
+            {
+                foreach (var line in detail.Split('\n'))
+                    _writer.WriteLine("    " + line.TrimEnd('\r'));
+            }
             _writer.Flush();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)

@@ -140,12 +140,27 @@ public sealed class FileSettingsStore : ISettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            WarnWriteFailure($"Could not write settings file '{FilePath}': {e.Message}. Values are kept in memory.");
+            WarnWriteFailure(FolderInTheWay() is { } folder
+                ? $"Could not write settings file '{FilePath}': '{folder}' is a folder, and each write goes through a file of that name; remove the folder. Values are kept in memory."
+                : $"Could not write settings file '{FilePath}': {e.Message}. Values are kept in memory.");
             return;
         }
         _lastGood = content;
         WriteCount++;
         _warnedWriteFailure = false;
+    }
+
+    /// <summary>A folder where a write's temporary file must go: the system then says only "access denied".</summary>
+    private string? FolderInTheWay()
+    {
+        foreach (var target in (ReadOnlySpan<string>)[FilePath, BackupPath])
+        {
+            var temp = DurableFile.TempPathFor(target);
+            if (Directory.Exists(temp))
+                return temp;
+        }
+
+        return null;
     }
 
     // One warning per run of failures, so a read-only folder does not flood the log every frame.

@@ -5,7 +5,7 @@ namespace Scoopline.Engine.UI;
 /// whatever its graphic's <see cref="Graphic.RaycastTarget"/> says; graphics below it that are raycast targets pass
 /// their presses up to it. A click is a press that goes down on the button and lifts over it; a disabled or
 /// non-interactable button (or one under a non-interactable <see cref="CanvasGroup"/>) catches the pointer but does
-/// nothing. Handlers run in the canvas's frame update: <see cref="Clicked"/> first, then <see cref="OnClickBindings"/>.
+/// nothing. Handlers run in the world's UI step, before the frame's component hooks: <see cref="Clicked"/> first, then <see cref="OnClickBindings"/>.
 /// </summary>
 public sealed class Button : Component
 {

@@ -6,8 +6,8 @@ namespace Scoopline.Engine.UI;
 /// Root of a screen canvas. The canvas is <see cref="ReferenceWidth"/> units wide and as high as the screen's aspect
 /// makes it; its object sits at the world origin with scale 1, so a UI element's Transform.Position is in canvas units
 /// from the lower-left corner, and a screen point in pixels times <c>1080 / screen width</c> is the same point.
-/// Lays out its tree when created and whenever the screen size changes, and drives the world's
-/// <see cref="UiEventSystem"/> in its frame update. Canvases are roots: one inside another is drawn on its own.
+/// Lays out its tree when created and, in the world's UI step, whenever the screen size has changed.
+/// Canvases are roots: one inside another is drawn on its own.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -16,7 +16,6 @@ public sealed class Canvas : Component
 
     private int _laidOutWidth = -1;
     private int _laidOutHeight = -1;
-    private UiEventSystem? _events;
 
     /// <summary>Canvases draw in ascending order; equal orders draw in creation order. Later ones are hit first.</summary>
     public int SortOrder { get; set; }
@@ -67,19 +66,13 @@ public sealed class Canvas : Component
         }
     }
 
-    protected internal override void OnCreate()
-    {
-        _events = UiEventSystem.For(World);
-        Layout();
-    }
+    protected internal override void OnCreate() => Layout();
 
-    protected internal override void OnFrame()
+    internal void LayoutIfScreenChanged()
     {
         if (World.Screen.Width != _laidOutWidth || World.Screen.Height != _laidOutHeight)
         {
             Layout();
         }
-
-        _events?.Update();
     }
 }

@@ -8,7 +8,7 @@ internal static class UiDrawList
     public static void Collect(World world, List<UiDrawItem> items)
     {
         items.Clear();
-        var canvases = UiEventSystem.For(world).SortedCanvases();
+        var canvases = world.Ui.SortedCanvases();
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];

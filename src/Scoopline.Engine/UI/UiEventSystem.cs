@@ -1,12 +1,12 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Scoopline.Engine.UI;
 
 /// <summary>
-/// The pointer side of the UI, one per world: finds what the pointer is over, presses and clicks buttons, drags
-/// interactable sliders, and answers <see cref="Devices.InputService.IsPointerOverUi"/>. Runs once per frame from
-/// the first canvas's frame update.
+/// The pointer side of the UI, one per world (<see cref="World.Ui"/>): finds what the pointer is over, presses and
+/// clicks buttons, drags interactable sliders, and answers <see cref="Devices.InputService.IsPointerOverUi"/>. The
+/// world runs its step once per frame, after the input is read and a pending scene load is done and before any
+/// component hook, so a click's handlers always run at the same point of the frame.
 /// <para>
 /// Raycast targets are active, enabled buttons and interactable sliders (their object's rect) and active, enabled
 /// graphics with <see cref="Graphic.RaycastTarget"/> set. The top-most is hit first: the canvas with the highest
@@ -16,22 +16,12 @@ namespace Scoopline.Engine.UI;
 /// </summary>
 public sealed class UiEventSystem
 {
-    private static readonly ConditionalWeakTable<World, UiEventSystem> Systems = new();
-
     private readonly World _world;
     private readonly List<Canvas> _canvases = [];
-    private long _lastFrame = -1;
     private Button? _pressed;
     private Slider? _dragged;
 
-    private UiEventSystem(World world)
-    {
-        _world = world;
-        world.Input.PointerOverUiTest = IsPointerOverUi;
-    }
-
-    /// <summary>The world's event system, made (and hooked into the world's input) on first use.</summary>
-    public static UiEventSystem For(World world) => Systems.GetValue(world, static w => new UiEventSystem(w));
+    internal UiEventSystem(World world) => _world = world;
 
     /// <summary>The button the held pointer went down on, or null.</summary>
     public Button? PressedButton => _pressed;
@@ -96,16 +86,15 @@ public sealed class UiEventSystem
         return true;
     }
 
-    /// <summary>One frame of pointer handling; later calls in the same frame do nothing.</summary>
-    internal void Update()
+    /// <summary>The frame's UI step: canvases laid out for the current screen, then the pointer's presses, drags and clicks.</summary>
+    internal void Step()
     {
-        var frame = _world.Time.FrameCount;
-        if (frame == _lastFrame)
+        var canvases = SortedCanvases();
+        for (var i = 0; i < canvases.Count; i++)
         {
-            return;
+            canvases[i].LayoutIfScreenChanged();
         }
 
-        _lastFrame = frame;
         var input = _world.Input;
         if (input.PrimaryPointerWentDown)
         {

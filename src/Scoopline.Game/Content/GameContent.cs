@@ -3,6 +3,7 @@ using Scoopline.Engine.Content;
 using Scoopline.Engine.Rendering;
 using Scoopline.Game.Content.Meshes;
 using Scoopline.Game.Flow;
+using Scoopline.Game.UI;
 
 namespace Scoopline.Game.Content;
 
@@ -62,13 +63,13 @@ public static class GameContent
     /// <summary>Lower edge of the tub surface's skirt, below every tub's vertexMinY.</summary>
     public const float TubSkirtY = -0.5f;
 
-    /// <summary>The content folder's library, looking up components in the engine and the game.</summary>
+    /// <summary>The content folder's library, looking up components in the engine and the game; level scenes must be playable.</summary>
     public static ContentLibrary CreateLibrary(World world, string contentFolder) =>
-        new(world, contentFolder, typeof(GameManager).Assembly);
+        new(world, contentFolder, typeof(GameManager).Assembly) { SceneCheck = LevelSceneCheck.Problem };
 
     /// <summary>
-    /// A world ready to play: layers, assets, the build list of the content folder, and the first scene asked for
-    /// (it loads in the first frame).
+    /// A world ready to play: layers, assets, the build list of the content folder, the panel that shows a scene that
+    /// cannot be loaded, and the first scene asked for (it loads in the first frame).
     /// </summary>
     public static World CreateWorld(PlatformServices platform, int? seed, string? contentFolder = null)
     {
@@ -76,6 +77,7 @@ public static class GameContent
         DefineLayers(world);
         RegisterAssets(world);
         CreateLibrary(world, contentFolder ?? DefaultContentFolder).AddBuildListTo(world.Scenes);
+        SceneErrorPanel.Create(world);
         world.Scenes.LoadScene(0);
         return world;
     }

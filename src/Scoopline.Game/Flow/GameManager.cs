@@ -110,7 +110,7 @@ public sealed class GameManager : Component
 
     public void AddCurrency(int amount)
     {
-        currencyInLevel += amount;
+        currencyInLevel = Saturating.Add(currencyInLevel, amount);
         UICollectiblesHandler.instance!.UpdateCurrency(currencyTotal, currencyInLevel);
     }
 
@@ -141,7 +141,7 @@ public sealed class GameManager : Component
         }
 
         AddCurrency(0);
-        World.Settings.SetInt(CurrencyKey, currencyTotal + currencyInLevel);
+        World.Settings.SetInt(CurrencyKey, Saturating.Add(currencyTotal, currencyInLevel));
         gameState = GameState.WIN;
         if (CanvasHandler.instance.Exists())
         {

@@ -1,5 +1,6 @@
 using Scoopline.Engine;
 using Scoopline.Game.UI;
+using Scoopline.Game.Util;
 
 namespace Scoopline.Game.Flow;
 
@@ -28,6 +29,9 @@ public sealed class LevelManager : Component
 
     public int TestLevel;
 
+    // A won level whose next scene could not be read is kept out of the store until that scene loads.
+    private bool _unstored;
+
     protected override void OnCreate()
     {
         if (!Instance.Exists())
@@ -44,6 +48,13 @@ public sealed class LevelManager : Component
     {
         currentLevel = World.Settings.GetInt(LevelKey, 1);
         fakeLevel = World.Settings.GetInt(FakeLevelKey, -1);
+        if (currentLevel < 1 && !startTestLevel)
+        {
+            // Levels count from 1; a lower stored number would play the first scene or fail in the palette choice.
+            World.Log.Warning($"[LEVEL MANAGER] The stored level {currentLevel} is below 1; playing level 1");
+            currentLevel = 1;
+        }
+
         if (startTestLevel)
         {
             currentLevel = TestLevel;
@@ -55,6 +66,12 @@ public sealed class LevelManager : Component
 
     protected override void OnSceneLoaded(int buildIndex)
     {
+        if (_unstored && buildIndex == SceneIndex())
+        {
+            _unstored = false;
+            Store();
+        }
+
         if (CanvasHandler.instance.Exists())
         {
             CanvasHandler.instance.UpdateLevelInfo(currentLevel);
@@ -64,47 +81,57 @@ public sealed class LevelManager : Component
     /// <summary>Loads the scene of the current level and records a level start.</summary>
     public void LoadScene()
     {
-        int index;
-        if (currentLevel < levelCount)
+        if (currentLevel >= levelCount && fakeLevel < 1 && !startTestLevel)
         {
-            index = currentLevel;
-        }
-        else
-        {
-            if (fakeLevel < 1 && !startTestLevel)
-            {
-                // A jump past the authored levels before any completion: draw the rotation level now.
-                RefreshFakeLevel();
-            }
-
-            index = fakeLevel;
+            // A jump past the authored levels before any completion: draw the rotation level now.
+            RefreshFakeLevel();
+            World.Settings.SetInt(FakeLevelKey, fakeLevel);
         }
 
-        if (index < 0 || index >= World.Scenes.BuildCount)
+        var index = SceneIndex();
+        if (index != MappedIndex())
         {
-            World.Log.Error($"[LEVEL MANAGER] No scene at build index {index} for level {currentLevel}; playing build index 1 instead");
-            index = 1;
+            World.Log.Error($"[LEVEL MANAGER] No scene at build index {MappedIndex()} for level {currentLevel}; playing build index 1 instead");
         }
 
         World.Scenes.LoadScene(index);
         World.Analytics.LevelStart(currentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    /// <summary>Records the level finish and advances the level; does not load a scene.</summary>
+    /// <summary>
+    /// Records the level finish and advances the level; does not load a scene. The new level is stored only when its
+    /// scene can be read, so that a broken scene never becomes the level every later start is stuck on.
+    /// </summary>
     public void LevelCompleted()
     {
         World.Analytics.LevelFinish(true, 0, currentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        currentLevel += 1;
-        World.Settings.SetInt(LevelKey, currentLevel);
+        currentLevel = Saturating.Add(currentLevel, 1);
         RefreshFakeLevel();
+        if (World.Scenes.FindLoadProblem(SceneIndex()) is { } problem)
+        {
+            _unstored = true;
+            World.Log.Error($"[LEVEL MANAGER] Level {currentLevel} is not stored: its scene cannot be loaded: {problem}");
+            return;
+        }
+
+        Store();
     }
 
     public void LevelUp() => LoadScene();
 
+    /// <summary>Stores level 1 and loads it: the way on when the current level's scene cannot be loaded.</summary>
+    public void BackToFirstLevel()
+    {
+        currentLevel = 1;
+        _unstored = false;
+        World.Settings.SetInt(LevelKey, currentLevel);
+        LoadScene();
+    }
+
     /// <summary>Debug jump by a signed number of levels, then a load.</summary>
     public void HackChangeLevel(int amount)
     {
-        currentLevel = Math.Max(1, currentLevel + amount);
+        currentLevel = Math.Max(1, Saturating.Add(currentLevel, amount));
         World.Settings.SetInt(LevelKey, currentLevel);
         LoadScene();
     }
@@ -125,7 +152,21 @@ public sealed class LevelManager : Component
             }
             while (fakeLevel == previous);
         }
+    }
 
+    private void Store()
+    {
+        World.Settings.SetInt(LevelKey, currentLevel);
         World.Settings.SetInt(FakeLevelKey, fakeLevel);
+    }
+
+    /// <summary>The build index the current level maps to: the level itself, or the rotation scene past the authored ones.</summary>
+    private int MappedIndex() => currentLevel < levelCount ? currentLevel : fakeLevel;
+
+    /// <summary>The build index played for the current level: the mapped one, or 1 when the build has no such scene.</summary>
+    private int SceneIndex()
+    {
+        var index = MappedIndex();
+        return index < 0 || index >= World.Scenes.BuildCount ? 1 : index;
     }
 }

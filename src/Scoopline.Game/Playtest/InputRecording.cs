@@ -24,6 +24,12 @@ public sealed class InputRecording
     public const string Format = "scoopline-input";
     public const int CurrentVersion = 1;
 
+    /// <summary>
+    /// Longest line read, in characters. The longest a line can honestly be is a few hundred (ten touches and every
+    /// key); a longer one is a damaged or foreign file, refused before it fills the memory.
+    /// </summary>
+    public const int MaxLineLength = 64 * 1024;
+
     private readonly List<Stretch> _stretches = [];
 
     // First frame index of each stretch, for finding a frame by binary search.
@@ -170,7 +176,8 @@ public sealed class InputRecording
         string? line;
         InputRecording? recording = null;
         var promised = 0;
-        while ((line = reader.ReadLine()) is not null)
+        var buffer = new StringBuilder();
+        while ((line = ReadLine(reader, buffer, name, number + 1)) is not null)
         {
             number++;
             if (string.IsNullOrWhiteSpace(line))
@@ -210,6 +217,39 @@ public sealed class InputRecording
         }
 
         return recording;
+    }
+
+    /// <summary>The next line without its end (\n, \r\n or \r), or null at the end; a line over <see cref="MaxLineLength"/> is a fault.</summary>
+    private static string? ReadLine(TextReader reader, StringBuilder buffer, string name, int number)
+    {
+        buffer.Clear();
+        int c;
+        while ((c = reader.Read()) >= 0)
+        {
+            if (c == '\n')
+            {
+                return buffer.ToString();
+            }
+
+            if (c == '\r')
+            {
+                if (reader.Peek() == '\n')
+                {
+                    reader.Read();
+                }
+
+                return buffer.ToString();
+            }
+
+            if (buffer.Length == MaxLineLength)
+            {
+                throw Fault(name, number, $"the line is longer than {MaxLineLength} characters; this is not an input recording");
+            }
+
+            buffer.Append((char)c);
+        }
+
+        return buffer.Length > 0 ? buffer.ToString() : null;
     }
 
     private void AddStretch(Stretch stretch)

@@ -222,12 +222,11 @@ public sealed class PlaytestBot : IInputSource
     /// <summary>The first of <see cref="FreePoints"/> that no interface element covers, in whole pixels; null if all are covered.</summary>
     private static Vector2? FreePoint(World world)
     {
-        var test = world.Input.PointerOverUiTest;
         var size = new Vector2(world.Screen.Width, world.Screen.Height);
         foreach (var fraction in FreePoints)
         {
             var point = Round(fraction * size);
-            if (test is null || !test(point))
+            if (!world.Ui.IsPointerOverUi(point))
             {
                 return point;
             }

@@ -25,7 +25,7 @@ public static class PlaytestSession
     /// <param name="afterFrame">Called after every frame; returning false ends the run there (a stop request, say).
     /// With it a run needs no frame or level limit.</param>
     public static PlaytestResult Run(
-        PlaytestOptions options, Func<PlatformServices, int, World> createWorld, PlatformServices? platform = null, Func<HeadlessRunner, bool>? afterFrame = null)
+        PlaytestOptions options, Func<PlatformServices, int, World> createWorld, PlatformServices? platform = null, Func<LevelRunner, bool>? afterFrame = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(createWorld);
@@ -47,25 +47,19 @@ public static class PlaytestSession
             throw new ArgumentException($"--level must be 1 or more, not {level}.");
         }
 
-        var services = HeadlessRunner.CreatePlatform(level, settings, platform);
+        var services = StartLevelSettings.Over((platform ?? PlatformServices.ForLongRuns()) with { Settings = settings }, level);
         if (replay is not null && (services.Screen.Width != replay.ScreenWidth || services.Screen.Height != replay.ScreenHeight))
         {
             // Touches land where they landed when recorded only on a screen of the recorded size.
-            services = new PlatformServices
-            {
-                Log = services.Log,
-                Settings = services.Settings,
-                Haptics = services.Haptics,
-                Analytics = services.Analytics,
-                Screen = new HeadlessScreen(replay.ScreenWidth, replay.ScreenHeight),
-                DataFolder = services.DataFolder,
-            };
+            services = services with { Screen = new HeadlessScreen(replay.ScreenWidth, replay.ScreenHeight) };
         }
 
         var world = createWorld(services, seed);
+        // Without a window nobody can answer the error panel: a scene that cannot be loaded ends the run.
+        world.Scenes.LoadFailed += failure => throw new ContentException($"cannot load the scene '{failure.SceneName}': {failure.Message}");
         IInputSource? input = replay is not null ? new ReplayInputSource(replay) : options.Bot ? new PlaytestBot() : null;
         var recorder = options.RecordPath is not null ? new RecordingInputSource(input, seed, level) : null;
-        var runner = new HeadlessRunner(world, recorder ?? input);
+        var runner = new LevelRunner(world, recorder ?? input);
         var frames = options.Frames > 0 ? options.Frames : replay?.FrameCount ?? 0;
         StreamWriter? report = null;
         try
@@ -92,7 +86,7 @@ public static class PlaytestSession
             }
             else if (frames > 0 || options.Levels > 0)
             {
-                runner.Run(frames, options.Levels);
+                runner.Run(frames > 0 ? frames : null, options.Levels > 0 ? options.Levels : null);
             }
         }
         finally
@@ -105,8 +99,8 @@ public static class PlaytestSession
         return new PlaytestResult(runner.Reports, runner.Frames, seed, level, recorder?.Recording);
     }
 
-    /// <summary>Like <see cref="HeadlessRunner.Run"/>, with a say after each frame; 0 leaves a limit off.</summary>
-    private static void RunFrameByFrame(HeadlessRunner runner, int maxFrames, int maxLevels, Func<HeadlessRunner, bool> afterFrame)
+    /// <summary>Like <see cref="LevelRunner.Run"/>, with a say after each frame; 0 leaves a limit off.</summary>
+    private static void RunFrameByFrame(LevelRunner runner, int maxFrames, int maxLevels, Func<LevelRunner, bool> afterFrame)
     {
         var first = runner.Reports.Count;
         for (var frame = 0; maxFrames == 0 || frame < maxFrames; frame++)

@@ -1,3 +1,4 @@
+using Scoopline.Engine;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Flow;
 
@@ -23,6 +24,13 @@ public sealed class StartLevelSettings : ISettingsStore
         ArgumentOutOfRangeException.ThrowIfLessThan(level, 1);
         _inner = inner;
         Level = level;
+    }
+
+    /// <summary>A copy of <paramref name="platform"/> whose settings start the game at <paramref name="level"/>, over its own settings.</summary>
+    public static PlatformServices Over(PlatformServices platform, int level)
+    {
+        ArgumentNullException.ThrowIfNull(platform);
+        return platform with { Settings = new StartLevelSettings(platform.Settings, level) };
     }
 
     /// <summary>The level number the run starts at.</summary>

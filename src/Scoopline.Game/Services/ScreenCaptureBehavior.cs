@@ -52,7 +52,17 @@ public sealed class ScreenCaptureBehavior : Component
         }
 
         var path = Path.Combine(folder, name + counter.ToString(CultureInfo.InvariantCulture) + ".png");
-        World.Screen.CaptureScreenshot(path, 1);
+        try
+        {
+            World.Screen.CaptureScreenshot(path, 1);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The number stays: the next press tries it again.
+            World.Log.Error("Screenshot failed: it could not be written to " + path + ": " + ex.Message);
+            return;
+        }
+
         counter++;
         World.Settings.SetInt(CounterKey, counter);
         World.Log.Info("Captured");

@@ -3,6 +3,8 @@ using System.Numerics;
 using Scoopline.Engine;
 using Scoopline.Engine.UI;
 
+using Scoopline.Game.Util;
+
 namespace Scoopline.Game.UI;
 
 /// <summary>The interface's currency display: the counter during play, the amount of the level at the end, and the flying icons.</summary>
@@ -30,7 +32,7 @@ public sealed class UICollectiblesHandler : Component
     {
         if (currencyText is not null)
         {
-            currencyText.Value = (amountTotal + amountCurrent).ToString(CultureInfo.InvariantCulture);
+            currencyText.Value = Saturating.Add(amountTotal, amountCurrent).ToString(CultureInfo.InvariantCulture);
         }
 
         if (currencyFinalText is not null)

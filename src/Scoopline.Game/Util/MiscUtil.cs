@@ -36,14 +36,13 @@ public static class MiscUtil
         };
     }
 
-    /// <summary>Fisher–Yates shuffle in place, with a generator seeded from the millisecond tick count.</summary>
-    public static void ShuffleList<T>(this IList<T> list)
+    /// <summary>Fisher–Yates shuffle in place, drawing from the given source (the world's, so a seeded run repeats).</summary>
+    public static void ShuffleList<T>(this IList<T> list, RandomSource random)
     {
-        var random = new Random(Environment.TickCount);
         var n = list.Count;
         while (n > 1)
         {
-            var k = random.Next(n);
+            var k = random.Range(0, n);
             n--;
             (list[k], list[n]) = (list[n], list[k]);
         }

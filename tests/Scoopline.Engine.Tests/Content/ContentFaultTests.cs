@@ -88,6 +88,23 @@ public class ContentFaultTests
         Assert.Equal([expected], file.Validate().Select(f => f.ToString()));
     }
 
+    [Theory]
+    [InlineData("{ \"format\": 1, \"objects\": [\n  { \"name\": \"A\u00FF\" } ] }", "Scenes/Bad.json:2:13")]
+    [InlineData("{ \"format\": 1, \"objects\": [ { \"n\u00FFme\": \"A\" } ] }", "Scenes/Bad.json:1:31")]
+    public void InvalidUtf8InAStringIsALocatedFault(string text, string place)
+    {
+        // U+00FF stands for a lone byte 0xFF, which no UTF-8 sequence contains.
+        var bytes = text.Select(c => c == '\u00FF' ? (byte)0xFF : (byte)c).ToArray();
+        using var folder = new ContentFolder();
+        folder.Write("Scenes/Bad.json", string.Empty);
+        File.WriteAllBytes(Path.Combine(folder.Root, "Scenes/Bad.json"), bytes);
+        using var world = new World();
+
+        var fault = Assert.Single(folder.Library(world).Scene("Bad").Validate());
+
+        Assert.Equal($"{place}: malformed JSON: the text is not valid UTF-8 inside this string", fault.ToString());
+    }
+
     [Fact]
     public void ValidatorReportsEveryFaultOfTheFolderOnce()
     {

@@ -90,6 +90,39 @@ public class FrameLoopTests
     }
 
     [Fact]
+    public void AHookThatKeepsFailingIsLoggedOnceWithItsStackThenCounted()
+    {
+        using var folder = new PlatformLayer.TempFolder();
+        var console = new StringWriter();
+        using var file = new FileLogSink(folder.File("game.log"), console);
+        var log = new EngineLog(capture: false, new ConsoleLogSink(console, console), file);
+        using var world = new World(new PlatformServices { Log = log });
+        var bad = world.CreateObject("Bad");
+        bad.AddComponent<Thrower>();
+        bad.AddComponent<LateThrower>();
+
+        for (var frame = 0; frame < 5; frame++)
+        {
+            world.Step(0.02f);
+        }
+
+        Assert.Equal(10, world.HookFailures);
+        Assert.Equal(2, log.ErrorCount);
+        Assert.Equal(
+            ["[error] Thrower on 'Bad' failed in frame update: InvalidOperationException: boom",
+             "[error] LateThrower on 'Bad' failed in late frame update: InvalidOperationException: late"],
+            console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+
+        world.DestroyImmediate(bad);
+        var lines = File.ReadAllLines(file.Path);
+        Assert.Contains(lines, l => l.Contains("at Scoopline.Engine.Tests.Core.FrameLoopTests.Thrower.OnFrame()", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.EndsWith("[error] Thrower on 'Bad' failed in frame update: InvalidOperationException: boom", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.EndsWith("[error] Thrower on 'Bad' failed in frame update 4 more times after the failure logged above", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.EndsWith("[error] LateThrower on 'Bad' failed in late frame update 4 more times after the failure logged above", StringComparison.Ordinal));
+        Assert.Equal(2, console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+    }
+
+    [Fact]
     public void InactiveObjectIsCreatedWhenFirstActivated()
     {
         var (world, journal) = NewWorld();
@@ -127,6 +160,11 @@ public class FrameLoopTests
     private sealed class Thrower : Component
     {
         protected internal override void OnFrame() => throw new InvalidOperationException("boom");
+    }
+
+    private sealed class LateThrower : Component
+    {
+        protected internal override void OnLateFrame() => throw new InvalidOperationException("late");
     }
 
     private sealed class PhysicsProbe : Component

@@ -8,6 +8,24 @@ public sealed class DataFolderTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
+    [Fact]
+    public void OneGameAtATimeHoldsTheFolderLockAndLettingGoFreesIt()
+    {
+        using (var first = DataFolderLock.TryAcquire(_folder.Path, out var none))
+        {
+            Assert.NotNull(first);
+            Assert.Equal(string.Empty, none);
+
+            Assert.Null(DataFolderLock.TryAcquire(_folder.Path, out var problem));
+            Assert.Equal($"the data folder '{_folder.Path}' is in use by another running game (it holds {first.Path})", problem);
+        }
+
+        var again = DataFolderLock.TryAcquire(_folder.Path, out _);
+        Assert.NotNull(again);
+        again.Dispose();
+        Assert.Equal($"{Environment.ProcessId}\n", File.ReadAllText(again.Path));
+    }
+
     [Theory]
     [InlineData("/games/mine", "/xdg", "/home/u", "/games/mine")]
     [InlineData(null, "/xdg/data", "/home/u", "/xdg/data/scoopline")]

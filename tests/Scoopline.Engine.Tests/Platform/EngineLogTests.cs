@@ -63,9 +63,9 @@ public sealed class EngineLogTests : IDisposable
     public void FileSinkAppendsFlushedLines()
     {
         var path = _folder.File(Path.Combine("logs", "game.log"));
-        using (var first = new FileLogSink(path))
+        using (var first = new FileLogSink(path, TextWriter.Null))
             first.Write(LogLevel.Info, "one");
-        using var second = new FileLogSink(path);
+        using var second = new FileLogSink(path, TextWriter.Null);
         second.Write(LogLevel.Warning, "two");
 
         // Read while the sink is still open: each line must already be on disk.

@@ -232,6 +232,28 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal(["settings.json", "settings.json.bak"], _folder.Names());
     }
 
+    [Theory]
+    [InlineData("settings.json.tmp")]
+    [InlineData("settings.json.bak.tmp")]
+    public void ATemporaryFileNameTakenByAFolderIsNamedOnceAsTheCause(string blocker)
+    {
+        var store = Open();
+        store.SetInt("level", 1);
+        store.Save();
+        store.SetInt("level", 2);
+        Directory.CreateDirectory(_folder.File(blocker));
+
+        store.Save();
+        store.SetInt("level", 3);
+        store.EndFrame();
+
+        var warning = Assert.Single(Warnings).Message;
+        Assert.Contains($"'{_folder.File(blocker)}' is a folder", warning);
+        Assert.DoesNotContain("denied", warning);
+        Assert.Equal(3, store.GetInt("level", 0));
+        Assert.True(Directory.Exists(_folder.File(blocker)));
+    }
+
     [Fact]
     public void UnwritableFolderWarnsOnceKeepsValuesAndWritesWhenItRecovers()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scoopline.Engine.Platform;
+using Scoopline.Engine.Tests.Core;
 using Scoopline.Engine.UI;
 
 namespace Scoopline.Engine.Tests.UI;
@@ -83,6 +84,28 @@ public class ButtonTests
         Assert.Equal(0, count);
         Assert.False(button.Click());
         Assert.Equal(0, count);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ClickHandlersRunBeforeTheFrameHooksWhicheverWasMadeFirst(bool canvasFirst)
+    {
+        using var ui = new UiFixture(withCanvas: false);
+        var journal = new List<string>();
+        var canvas = canvasFirst ? ui.AddCanvas("Canvas") : null;
+        ui.World.CreateObject("Game").AddComponent<Recorder>().journal = journal;
+        canvas ??= ui.AddCanvas("Canvas");
+        ui.Button("Play", Centre, Size, canvas.Transform).Clicked += () => journal.Add("click");
+        ui.Host.Script.Down(canvas.CanvasToScreen(Over));
+        ui.Host.Step();
+        journal.Clear();
+
+        ui.Host.Script.Up();
+        ui.Host.Step();
+
+        Assert.Equal("click", journal[0]);
+        Assert.Contains("r:frame", journal);
     }
 
     [Fact]
@@ -175,7 +198,7 @@ public class ButtonTests
         ui.Hold(point);
 
         Assert.Equal(expected, ui.World.Input.IsPointerOverUi());
-        Assert.Equal(expected, UiEventSystem.For(ui.World).IsPointerOverUi(ui.Px(point)));
+        Assert.Equal(expected, ui.World.Ui.IsPointerOverUi(ui.Px(point)));
     }
 
     [Theory]

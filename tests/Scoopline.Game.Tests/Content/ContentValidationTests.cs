@@ -1,6 +1,5 @@
 using Scoopline.Engine;
 using Scoopline.Engine.Audio;
-using Scoopline.Engine.Content;
 using Scoopline.Engine.Physics;
 using Scoopline.Engine.Rendering;
 using Scoopline.Game.Cone;
@@ -10,6 +9,7 @@ using Scoopline.Game.Input;
 using Scoopline.Game.Scooping;
 using Scoopline.Game.Services;
 using Scoopline.Game.UI;
+using Scoopline.LevelTool;
 
 namespace Scoopline.Game.Tests.Content;
 
@@ -23,7 +23,7 @@ public class ContentValidationTests
         using var world = new World();
         GameContent.DefineLayers(world);
         GameContent.RegisterAssets(world);
-        var faults = ContentValidator.ValidateFolder(world, GameContent.DefaultContentFolder, typeof(GameManager).Assembly);
+        var faults = GameContent.CreateLibrary(world, GameContent.DefaultContentFolder).Validate();
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 

@@ -4,13 +4,14 @@ using Scoopline.Engine.Hosting;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Content;
 using Scoopline.Game.Flow;
+using Scoopline.LevelTool;
 
 namespace Scoopline.Game.Tests.Content;
 
 /// <summary>The game as the executable starts it (first scene, then the stored level), run headless.</summary>
 internal sealed class LevelRun : IDisposable
 {
-    public LevelRun(int level, int width = 540, int height = 960)
+    public LevelRun(int level, int width = 540, int height = 960, string? contentFolder = null)
     {
         Settings = new MemorySettingsStore();
         Settings.SetInt(LevelManager.LevelKey, level);
@@ -23,7 +24,7 @@ internal sealed class LevelRun : IDisposable
             Haptics = Haptics,
             Analytics = new RecordingAnalytics(),
             Screen = new HeadlessScreen(width, height),
-        }, seed: 1234);
+        }, seed: 1234, contentFolder);
         Host = new HeadlessHost(World);
         Level = level;
     }

@@ -4,6 +4,7 @@ using Scoopline.Game.Cone;
 using Scoopline.Game.Flow;
 using Scoopline.Game.Scooping;
 using Scoopline.Game.UI;
+using Scoopline.LevelTool;
 
 namespace Scoopline.Game.Tests.Content;
 

@@ -55,6 +55,18 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void CurrencyNearTheTopStopsThereInsteadOfWrapping()
+    {
+        using var game = Level(stored: new Dictionary<string, int> { ["Currency"] = int.MaxValue - 5 });
+        var manager = GameManager.instance!;
+        manager.LevelInGame();
+        manager.AddCurrency(10);
+        manager.Win();
+        Assert.Equal(int.MaxValue, game.Settings.GetInt("Currency", 0));
+        Assert.Equal(10, manager.currencyInLevel);
+    }
+
+    [Fact]
     public void FailStoresNothing()
     {
         using var game = Level(stored: new Dictionary<string, int> { ["Currency"] = 120 });

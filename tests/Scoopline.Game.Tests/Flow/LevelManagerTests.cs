@@ -45,6 +45,30 @@ public class LevelManagerTests
     }
 
     [Fact]
+    public void TheTopLevelNumberStaysThereInsteadOfWrapping()
+    {
+        using var game = Start(6, new Dictionary<string, int> { ["level"] = int.MaxValue, ["fakel"] = 3 });
+        WinLevel(game);
+        Assert.Equal(int.MaxValue, game.Settings.GetInt("level", 0));
+        LevelManager.Instance!.HackChangeLevel(int.MaxValue);
+        Assert.Equal(int.MaxValue, game.Settings.GetInt("level", 0));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-5)]
+    [InlineData(int.MinValue)]
+    public void AStoredLevelBelowOnePlaysLevelOneWithOneWarning(int stored)
+    {
+        using var game = Start(6, new Dictionary<string, int> { ["level"] = stored });
+        Assert.Equal(1, game.World.Scenes.Active.BuildIndex);
+        Assert.Equal(1, LevelManager.Instance!.currentLevel);
+        Assert.Equal([AnalyticsRecord.Start("1")], game.Analytics.Records);
+        Assert.Equal([$"[LEVEL MANAGER] The stored level {stored} is below 1; playing level 1"], game.Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message));
+        Assert.Equal(0, game.World.HookFailures);
+    }
+
+    [Fact]
     public void RotationDrawsNeverRepeatTheSceneBefore()
     {
         using var game = Start(4, new Dictionary<string, int> { ["level"] = 4, ["fakel"] = 2 });

@@ -34,17 +34,17 @@ public sealed class FuzzTests(ITestOutputHelper output) : IDisposable
         var (width, height) = (seed % 3) switch { 0 => (540, 960), 1 => (1080, 1920), _ => (360, 640) };
         var log = new EngineLog(capture: true);
         var screen = new HeadlessScreen(width, height);
-        var platform = HeadlessRunner.CreatePlatform(level, template: new PlatformServices
+        var platform = StartLevelSettings.Over(new PlatformServices
         {
             Log = log,
             Haptics = new RecordingHaptics(),
             Analytics = new RecordingAnalytics(),
             Screen = screen,
             DataFolder = _dataFolder,
-        });
+        }, level);
         using var world = GameContent.CreateWorld(platform, seed);
         var input = new FuzzInput(seed);
-        var runner = new HeadlessRunner(world, input);
+        var runner = new LevelRunner(world, input);
         var levelsSeen = new SortedSet<int>();
 
         for (var frame = 0; frame < Frames; frame++)

@@ -42,7 +42,7 @@ public class LongRunFindingsTests
     {
         var screen = new HeadlessScreen(540, 960);
         var dataFolder = Path.Combine(Path.GetTempPath(), "scoopline-shots-" + Guid.NewGuid().ToString("N"));
-        var platform = HeadlessRunner.CreatePlatform(1, template: new PlatformServices { Screen = screen, DataFolder = dataFolder });
+        var platform = StartLevelSettings.Over(new PlatformServices { Screen = screen, DataFolder = dataFolder }, 1);
         try
         {
             using var world = GameContent.CreateWorld(platform, seed: 1);

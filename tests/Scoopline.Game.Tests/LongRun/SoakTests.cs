@@ -1,3 +1,4 @@
+using Scoopline.Engine;
 using System.Diagnostics;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Content;
@@ -23,13 +24,13 @@ public sealed class SoakTests(ITestOutputHelper output)
     public void TheBotPlaysTwoHundredLevelsWithoutErrorsOrGrowth()
     {
         var clock = Stopwatch.StartNew();
-        var platform = HeadlessRunner.CreatePlatform(1);
+        var platform = StartLevelSettings.Over(PlatformServices.ForLongRuns(), 1);
         var log = (EngineLog)platform.Log;
         using var world = GameContent.CreateWorld(platform, seed: 1);
         var probeObject = world.CreateObject("SoakProbe");
         world.DontDestroyOnLoad(probeObject);
         var probe = probeObject.AddComponent<SceneLoadProbe>();
-        var runner = new HeadlessRunner(world, new PlaytestBot());
+        var runner = new LevelRunner(world, new PlaytestBot());
 
         var objectBaselines = new Dictionary<int, int>();
         (int BuildIndex, long Bytes)? heapBaseline = null;

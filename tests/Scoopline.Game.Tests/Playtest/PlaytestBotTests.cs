@@ -1,3 +1,4 @@
+using Scoopline.Engine.Hosting;
 using System.Numerics;
 using Scoopline.Engine;
 using Scoopline.Engine.Devices;
@@ -13,7 +14,7 @@ public class PlaytestBotTests
 {
     internal static World TrackWorld(int seed, int sprinkles = 0, bool failZone = false, bool tapToStart = true, float? obstacleZ = null)
     {
-        var world = new World(HeadlessRunner.CreatePlatform(1), seed);
+        var world = new World(StartLevelSettings.Over(PlatformServices.ForLongRuns(), 1), seed);
         PlaytestTrack.AddBuild(world, sprinkles, failZone, tapToStart, obstacleZ);
         return world;
     }
@@ -22,7 +23,7 @@ public class PlaytestBotTests
     public void TheBotWinsTrackAfterTrackWithBallsAndSprinklesOnTheCone()
     {
         using var world = TrackWorld(seed: 5, sprinkles: 20);
-        var runner = new HeadlessRunner(world, new PlaytestBot());
+        var runner = new LevelRunner(world, new PlaytestBot());
 
         var reports = runner.Run(maxFrames: 6000, maxLevels: 2);
 
@@ -38,7 +39,7 @@ public class PlaytestBotTests
             Assert.True(r.ConeHeight > 2f, $"cone height {r.ConeHeight}");
             Assert.True(r.Sprinkles > 0, "no sprinkle reached the cone");
             Assert.Equal(0, r.Errors);
-            Assert.Equal((r.Frames - 1) * HeadlessRunner.FrameTime, r.Seconds, 3);
+            Assert.Equal((r.Frames - 1) * HeadlessHost.DefaultFrameTime, r.Seconds, 3);
             Assert.True(r.FrameMedianMicros > 0 && r.FrameP99Micros >= r.FrameMedianMicros);
         });
         Assert.Equal(3, world.Settings.GetInt(LevelManager.LevelKey, 0));
@@ -49,7 +50,7 @@ public class PlaytestBotTests
     {
         using var world = TrackWorld(seed: 1, tapToStart: false);
         var bot = new PlaytestBot();
-        var runner = new HeadlessRunner(world, bot);
+        var runner = new LevelRunner(world, bot);
 
         Assert.Empty(runner.Run(maxFrames: 600));
 
@@ -63,7 +64,7 @@ public class PlaytestBotTests
     public void TheLevelStartsInTheFrameOfATapAwayFromTheInterface()
     {
         using var world = TrackWorld(seed: 1);
-        var runner = new HeadlessRunner(world, new PlaytestBot());
+        var runner = new LevelRunner(world, new PlaytestBot());
         var frames = 0;
         while (!(GameManager.instance.Exists() && GameManager.instance.gameState == GameState.INGAME))
         {
@@ -87,12 +88,12 @@ public class PlaytestBotTests
         {
             // Tap to start away from the settings button, then hold to the end.
             var script = new ScriptedInput().DownAt(20, new Vector2(60, 60)).UpAt(21).DownAt(25, new Vector2(60, 60));
-            var report = Assert.Single(new HeadlessRunner(held, script).Run(maxFrames: 3000, maxLevels: 1));
+            var report = Assert.Single(new LevelRunner(held, script).Run(maxFrames: 3000, maxLevels: 1));
             Assert.Equal("FAIL", report.Result);
         }
 
         using var world = TrackWorld(seed: 3, obstacleZ: obstacleZ);
-        var bot = Assert.Single(new HeadlessRunner(world, new PlaytestBot()).Run(maxFrames: 3000, maxLevels: 1));
+        var bot = Assert.Single(new LevelRunner(world, new PlaytestBot()).Run(maxFrames: 3000, maxLevels: 1));
         Assert.Equal("WIN", bot.Result);
         Assert.False(world.FindFirst<ObstacleBehavior>()!.hit);
     }
@@ -101,7 +102,7 @@ public class PlaytestBotTests
     public void AfterAFailTheBotTapsToRetryTheSameLevel()
     {
         using var world = TrackWorld(seed: 2, failZone: true);
-        var runner = new HeadlessRunner(world, new PlaytestBot());
+        var runner = new LevelRunner(world, new PlaytestBot());
 
         var reports = runner.Run(maxFrames: 3000, maxLevels: 2);
 

@@ -120,6 +120,33 @@ public class PlaytestRunTests
     }
 
     [Fact]
+    public void ALineWithoutEndIsRefusedAsAContentFaultOnceItPassesTheLimit()
+    {
+        // A one-line file of a gigabyte, as a stream that never ends: it must be refused, not read into memory.
+        var reader = new EndlessLineReader(Header + "\n{\"n\":1,\"touches\":[[");
+
+        var error = Assert.Throws<ContentException>(() => InputRecording.Read(reader, "huge.jsonl"));
+
+        Assert.Equal($"huge.jsonl:2: the line is longer than {InputRecording.MaxLineLength} characters; this is not an input recording", error.Message);
+        Assert.InRange(reader.Served, InputRecording.MaxLineLength, Header.Length + InputRecording.MaxLineLength + 2);
+    }
+
+    /// <summary>Gives a start, then the digit 1 for ever.</summary>
+    private sealed class EndlessLineReader(string start) : TextReader
+    {
+        public long Served { get; private set; }
+
+        public override int Peek() => Served < start.Length ? start[(int)Served] : '1';
+
+        public override int Read()
+        {
+            var c = Peek();
+            Served++;
+            return c;
+        }
+    }
+
+    [Fact]
     public void AMissingRecordingIsRefusedNamingTheFile()
     {
         var path = Path.Combine(Path.GetTempPath(), "scoopline-no-such-recording.jsonl");

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Scoopline.Engine;
 using Scoopline.Engine.Devices;
+using Scoopline.Engine.Platform;
 using Scoopline.Engine.Rendering;
 using Scoopline.Game.Content;
 using Scoopline.Game.Flow;
@@ -19,9 +21,9 @@ public class BallLayerTests
     [Fact]
     public void NoTwoDrawnLayersOfABallCoincideUpToTheSizeCapAndPastIt()
     {
-        using var world = GameContent.CreateWorld(HeadlessRunner.CreatePlatform(4), seed: 2);
+        using var world = GameContent.CreateWorld(StartLevelSettings.Over(new PlatformServices { Screen = new HeadlessScreen(540, 960), Settings = new MemorySettingsStore() }, 4), seed: 2);
         var input = new ScriptedInput().Hold(30, 32, new Vector2(270, 480)).Hold(80, 80 + 14 * 60, new Vector2(270, 480));
-        var runner = new HeadlessRunner(world, input);
+        var runner = new LevelRunner(world, input);
         var covered = 0;
         var reachedCap = false;
         for (var frame = 0; frame < 80 + 14 * 60 && GameManager.instance?.gameState != GameState.FAIL; frame++)

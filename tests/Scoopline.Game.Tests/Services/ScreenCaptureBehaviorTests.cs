@@ -20,11 +20,11 @@ public sealed class ScreenCaptureBehaviorTests : IDisposable
     }
 
     /// <summary>A world with its own data folder (the shared fixture has none), one capture component and the host.</summary>
-    private (World World, HeadlessHost Host, HeadlessScreen Screen, EngineLog Log) Run(string prefix)
+    private (World World, HeadlessHost Host, HeadlessScreen Screen, EngineLog Log) Run(string prefix, IScreen? platformScreen = null)
     {
         var screen = new HeadlessScreen(540, 960);
         var log = new EngineLog(capture: true);
-        var world = new World(new PlatformServices { Settings = _settings, Screen = screen, Log = log, DataFolder = _dataFolder });
+        var world = new World(new PlatformServices { Settings = _settings, Screen = platformScreen ?? screen, Log = log, DataFolder = _dataFolder });
         var host = new HeadlessHost(world);
         world.CreateObject("Capture").AddComponent<ScreenCaptureBehavior>().prefix = prefix;
         host.Step();
@@ -73,5 +73,28 @@ public sealed class ScreenCaptureBehaviorTests : IDisposable
         Assert.Empty(screen.ScreenshotRequests);
         Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(prefix, StringComparison.Ordinal));
         Assert.False(_settings.HasKey(ScreenCaptureBehavior.CounterKey));
+    }
+
+    [Fact]
+    public void AScreenshotThatCannotBeWrittenSaysSoAndWhereItWasToGo()
+    {
+        var (world, host, _, log) = Run("shot", new RefusingScreen());
+        Press(host, 1);
+        world.Dispose();
+
+        var path = Path.Combine(_dataFolder, ScreenCaptureBehavior.FolderName, "shot0.png");
+        Assert.Equal([$"Screenshot failed: it could not be written to {path}: The file '{path}' already exists."], log.Lines.Select(l => l.Message));
+        Assert.Equal(0, world.HookFailures);
+        Assert.False(_settings.HasKey(ScreenCaptureBehavior.CounterKey));
+    }
+
+    /// <summary>A screen whose pictures cannot be written, as when a folder is in the way.</summary>
+    private sealed class RefusingScreen : IScreen
+    {
+        public int Width => 540;
+
+        public int Height => 960;
+
+        public void CaptureScreenshot(string path, int sizeFactor = 1) => throw new IOException($"The file '{path}' already exists.");
     }
 }

@@ -53,13 +53,17 @@ public class UtilTests
     }
 
     [Fact]
-    public void ShuffleKeepsEveryElementOnce()
+    public void ShuffleKeepsEveryElementOnceAndRepeatsForOneSeed()
     {
         var list = Enumerable.Range(0, 50).ToList();
-        list.ShuffleList();
+        list.ShuffleList(new RandomSource(5));
         Assert.Equal(Enumerable.Range(0, 50), list.Order());
+        Assert.NotEqual(Enumerable.Range(0, 50), list);
+        var again = Enumerable.Range(0, 50).ToList();
+        again.ShuffleList(new RandomSource(5));
+        Assert.Equal(list, again);
         var one = new List<int> { 7 };
-        one.ShuffleList();
+        one.ShuffleList(new RandomSource(5));
         Assert.Equal([7], one);
     }
 

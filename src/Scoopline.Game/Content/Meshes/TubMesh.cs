@@ -7,7 +7,7 @@ namespace Scoopline.Game.Content.Meshes;
 /// An ice cream tub: the cream surface sits at local y 0 and fills the inside of the rim. The walls flare a little
 /// towards the top, carry vertical candy stripes and end in a flat rim just above the cream.
 /// </summary>
-internal static class TubMesh
+public static class TubMesh
 {
     /// <summary>Inside of the rim, x by z: the size of the diggable surface.</summary>
     public static readonly Vector2 Inner = new(4.2f, 5.8f);
@@ -17,7 +17,11 @@ internal static class TubMesh
 
     public const float RimHeight = 0.16f;
 
-    private const float RimWidth = 0.26f;
+    /// <summary>Width of the flat rim around the inside, on every side.</summary>
+    public const float RimWidth = 0.26f;
+
+    /// <summary>Outside of the rim, x by z: the footprint a tub takes on the track.</summary>
+    public static Vector2 Outer => Inner + new Vector2(2f * RimWidth);
     private const float BottomInset = 0.22f;
 
     /// <summary>The walls and rim of a tub with stripes of <paramref name="stripe"/> over <paramref name="paint"/>.</summary>

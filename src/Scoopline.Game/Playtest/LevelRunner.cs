@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Scoopline.Engine;
 using Scoopline.Engine.Devices;
+using Scoopline.Engine.Hosting;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Cone;
 using Scoopline.Game.Flow;
@@ -9,18 +10,17 @@ using Scoopline.Game.Scooping;
 namespace Scoopline.Game.Playtest;
 
 /// <summary>
-/// Runs a world without a window at a fixed 1/60 s per frame with an input source (a bot, a script or a replay) and
-/// writes one <see cref="LevelReport"/> for each level scene that ends, won or failed. A level runs from the frame
-/// its scene loaded to the frame its game state became WIN or FAIL; a retry or the next level is a new scene and
-/// so a new report. Error lines are counted when the world's log is an <see cref="EngineLog"/>.
+/// Runs a world's levels on the engine's <see cref="HeadlessHost"/>, a fixed 1/60 s per frame, with an input source
+/// (the player's, a bot, a script or a replay), and writes one <see cref="LevelReport"/> for each level scene that
+/// ends, won or failed. A level runs from the frame its scene loaded to the frame its game state became WIN or FAIL;
+/// a retry or the next level is a new scene and so a new report. Error lines are counted when the world's log is an
+/// <see cref="EngineLog"/>. The window runs it too when levels are reported, recorded, counted or replayed.
 /// </summary>
-public sealed class HeadlessRunner
+public sealed class LevelRunner
 {
-    /// <summary>Seconds of game time per frame.</summary>
-    public const float FrameTime = 1f / 60f;
-
     private readonly List<LevelReport> _reports = [];
     private readonly FrameSamples _samples = new();
+    private readonly HeadlessHost _host;
     private readonly EngineLog? _log;
     private bool _inLevel;
     private int _levelNumber;
@@ -29,10 +29,11 @@ public sealed class HeadlessRunner
     private int _levelErrors;
 
     /// <summary>Takes over the world's input and, when nothing is loaded or loading yet, asks for build index 0.</summary>
-    public HeadlessRunner(World world, IInputSource? input)
+    /// <param name="input">The input source; null runs without input.</param>
+    public LevelRunner(World world, IInputSource? input)
     {
         ArgumentNullException.ThrowIfNull(world);
-        World = world;
+        _host = new HeadlessHost(world);
         world.Input.Source = input;
         _log = world.Log as EngineLog;
         if (world.Scenes.LoadCount == 0 && !world.Scenes.LoadPending && world.Scenes.BuildCount > 0)
@@ -41,7 +42,10 @@ public sealed class HeadlessRunner
         }
     }
 
-    public World World { get; }
+    public World World => _host.World;
+
+    /// <summary>Seconds of game time per frame.</summary>
+    public float FrameTime => _host.FrameTime;
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
@@ -54,21 +58,21 @@ public sealed class HeadlessRunner
 
     /// <summary>
     /// Runs until <paramref name="maxFrames"/> more frames have run or <paramref name="maxLevels"/> more levels have
-    /// ended, whichever comes first; 0 leaves that bound off, but one must be set. Returns the reports of this call.
+    /// ended, whichever comes first; null leaves that limit off, but one must be set. Returns the reports of this call.
     /// </summary>
-    public IReadOnlyList<LevelReport> Run(int maxFrames, int maxLevels = 0)
+    public IReadOnlyList<LevelReport> Run(long? maxFrames, int? maxLevels = null)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(maxFrames);
-        ArgumentOutOfRangeException.ThrowIfNegative(maxLevels);
-        if (maxFrames == 0 && maxLevels == 0)
+        if (maxFrames is null && maxLevels is null)
         {
             throw new ArgumentException("A run needs a frame limit or a level limit; with neither it would never stop.");
         }
 
+        ArgumentOutOfRangeException.ThrowIfNegative(maxFrames ?? 0, nameof(maxFrames));
+        ArgumentOutOfRangeException.ThrowIfNegative(maxLevels ?? 0, nameof(maxLevels));
         var first = _reports.Count;
-        for (var frame = 0; maxFrames == 0 || frame < maxFrames; frame++)
+        for (var frame = 0L; maxFrames is not { } limit || frame < limit; frame++)
         {
-            if (Step() is not null && maxLevels > 0 && _reports.Count - first >= maxLevels)
+            if (Step() is not null && _reports.Count - first >= maxLevels)
             {
                 break;
             }
@@ -84,7 +88,7 @@ public sealed class HeadlessRunner
         var loads = World.Scenes.LoadCount;
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
-        World.Step(FrameTime);
+        _host.Step();
         var ticks = Stopwatch.GetTimestamp() - start;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         Frames++;
@@ -113,39 +117,6 @@ public sealed class HeadlessRunner
         LevelEnded?.Invoke(report);
         return report;
     }
-
-    /// <summary>
-    /// Platform services for a run that starts at <paramref name="startLevel"/> without storing it (see
-    /// <see cref="StartLevelSettings"/>): the level is answered from memory over <paramref name="settings"/>
-    /// (a fresh <see cref="MemorySettingsStore"/> when null). Log, haptics, analytics, screen and data folder come
-    /// from <paramref name="template"/>; without one they are headless ones that keep counts, not lines or records,
-    /// so a run of many levels does not grow: an <see cref="EngineLog"/> without capture, a 540 × 960 screen.
-    /// </summary>
-    public static PlatformServices CreatePlatform(int startLevel, ISettingsStore? settings = null, PlatformServices? template = null)
-    {
-        var inner = settings ?? new MemorySettingsStore();
-        return template is null
-            ? new PlatformServices
-            {
-                Log = new EngineLog(capture: false),
-                Settings = StartAt(startLevel, inner),
-                Haptics = new CountingHaptics(),
-                Analytics = new CountingAnalytics(),
-                Screen = new HeadlessScreen(540, 960),
-            }
-            : new PlatformServices
-            {
-                Log = template.Log,
-                Settings = StartAt(startLevel, inner),
-                Haptics = template.Haptics,
-                Analytics = template.Analytics,
-                Screen = template.Screen,
-                DataFolder = template.DataFolder,
-            };
-    }
-
-    /// <summary>A settings store that starts the game at <paramref name="level"/>, in memory, over <paramref name="inner"/>.</summary>
-    public static StartLevelSettings StartAt(int level, ISettingsStore inner) => new(inner, level);
 
     private void BeginLevel(int errorsBefore)
     {

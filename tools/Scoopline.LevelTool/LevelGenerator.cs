@@ -1,14 +1,16 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Scoopline.Engine.Mathematics;
+using Scoopline.Game.Content.Meshes;
 
-namespace Scoopline.Game.Tests.Content;
+namespace Scoopline.LevelTool;
 
 /// <summary>
 /// Writes the level scenes. Each level is drawn from its own fixed seed, so running it again gives the same files;
 /// the difficulty grows with the level number: longer tracks, shorter and narrower tubs, more changes of flavour,
 /// more gaps, and from level 4 on rolling pins and candy bars across the tubs.
 /// </summary>
-internal static class LevelGenerator
+public static class LevelGenerator
 {
     public const int LevelCount = 10;
 
@@ -23,8 +25,11 @@ internal static class LevelGenerator
 
     private const float FirstTubZ = 7f;
 
-    /// <summary>Outer length of a tub at scale 1 (the rim included) and the inside length that can be dug.</summary>
-    private const float TubOuterLength = 6.32f;
+    /// <summary>Outer length of a tub at scale 1, the rim included.</summary>
+    private static readonly float TubOuterLength = TubMesh.Outer.Y;
+
+    /// <summary>The ground, the cone and the lollipops stand level with the tubs' floor.</summary>
+    private const float GroundY = -TubMesh.Depth;
 
     /// <summary>
     /// The cone stands beside the track just before the finish, ahead and to the left of where the camera stops, so
@@ -49,12 +54,14 @@ internal static class LevelGenerator
     /// <summary>The design of one level, kept for the report and the tests.</summary>
     public sealed record Design(int Level, float TrackLength, int Tubs, int FlavourChanges, int Gaps, int Obstacles, int Coins, float TubLength, float TubWidth);
 
+    public const string TableHeader = "| Level | Track | Time | Tubs | Tub size | Flavour changes | Gaps | Obstacles | Coins |\n|---|---|---|---|---|---|---|---|---|";
+
     public static string SceneName(int level) => $"Level{level:00}";
 
     /// <summary>The scene file of a level and its design figures.</summary>
     public static (string Json, Design Design) Generate(int level)
     {
-        var random = new Random(7000 + level);
+        var random = new RandomSource(7000 + level);
         var t = (level - 1) / (float)(LevelCount - 1);
         var trackLength = 125f + (level - 1) * 15f;
         var lengthMin = 1.15f - 0.35f * t;
@@ -69,15 +76,15 @@ internal static class LevelGenerator
         var sinceGap = 0;
         while (z < FirstTubZ + trackLength)
         {
-            var scale = Round(lengthMin + (float)random.NextDouble() * (lengthMax - lengthMin));
+            var scale = Round(random.Range(lengthMin, lengthMax));
             var outer = TubOuterLength * scale;
             var centre = z + outer * 0.5f;
             z += outer;
             sinceGap++;
             var gap = 0.08f;
-            if (sinceGap >= 2 && (random.NextDouble() < gapChance || sinceGap >= (t < 0.5f ? 3 : 2)))
+            if (sinceGap >= 2 && (random.Value < gapChance || sinceGap >= (t < 0.5f ? 3 : 2)))
             {
-                gap = Round(2.5f + (float)random.NextDouble() * 2.5f + 2f * t);
+                gap = Round(random.Range(2.5f, 5f) + 2f * t);
                 sinceGap = 0;
             }
 
@@ -87,8 +94,9 @@ internal static class LevelGenerator
 
         // Then the flavours: a share of the tubs, growing with the level, switches to another flavour.
         var changeCount = (int)MathF.Round(changeChance * (layout.Count - 1));
-        var changeAt = Enumerable.Range(1, layout.Count - 1).OrderBy(_ => random.Next()).Take(changeCount).ToHashSet();
-        var flavor = random.Next(3);
+        var changeAt = Pick(random, Enumerable.Range(1, layout.Count - 1).ToList(), changeCount);
+        var flavor = random.Range(0, 3);
+        var seen = 1 << flavor;
         var track = new JsonArray();
         var coins = new JsonArray();
         var tubs = new List<(float Z, float Length, int Flavor)>();
@@ -99,12 +107,16 @@ internal static class LevelGenerator
             var (centre, scale, gapAfter) = layout[index];
             if (changeAt.Contains(index))
             {
-                flavor = (flavor + 1 + random.Next(2)) % 3;
+                // Every level shows all three flavours: a change goes to one not seen yet while there is one.
+                var next = (flavor + 1 + random.Range(0, 2)) % 3;
+                var other = 3 - flavor - next;
+                flavor = (seen & (1 << next)) != 0 && (seen & (1 << other)) == 0 ? other : next;
+                seen |= 1 << flavor;
             }
 
             tubs.Add((centre, scale, flavor));
-            var sprinkles = 10 + random.Next(8) + (int)(scale * 4f);
-            track.Add(Tub(tubs.Count, flavor, centre, scale, width, sprinkles, random.Next(3) == 0 ? "SprinklePastel" : "Sprinkle"));
+            var sprinkles = 10 + random.Range(0, 8) + (int)(scale * 4f);
+            track.Add(Tub(tubs.Count, flavor, centre, scale, width, sprinkles, random.Range(0, 3) == 0 ? "SprinklePastel" : "Sprinkle"));
             if (tubs.Count % 3 == 2)
             {
                 // A short row of coins over the tub, low enough for a held scoop too.
@@ -138,7 +150,7 @@ internal static class LevelGenerator
             var chosen = new List<int>();
             while (chosen.Count < obstacleCount && candidates.Count > 0)
             {
-                var pick = candidates[random.Next(candidates.Count)];
+                var pick = candidates[random.Range(0, candidates.Count)];
                 candidates.RemoveAll(i => Math.Abs(i - pick) <= 1);
                 chosen.Add(pick);
             }
@@ -162,7 +174,7 @@ internal static class LevelGenerator
                 Ground(finishZ),
                 Entry("ScoopRig", "ScoopRig", [0f, 2f, StartZ]),
                 Camera(level),
-                Entry("Cone", "Cone", [ConeX, -1.3f, finishZ + ConeDz]),
+                Entry("Cone", "Cone", [ConeX, GroundY, finishZ + ConeDz]),
                 new JsonObject { ["name"] = "Track", ["children"] = track },
                 new JsonObject { ["name"] = "Obstacles", ["children"] = obstacles },
                 new JsonObject { ["name"] = "Coins", ["children"] = coins },
@@ -175,6 +187,18 @@ internal static class LevelGenerator
         var design = new Design(level, (finishZ - StartZ) * WorldScale, tubs.Count, changes, gaps, obstacles.Count, coinCount,
             tubs.Average(x => x.Length), width);
         return (json, design);
+    }
+
+    /// <summary><paramref name="count"/> of <paramref name="items"/>, each equally likely (a partial shuffle).</summary>
+    private static HashSet<int> Pick(RandomSource random, List<int> items, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var j = random.Range(i, items.Count);
+            (items[i], items[j]) = (items[j], items[i]);
+        }
+
+        return [.. items.Take(count)];
     }
 
     private static JsonObject Managers() => new()
@@ -239,7 +263,7 @@ internal static class LevelGenerator
     {
         ["name"] = "Ground",
         ["tag"] = "Ground",
-        ["position"] = Vector(0f, -1.3f * WorldScale, 0f),
+        ["position"] = Vector(0f, GroundY * WorldScale, 0f),
         ["scale"] = WorldScale,
         ["components"] = new JsonArray(new JsonObject { ["type"] = "MeshRenderer", ["SharedMesh"] = Asset("Ground"), ["SharedMaterial"] = Asset("GroundMint") }),
         ["children"] = new JsonArray(new JsonObject
@@ -277,23 +301,23 @@ internal static class LevelGenerator
 
     private static JsonObject Coin(int index, float z, float y) => Entry($"Coin{index:00}", "Coin", [0f, y, z]);
 
-    private static JsonObject Decor(Random random, float finishZ)
+    private static JsonObject Decor(RandomSource random, float finishZ)
     {
         var children = new JsonArray();
         var n = 0;
-        for (var z = -4f; z < finishZ + 30f; z += 9f + (float)random.NextDouble() * 6f)
+        for (var z = -4f; z < finishZ + 30f; z += random.Range(9f, 15f))
         {
             foreach (var side in new[] { -1, 1 })
             {
-                if (random.NextDouble() < 0.25 || (side < 0 && Math.Abs(z - finishZ - ConeDz) < 7f))
+                if (random.Value < 0.25f || (side < 0 && Math.Abs(z - finishZ - ConeDz) < 7f))
                 {
                     continue;
                 }
 
-                var x = side < 0 ? -6.8f - (float)random.NextDouble() * 3f : 8.4f + (float)random.NextDouble() * 3f;
-                var pop = Entry($"Lollipop{++n:00}", Lollipops[random.Next(Lollipops.Length)], [x, -1.3f, z + (float)random.NextDouble() * 3f]);
-                pop["rotation"] = Vector(0f, Round(-40f + 80f * (float)random.NextDouble()), Round(-8f + 16f * (float)random.NextDouble()));
-                pop["scale"] = Round((0.55f + 0.35f * (float)random.NextDouble()) * WorldScale);
+                var x = side < 0 ? -random.Range(6.8f, 9.8f) : random.Range(8.4f, 11.4f);
+                var pop = Entry($"Lollipop{++n:00}", Lollipops[random.Range(0, Lollipops.Length)], [x, GroundY, z + random.Range(0f, 3f)]);
+                pop["rotation"] = Vector(0f, Round(random.Range(-40f, 40f)), Round(random.Range(-8f, 8f)));
+                pop["scale"] = Round(random.Range(0.55f, 0.9f) * WorldScale);
                 children.Add(pop);
             }
         }
@@ -326,20 +350,7 @@ internal static class LevelGenerator
 
     private static float Round(float value) => (float)Math.Round(value, 2);
 
-    /// <summary>The repository's Content folder of the game (the source, not the copy beside the tests).</summary>
-    public static string SourceContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Scoopline.slnx")))
-            {
-                return Path.Combine(dir.FullName, "src", "Scoopline.Game", "Content");
-            }
-        }
-
-        throw new DirectoryNotFoundException("No Scoopline.slnx above " + AppContext.BaseDirectory);
-    }
-
+    /// <summary>One row of the design table the tool prints (see <see cref="TableHeader"/>).</summary>
     public static string Format(Design d) => string.Create(CultureInfo.InvariantCulture,
         $"| {d.Level} | {d.TrackLength:0} | {d.TrackLength / 19.5f:0} s | {d.Tubs} | {d.TubLength:0.00} x {d.TubWidth:0.00} | {d.FlavourChanges} | {d.Gaps} | {d.Obstacles} | {d.Coins} |");
 }

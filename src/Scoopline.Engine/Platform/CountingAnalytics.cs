@@ -1,9 +1,7 @@
-using Scoopline.Engine.Platform;
-
-namespace Scoopline.Game.Playtest;
+namespace Scoopline.Engine.Platform;
 
 /// <summary>Analytics for long headless runs: counts the records instead of keeping them.</summary>
-internal sealed class CountingAnalytics : IAnalytics
+public sealed class CountingAnalytics : IAnalytics
 {
     public long Starts { get; private set; }
 

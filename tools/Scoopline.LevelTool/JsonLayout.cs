@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Scoopline.Game.Tests.Content;
+namespace Scoopline.LevelTool;
 
 /// <summary>Writes JSON as people lay it out: anything that fits on a line stays on one line, the rest is indented.</summary>
 internal static class JsonLayout

@@ -1,0 +1,91 @@
+#!/usr/bin/env bash
+# Frame times of every level in the window, the bot playing, vsync off, one whole level per run (fixed 1/60 s steps,
+# so every run draws the same frames). Prints one table row per level and build: median and 95th percentile frame
+# time, the most triangles and draw calls of any frame, and managed bytes allocated per frame after the first second.
+#
+#   bench/frame-table.sh [--levels "1 2 3"] [--repeat N] [--window WxH] [--no-build] [REPO...]
+#
+# Each REPO is a checkout of the game (default: the one this script is in); with several, their runs are
+# interleaved (level by level, repeat by repeat) so that they share the machine's load alike. With --repeat N each
+# figure is the median over N runs. Without a DISPLAY the runs go under a virtual screen (xvfb-run). LP_NUM_THREADS,
+# when set, is passed on to Mesa's software renderer.
+set -euo pipefail
+
+levels="1 2 3 4 5 6 7 8 9 10"
+repeat=1
+window=540x960
+build=1
+repos=()
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --levels) levels="$2"; shift 2 ;;
+    --repeat) repeat="$2"; shift 2 ;;
+    --window) window="$2"; shift 2 ;;
+    --no-build) build=0; shift ;;
+    -h|--help) sed -n '2,11p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -*) echo "frame-table: unknown option $1" >&2; exit 2 ;;
+    *) repos+=("$(cd "$1" && pwd)"); shift ;;
+  esac
+done
+[ ${#repos[@]} -gt 0 ] || repos=("$(cd "$(dirname "$0")/.." && pwd)")
+
+for repo in "${repos[@]}"; do
+  if [ "$build" = 1 ]; then
+    dotnet build "$repo/Scoopline.slnx" -c Release -v quiet -nologo >/dev/null
+  fi
+  [ -x "$repo/src/Scoopline.Desktop/bin/Release/net10.0/scoopline" ] || { echo "frame-table: no build in $repo" >&2; exit 1; }
+done
+
+screen=()
+if [ -z "${DISPLAY:-}" ]; then
+  screen=(xvfb-run -a -s "-screen 0 1280x1024x24")
+fi
+
+data=$(mktemp -d)
+trap 'rm -rf "$data"' EXIT
+results="$data/results"
+: > "$results"
+
+for level in $levels; do
+  for ((r = 1; r <= repeat; r++)); do
+    for i in "${!repos[@]}"; do
+      out="$data/out"
+      "${screen[@]}" "${repos[$i]}/src/Scoopline.Desktop/bin/Release/net10.0/scoopline" --data-dir "$data/d$i" \
+        --window "$window" --bot --level "$level" --levels 1 --no-vsync --fps-report > "$out" 2>&1 || true
+      # "median 12.34 ms", "95th percentile 23.45 ms", "1234 bytes allocated per frame",
+      # "most triangles 123 (frame 4), most draw calls 56 (frame 7)"
+      awk -v repo="$i" -v level="$level" '
+        /^frame time/ {
+          match($0, /median [0-9.]+/); median = substr($0, RSTART + 7, RLENGTH - 7)
+          match($0, /percentile [0-9.]+/); p95 = substr($0, RSTART + 11, RLENGTH - 11)
+          bytes = "-"; if (match($0, /[0-9]+ bytes allocated/)) bytes = substr($0, RSTART, RLENGTH - 16)
+        }
+        /most triangles/ {
+          match($0, /most triangles [0-9]+/); tris = substr($0, RSTART + 15, RLENGTH - 15)
+          match($0, /most draw calls [0-9]+/); calls = substr($0, RSTART + 16, RLENGTH - 16)
+        }
+        END {
+          if (median == "") { median = "fail"; p95 = "-"; bytes = "-" }
+          if (tris == "") { tris = "-"; calls = "-" }
+          print repo, level, median, p95, tris, calls, bytes
+        }' "$out" >> "$results"
+    done
+  done
+done
+
+echo "# $(date -u '+%Y-%m-%d %H:%M UTC'), $window, vsync off, bot, LP_NUM_THREADS=${LP_NUM_THREADS:-unset}, $(nproc) cores, load $(cut -d' ' -f1-3 /proc/loadavg), median of $repeat run(s)"
+for i in "${!repos[@]}"; do
+  echo
+  echo "${repos[$i]} ($(git -C "${repos[$i]}" rev-parse --short HEAD 2>/dev/null || echo '?'))"
+  echo "| level | median ms | p95 ms | most triangles | most draw calls | bytes/frame |"
+  echo "|---|---|---|---|---|---|"
+  for level in $levels; do
+    awk -v repo="$i" -v level="$level" '
+      function med(a, n,   k, j, t) {
+        for (k = 1; k <= n; k++) for (j = k + 1; j <= n; j++) if (a[j] + 0 < a[k] + 0) { t = a[k]; a[k] = a[j]; a[j] = t }
+        return a[int((n + 1) / 2)]
+      }
+      $1 == repo && $2 == level { n++; m[n] = $3; p[n] = $4; t[n] = $5; c[n] = $6; b[n] = $7 }
+      END { printf "| %s | %s | %s | %s | %s | %s |\n", level, med(m, n), med(p, n), med(t, n), med(c, n), med(b, n) }' "$results"
+  done
+done

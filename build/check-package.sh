@@ -1,0 +1,134 @@
+#!/usr/bin/env bash
+# Checks the release packages as a player would use them: the Linux archive is unpacked into a folder outside the
+# clone and run there with no dotnet on PATH and DOTNET_ROOT unset; the Windows archive is listed.
+#   build/check-package.sh artifacts/scoopline-V-linux-x64.tar.gz [artifacts/scoopline-V-win-x64.zip]
+# Prints "ok: ..." or "FAILED: ..." for each check and exits 1 when one failed. Needs a built source tree
+# (dotnet build -c Release) to compare the packaged game's play with, and xvfb-run and ImageMagick for the picture.
+set -uo pipefail
+cd "$(dirname "$0")/.."
+linux_archive=$1
+windows_archive=${2:-}
+version=$(dotnet msbuild src/Scoopline.Desktop/Scoopline.Desktop.csproj -getProperty:Version)
+source_build=src/Scoopline.Desktop/bin/Release/net10.0/scoopline.dll
+
+failures=0
+pass() { echo "ok: $*"; }
+fail() { echo "FAILED: $*"; failures=$((failures + 1)); }
+
+work=$(mktemp -d /tmp/scoopline-package-check.XXXXXX)
+trap 'rm -rf "$work"' EXIT
+
+# A player's machine: no dotnet to be found, no fontconfig answer (so any font drawn is the package's own).
+mkdir -p "$work/bin"
+printf '<?xml version="1.0"?>\n<fontconfig></fontconfig>\n' > "$work/no-fonts.conf"
+player() { env -u DOTNET_ROOT PATH="$work/bin" FONTCONFIG_FILE="$work/no-fonts.conf" "$@"; }
+
+tar -C "$work" -xzf "$linux_archive"
+folder="$work/$(basename "$linux_archive" .tar.gz)"
+game="$folder/scoopline"
+if [ "$(ls "$work" | grep -vc -e '^bin$' -e '^no-fonts.conf$')" -eq 1 ] && [ -x "$game" ]; then
+  pass "the Linux archive unpacks into one folder with the executable scoopline"
+else
+  fail "the Linux archive does not unpack into one folder with an executable scoopline"
+fi
+echo "  $(cd "$folder" && find . -maxdepth 1 -not -name . | sort | tr '\n' ' ')"
+clutter=$(find "$folder" \( -name '*.pdb' -o -name '*.xml' -o -name '*.dll' -o -name '*.so.dbg' \) -o -maxdepth 1 -name '*.json')
+if [ -z "$clutter" ] && [ -f "$folder/libraylib.so" ] && [ -f "$folder/Content/Fonts/DejaVuSans-Bold.ttf" ] \
+    && [ -f "$folder/Content/Fonts/DejaVuSans-Bold.LICENSE.txt" ] && [ -f "$folder/scoopline.desktop" ] && [ -f "$folder/scoopline.png" ]; then
+  pass "the folder holds the native library, the content with the font and its licence, the menu entry and the icon, and no .pdb, .xml or .dll"
+else
+  fail "the folder's contents are not as expected: ${clutter:-something is missing}"
+fi
+before=$(cd "$folder" && find . -printf '%p %s %T@\n' | sort)
+
+if player /bin/sh -c 'command -v dotnet >/dev/null || [ -n "${DOTNET_ROOT:-}" ]'; then
+  fail "dotnet is still reachable from the player's environment"
+else
+  pass "the player's environment has no dotnet on PATH and no DOTNET_ROOT"
+fi
+
+out=$(cd "$work" && player "$game" --version 2>&1)
+if [[ "$out" == "scoopline $version"* ]]; then pass "--version: $out"; else fail "--version printed '$out', not 'scoopline $version'"; fi
+
+out=$(cd "$work" && player "$game" --headless --bot --levels 1 --report - --data-dir "$work/data" 2>"$work/bot.err")
+rc=$?
+if [ $rc -eq 0 ] && [ "$(echo "$out" | grep -c '"result":')" -eq 1 ]; then
+  pass "a headless bot level: exit 0, $(echo "$out" | cut -c1-80)..."
+else
+  fail "a headless bot level: exit $rc, output '$out', $(head -c 400 "$work/bot.err")"
+fi
+first=$(head -n 1 "$work/data/scoopline.log" 2>/dev/null)
+if [[ "$first" == *"scoopline $version"*"starting on linux-x64"*"from $folder/"* ]]; then
+  pass "the log starts with the version and the package's folder"
+else
+  fail "the log's first line is '$first'"
+fi
+
+# Every level of the build, played by the packaged (trimmed) game and by the source build: the same play.
+levels=$(grep -o '"Level[0-9]*"' "$folder/Content/build.json" | wc -l)
+play=(--headless --bot --level 1 --levels "$levels" --seed 7)
+strip_timing() { sed -E 's/"(frameMedianMicros|frameP99Micros|allocatedBytesMedian)":[^,}]*,?//g' "$1"; }
+(cd "$work" && player "$game" "${play[@]}" --data-dir "$work/data-all" --report "$work/package.jsonl" >/dev/null 2>"$work/all.err")
+rc=$?
+dotnet "$source_build" "${play[@]}" --data-dir "$work/data-source" --report "$work/source.jsonl" >/dev/null 2>&1
+wins=$(grep -c '"result":"WIN"' "$work/package.jsonl" 2>/dev/null)
+if [ $rc -eq 0 ] && [ "$levels" -ge 1 ] && [ "${wins:-0}" -eq "$levels" ] && [ -s "$work/source.jsonl" ] \
+    && diff <(strip_timing "$work/package.jsonl") <(strip_timing "$work/source.jsonl") >/dev/null; then
+  pass "the trimmed package loads and plays all $levels levels, as the source build does"
+else
+  fail "the package's play of all $levels levels (exit $rc, ${wins:-0} won) differs from the source build's: $(head -c 400 "$work/all.err")"
+  diff <(strip_timing "$work/package.jsonl" 2>&1) <(strip_timing "$work/source.jsonl" 2>&1) | head -6
+fi
+if out=$(cd "$work" && player "$game" validate 2>&1); then pass "validate: $out"; else fail "validate: $out"; fi
+
+# Without --data-dir the per-user files go to the XDG data folder, and nothing is written beside the executable.
+(cd "$work" && XDG_DATA_HOME="$work/xdg" player "$game" --headless --frames 30 >/dev/null 2>&1)
+after=$(cd "$folder" && find . -printf '%p %s %T@\n' | sort)
+if [ -f "$work/xdg/scoopline/settings.json" ] && [ -f "$work/xdg/scoopline/scoopline.log" ] && [ "$before" = "$after" ]; then
+  pass "per-user files go to \$XDG_DATA_HOME/scoopline; the package's folder is unchanged"
+else
+  fail "per-user files: $(ls "$work/xdg/scoopline" 2>&1 | tr '\n' ' '); folder changed: $(diff <(echo "$before") <(echo "$after") | head -4 | tr '\n' ' ')"
+fi
+
+# The start panel in a window, drawn with the package's font: a second run with the font taken out (raylib's
+# built-in font) must differ in the title far more than two runs with it differ from each other.
+if command -v xvfb-run >/dev/null 2>&1 && command -v compare >/dev/null 2>&1; then
+  cp -r "$folder" "$work/no-font" && rm -rf "$work/no-font/Content/Fonts"
+  shot() { (cd "$work" && xvfb-run -a -s "-screen 0 1280x1024x24" env -u DOTNET_ROOT PATH="$work/bin" FONTCONFIG_FILE="$work/no-fonts.conf" \
+    "$1" --data-dir "$work/$2-data" --log-level info --frames 60 --screenshot "50:$work/$2.png" >"$work/$2.out" 2>&1); }
+  shot "$game" start
+  shot "$game" again
+  shot "$work/no-font/scoopline" built-in
+  title() { compare -metric AE -fuzz 10% -crop 540x120+0+100 "$work/start.png" "$work/$1.png" null: 2>&1 | cut -d' ' -f1; }
+  if [ -f "$work/start.png" ] && [ -f "$work/again.png" ] && [ -f "$work/built-in.png" ]; then
+    same=$(title again)
+    other=$(title built-in)
+    if grep -q "Texts use the font $folder/Content/Fonts/DejaVuSans-Bold.ttf" "$work/start-data/scoopline.log" \
+        && [ "${other%.*}" -gt 3000 ] && [ "${other%.*}" -gt $(( ${same%.*} * 4 + 500 )) ]; then
+      pass "the window's start panel is drawn with the package's font (title pixels off: $same between two runs, $other with raylib's font)"
+    else
+      fail "the start panel's font: log '$(grep -o 'Texts use.*\|No TrueType.*' "$work/start-data/scoopline.log")', title pixels off $same between runs, $other with raylib's font"
+    fi
+    mkdir -p artifacts && cp "$work/start.png" "artifacts/package-start-panel.png"
+  else
+    fail "the window screenshots were not made: $(head -c 400 "$work/start.out")"
+  fi
+else
+  fail "no xvfb-run or ImageMagick compare for the window check"
+fi
+
+if [ -n "$windows_archive" ]; then
+  listing=$(unzip -Z1 "$windows_archive" 2>&1)
+  echo "$listing" | sed 's/^/  /'
+  name=$(basename "$windows_archive" .zip)
+  if echo "$listing" | grep -qx "$name/scoopline.exe" && echo "$listing" | grep -qx "$name/raylib.dll" \
+      && echo "$listing" | grep -qx "$name/Content/Fonts/DejaVuSans-Bold.ttf" && ! echo "$listing" | grep -q '\.pdb$\|\.xml$' \
+      && [ "$(echo "$listing" | grep -vc "^$name/")" -eq 0 ]; then
+    pass "the Windows archive holds one folder with scoopline.exe, raylib.dll and the content with the font"
+  else
+    fail "the Windows archive's contents are not as expected"
+  fi
+fi
+
+echo "package checks: $failures failed"
+[ $failures -eq 0 ]

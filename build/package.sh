@@ -1,0 +1,65 @@
+#!/usr/bin/env bash
+# Makes the release packages under artifacts/: for each platform one folder, scoopline-VERSION-RID, holding the
+# self-contained executable, the native raylib library beside it, the content folder (with the game's own font and
+# its licence), the icon and, on Linux, a menu entry; and that folder packed as .tar.gz (Linux, macOS) or .zip (Windows).
+#   ./build/package.sh                  linux-x64, win-x64 and osx-arm64 (skipped with a note where it cannot restore)
+#   ./build/package.sh linux-x64        only the platforms named
+set -euo pipefail
+cd "$(dirname "$0")/.."
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+
+rids=("$@")
+[ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64)
+version=$(dotnet msbuild src/Scoopline.Desktop/Scoopline.Desktop.csproj -getProperty:Version)
+
+# The HUD font comes from Debian's fonts-dejavu-core, copied in with its licence.
+font=/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf
+font_licence=/usr/share/doc/fonts-dejavu-core/copyright
+if [ ! -f "$font" ] || [ ! -f "$font_licence" ]; then
+  echo "package: $font or its licence is missing: install Debian's fonts-dejavu-core" >&2
+  exit 1
+fi
+
+mkdir -p artifacts
+made=()
+for rid in "${rids[@]}"; do
+  name="scoopline-$version-$rid"
+  dir="artifacts/$name"
+  rm -rf "$dir" "artifacts/$name.tar.gz" "artifacts/$name.zip"
+  echo "package: $name"
+  # The publish settings (self-contained, single file, trimming) live in the desktop project.
+  if ! dotnet publish src/Scoopline.Desktop/Scoopline.Desktop.csproj -c Release -r "$rid" -o "$dir" -v quiet -nologo \
+      >"artifacts/$name.publish.log" 2>&1; then
+    if [ "$rid" = osx-arm64 ] && [ ${#@} -eq 0 ]; then
+      echo "package: skipped $rid: it does not publish here (see artifacts/$name.publish.log)"
+      rm -rf "$dir"
+      continue
+    fi
+    cat "artifacts/$name.publish.log" >&2
+    exit 1
+  fi
+  rm -f "artifacts/$name.publish.log"
+
+  mkdir -p "$dir/Content/Fonts"
+  cp "$font" "$dir/Content/Fonts/DejaVuSans-Bold.ttf"
+  cp "$font_licence" "$dir/Content/Fonts/DejaVuSans-Bold.LICENSE.txt"
+  cp src/Scoopline.Desktop/Assets/scoopline.png "$dir/scoopline.png"
+  case "$rid" in
+    linux-*) cp build/linux/scoopline.desktop "$dir/scoopline.desktop" ;;
+  esac
+  # Nothing for debuggers or IDEs in a player's folder.
+  find "$dir" \( -name '*.pdb' -o -name '*.xml' -o -name '*.dbg' \) -delete
+
+  case "$rid" in
+    win-*) (cd artifacts && rm -f "$name.zip" && zip -qr -X "$name.zip" "$name") && made+=("artifacts/$name.zip") ;;
+    *) tar -C artifacts -czf "artifacts/$name.tar.gz" --owner=0 --group=0 "$name" && made+=("artifacts/$name.tar.gz") ;;
+  esac
+done
+
+echo "package: made"
+for file in "${made[@]}"; do
+  folder=${file%.tar.gz}
+  folder=${folder%.zip}
+  awk -v f="$file" -v p="$(stat -c %s "$file")" -v u="$(du -sb "$folder" | cut -f1)" \
+    'BEGIN { printf "  %-48s %5.1f MiB packed, %5.1f MiB unpacked\n", f, p / 1048576, u / 1048576 }'
+done
