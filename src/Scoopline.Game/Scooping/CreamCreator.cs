@@ -77,6 +77,10 @@ public sealed class CreamCreator : Component
 
     protected override void OnCreate() => instance = this;
 
+    /// <summary>Whether <paramref name="collider"/> is the top layer of the ball rolling on the scoop now.</summary>
+    public static bool IsRollingBall(Collider collider) =>
+        instance.Exists() && instance.rolling && instance.lastCream is { } top && top.SceneObject == collider.SceneObject;
+
     protected override void OnStart()
     {
         localPos0 = Transform.LocalPosition;
