@@ -2,8 +2,8 @@ using Scoopline.Game.Content;
 
 namespace Scoopline.Desktop;
 
-/// <summary>The world the executable runs: the game's content, from its first scene, seeded as the command line asks.</summary>
+/// <summary>The world the executable runs: the game's content, from its first scene, with the run's seed.</summary>
 public static class GameEntry
 {
-    public static GameBootstrap Bootstrap { get; } = (platform, options) => GameContent.CreateWorld(platform, options.Seed);
+    public static GameBootstrap Bootstrap { get; } = (platform, seed) => GameContent.CreateWorld(platform, seed);
 }

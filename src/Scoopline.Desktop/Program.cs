@@ -24,13 +24,7 @@ public static class Program
         var parse = root.Parse(args);
         if (parse.Action is ParseErrorAction)
         {
-            foreach (var problem in parse.Errors)
-            {
-                error.WriteLine($"scoopline: {problem.Message}");
-            }
-
-            error.WriteLine("scoopline: see --help for the options.");
-            return ExitCodes.BadArguments;
+            return BadArguments.Report(error, parse.Errors.Select(problem => problem.Message));
         }
 
         return parse.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });

@@ -21,7 +21,7 @@ public sealed class CommandLineTests
             Assert.Contains(option.Name, output);
         }
 
-        foreach (var name in new[] { "--headless", "--frames", "--window", "--data-dir", "--screenshot", "--fps-report", "--log-level", "--no-vsync", "--demo" })
+        foreach (var name in new[] { "--headless", "--frames", "--window", "--data-dir", "--screenshot", "--fps-report", "--log-level", "--no-vsync", "--replay" })
         {
             Assert.Contains(name, output);
         }
@@ -78,21 +78,20 @@ public sealed class CommandLineTests
         var options = new Options();
         var parse = options.CreateRootCommand().Parse([
             "--headless", "--frames", "120", "--window", "720x1280", "--data-dir", "some/dir",
-            "--screenshot", "30:a.png", "--screenshot", "60:/tmp/b.png", "--fps-report", "--no-vsync", "--log-level", "INFO", "--demo",
+            "--screenshot", "30:a.png", "--screenshot", "60:/tmp/b.png", "--fps-report", "--no-vsync", "--log-level", "INFO",
         ]);
         Assert.Empty(parse.Errors);
 
         var launch = options.Read(parse);
 
         Assert.True(launch.Headless);
-        Assert.Equal(120, launch.Frames);
+        Assert.Equal(120, launch.Play.Frames);
         Assert.Equal(new WindowSize(720, 1280), launch.Window);
         Assert.Equal(Path.GetFullPath("some/dir"), launch.DataDirectory);
         Assert.Equal([new ScreenshotRequest(30, Path.GetFullPath("a.png")), new ScreenshotRequest(60, "/tmp/b.png")], launch.Screenshots);
         Assert.True(launch.FpsReport);
         Assert.False(launch.VSync);
         Assert.Equal(ConsoleLogLevel.Info, launch.LogLevel);
-        Assert.True(launch.Demo);
     }
 
     [Fact]
@@ -102,13 +101,12 @@ public sealed class CommandLineTests
         var launch = options.Read(options.CreateRootCommand().Parse([]));
 
         Assert.False(launch.Headless);
-        Assert.Null(launch.Frames);
+        Assert.Null(launch.Play.Frames);
         Assert.Equal(new WindowSize(540, 960), launch.Window);
         Assert.Null(launch.DataDirectory);
         Assert.Empty(launch.Screenshots);
         Assert.True(launch.VSync);
         Assert.Equal(ConsoleLogLevel.Warning, launch.LogLevel);
-        Assert.False(launch.Demo);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Scoopline.Desktop.Cli;
 using Scoopline.Desktop.Tests.Support;
 using Scoopline.Engine;
+using Scoopline.Engine.Platform;
 using Scoopline.Game.Flow;
 using Scoopline.Game.Playtest;
 
@@ -28,6 +29,9 @@ public sealed class PlaytestCommandLineTests : IDisposable
         Assert.Equal([1, 2], reports.Select(r => r.BuildIndex));
         // Two wins are stored as playing stores them.
         Assert.Equal(3, StoredLevel());
+        // Each level's start and finish go to the data folder's analytics file.
+        var records = File.ReadAllLines(_folder.File(Path.Combine("data", Launcher.AnalyticsFileName))).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString());
+        Assert.Equal(["level_start", "level_finish", "level_start", "level_finish"], records);
     }
 
     [Fact]
@@ -40,7 +44,7 @@ public sealed class PlaytestCommandLineTests : IDisposable
         Assert.True(recordCode == ExitCodes.Done, recordError);
 
         // A replay needs neither the bot nor the player's settings: a fresh data folder, the input from the file.
-        var (replayCode, _, replayError) = Run("--replay", recording, "--report", _folder.File("replayed.jsonl"), "--data-dir", _folder.File("other"));
+        var (replayCode, _, replayError) = Run("--headless", "--replay", recording, "--report", _folder.File("replayed.jsonl"), "--data-dir", _folder.File("other"));
         Assert.True(replayCode == ExitCodes.Done, replayError);
 
         var played = File.ReadAllLines(_folder.File("played.jsonl"));
@@ -68,6 +72,22 @@ public sealed class PlaytestCommandLineTests : IDisposable
         Assert.Equal(levels, reports.Count);
         Assert.All(reports, r => Assert.Equal((3, 3, "WIN"), (r.Level, r.BuildIndex, r.Result)));
         Assert.Equal(storedAfter, StoredLevel());
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void AHeadlessRunGoesOnWithTheStoredRotationSceneAsTheWindowDoes(int drawnScene)
+    {
+        // Past the authored levels the scene drawn for the stored level is stored too; a plain run plays it again.
+        Directory.CreateDirectory(_folder.File("data"));
+        File.WriteAllText(_folder.File(Path.Combine("data", Launcher.SettingsFileName)), $$"""{"{{LevelManager.LevelKey}}": 12, "{{LevelManager.FakeLevelKey}}": {{drawnScene}}}""");
+
+        var (code, output, error) = Run("--headless", "--bot", "--levels", "1", "--report", "-", "--data-dir", _folder.File("data"));
+
+        Assert.True(code == ExitCodes.Done, error);
+        var report = LevelReport.FromJsonLine(output.Trim());
+        Assert.Equal((12, drawnScene), (report.Level, report.BuildIndex));
     }
 
     [Fact]
@@ -124,6 +144,23 @@ public sealed class PlaytestCommandLineTests : IDisposable
     }
 
     [Fact]
+    public void AGameThatCannotHaveTheDataFolderLeavesTheOtherGamesReportAsItIs()
+    {
+        var data = _folder.File("data");
+        Directory.CreateDirectory(data);
+        var report = _folder.File("report.jsonl");
+        File.WriteAllText(report, "the other game's line\n");
+        using var other = DataFolderLock.TryAcquire(data, out var problem);
+        Assert.True(other is not null, problem);
+
+        var (code, _, error) = Run("--headless", "--frames", "1", "--report", report, "--data-dir", data);
+
+        Assert.Equal(ExitCodes.CannotStart, code);
+        Assert.Contains("in use", error, StringComparison.Ordinal);
+        Assert.Equal("the other game's line\n", File.ReadAllText(report));
+    }
+
+    [Fact]
     public void WithTheReportOnStandardOutputLogLinesGoToStandardError()
     {
         var (code, output, error) = Run("--headless", "--frames", "30", "--report", "-", "--log-level", "info", "--data-dir", _folder.File("data"));
@@ -141,18 +178,18 @@ public sealed class PlaytestCommandLineTests : IDisposable
             "--bot", "--levels", "3", "--level", "7", "--seed", "-12", "--report", "-", "--record", "rec.jsonl",
         ]));
 
-        Assert.True(launch.Bot);
-        Assert.Equal((3, 7, -12), (launch.Levels, launch.Level, launch.Seed));
-        Assert.Equal(LaunchOptions.StandardOutput, launch.ReportPath);
-        Assert.Equal(Path.GetFullPath("rec.jsonl"), launch.RecordPath);
+        Assert.True(launch.Play.Bot);
+        Assert.Equal((3, 7, -12), (launch.Play.Levels, launch.Play.StartLevel, launch.Play.Seed));
+        Assert.Equal(ReportWriter.StandardOutput, launch.Play.ReportPath);
+        Assert.Equal(Path.GetFullPath("rec.jsonl"), launch.Play.RecordPath);
         Assert.False(launch.Headless);
-        Assert.True(launch.TracksLevels);
+        Assert.True(launch.Play.FixedStep);
 
-        // A replay runs headless without being told.
+        // A replay plays in the window unless told to run headless.
         var replay = options.Read(options.CreateRootCommand().Parse(["--replay", "rec.jsonl"]));
-        Assert.True(replay.Headless);
-        Assert.Equal(Path.GetFullPath("rec.jsonl"), replay.ReplayPath);
-        Assert.False(options.Read(options.CreateRootCommand().Parse([])).TracksLevels);
+        Assert.False(replay.Headless);
+        Assert.Equal(Path.GetFullPath("rec.jsonl"), replay.Play.ReplayPath);
+        Assert.False(options.Read(options.CreateRootCommand().Parse([])).Play.FixedStep);
     }
 
     [Theory]

@@ -49,7 +49,7 @@ public sealed class RunFailureTests : IDisposable
         var error = new StringWriter();
 
         var code = Program.Run(["--headless", "--bot", "--levels", "1", "--data-dir", _folder.File("data")], new StringWriter(), error,
-            (platform, options) => GameContent.CreateWorld(platform, options.Seed, content));
+            (platform, seed) => GameContent.CreateWorld(platform, seed, content));
 
         Assert.Equal(ExitCodes.BadContent, code);
         var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("scoopline:", StringComparison.Ordinal));

@@ -7,7 +7,7 @@ using Scoopline.Game.Playtest;
 
 namespace Scoopline.Desktop.Tests;
 
-/// <summary>The bot plays the real game in the window in place of the mouse; what it does there replays headless.</summary>
+/// <summary>The bot plays the real game in the window in place of the mouse; what it does there replays headless and in the window.</summary>
 [Trait("Category", "Window")]
 public sealed partial class WindowBotTests : IDisposable
 {
@@ -16,7 +16,7 @@ public sealed partial class WindowBotTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [WindowFact]
-    public void TheBotWinsALevelInTheWindowAndItsRecordingReplaysHeadlessToTheSameReport()
+    public void TheBotWinsALevelInTheWindowAndItsRecordingReplaysHeadlessAndInTheWindowToTheSameReport()
     {
         var recording = _folder.File("window.jsonl");
         // A small picture keeps software rendering quick; the game's screen is that picture.
@@ -34,15 +34,19 @@ public sealed partial class WindowBotTests : IDisposable
             Assert.Equal("[180,320]", header.RootElement.GetProperty("screen").GetRawText());
         }
 
-        var replay = ScooplineProcess.Run(["--replay", recording, "--report", "-", "--data-dir", _folder.File("replay")]);
+        // Headless, and in a window of the recorded size.
+        foreach (string[] where in (string[][])[["--headless"], ["--window", "180x320", "--no-vsync"]])
+        {
+            var replay = ScooplineProcess.Run(["--replay", recording, "--report", "-", "--data-dir", _folder.File("replay"), .. where], timeoutSeconds: 240);
 
-        Assert.True(replay.ExitCode == ExitCodes.Done, $"exit {replay.ExitCode}: {replay.Error}");
-        var replayed = LevelReport.FromJsonLine(Assert.Single(replay.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
-        Assert.Equal(played.WithoutTiming(), replayed.WithoutTiming());
+            Assert.True(replay.ExitCode == ExitCodes.Done, $"exit {replay.ExitCode}: {replay.Error}");
+            var replayed = LevelReport.FromJsonLine(Assert.Single(replay.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            Assert.Equal(played.WithoutTiming(), replayed.WithoutTiming());
+        }
     }
 
     [WindowFact(SendsInput = true)]
-    public void EscapeQuitsWhileTheBotPlaysAndTheRecordingIsKept()
+    public void QuittingWhileTheBotPlaysKeepsTheRecording()
     {
         using var input = XTestInput.TryOpen(out var reason);
         Assert.True(input is not null, $"cannot send input: {reason}");
@@ -84,8 +88,8 @@ public sealed partial class WindowBotTests : IDisposable
             input!.MoveTo(int.Parse(where!.Groups["x"].Value) + 90, int.Parse(where.Groups["y"].Value) + 160);
             input.FocusPointerRoot();
             Thread.Sleep(3000);
-            input.Tap(XTestInput.Escape);
-            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(20)), "Esc quits while the bot plays");
+            input.QuitThroughPauseMenu(int.Parse(where.Groups["x"].Value), int.Parse(where.Groups["y"].Value), 180, 320);
+            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(20)), "the pause menu's Quit quits while the bot plays");
             Assert.Equal(ExitCodes.Done, process.ExitCode);
 
             var lines = File.ReadAllLines(recording);

@@ -3,8 +3,8 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Scoopline.Desktop.Cli;
 using Scoopline.Desktop.Tests.Support;
-using Scoopline.Desktop.Window;
 using Scoopline.Engine;
+using Scoopline.Engine.Devices;
 using Scoopline.Engine.Platform;
 using Scoopline.Engine.Rendering;
 using Scoopline.Engine.UI;
@@ -19,9 +19,9 @@ using static Scoopline.Desktop.Tests.Support.PictureChecks;
 namespace Scoopline.Desktop.Tests;
 
 /// <summary>
-/// The real executable plays the real first level in the window with a scripted touch: a tap to start, then a hold
-/// that digs. Levels are counted, so the window steps a fixed 1/60 s a frame and the same seed and touches give the
-/// same game as the headless world built here, which says where the camera looks and what is where.
+/// The real executable plays the real first level in the window from a small recording of touches: a tap to start,
+/// then a hold that digs. A replay steps a fixed 1/60 s a frame, so the recording's seed and touches give the same
+/// game as the headless world built here from the same recording, which says where the camera looks and what is where.
 /// </summary>
 [Trait("Category", "Window")]
 public sealed partial class WindowGameTests : IDisposable
@@ -32,10 +32,13 @@ public sealed partial class WindowGameTests : IDisposable
     private const int BeforeHold = 78;
     private const int AfterHold = 200;
 
-    /// <summary>A tap in the middle of the start screen, then a finger held down from frame 80 to frame 200.</summary>
-    private const string TapAndHold = "30:down:270:480;32:up;80:down:270:480;200:up";
+    /// <summary>Frames in each recording: more than any test looks at; the window stops at its --frames.</summary>
+    private const int RecordedFrames = 1000;
 
-    private const string TapOnly = "30:down:270:480;32:up";
+    /// <summary>A tap in the middle of the start screen (frames 30 and 31), then a finger held down from frame 80 to frame 199.</summary>
+    private static readonly InputRecording TapAndHold = Touches((30, 32), (80, 200));
+
+    private static readonly InputRecording TapOnly = Touches((30, 32));
 
     private readonly TempFolder _folder = new();
 
@@ -267,33 +270,42 @@ public sealed partial class WindowGameTests : IDisposable
         }
 
         Assert.Equal(["3.png", "4.png"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
-        input.Tap(XTestInput.Escape);
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "Esc quits");
+        input.QuitThroughPauseMenu(int.Parse(open.Groups["x"].Value, CultureInfo.InvariantCulture), int.Parse(open.Groups["y"].Value, CultureInfo.InvariantCulture), Width, Height);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "the pause menu's Quit quits");
         Assert.Equal(ExitCodes.Done, game.ExitCode);
         Assert.Contains($"\"{ScreenCaptureBehavior.CounterKey}\": 5", File.ReadAllText(Path.Combine(data, Launcher.SettingsFileName)), StringComparison.Ordinal);
-    }
-
-    [WindowFact]
-    public void AScriptThatIsNotOneStopsTheWindowWithAClearMessage()
-    {
-        var result = ScooplineProcess.Run(
-            ["--frames", "5", "--data-dir", _folder.File("bad")],
-            new Dictionary<string, string?> { [TouchScript.EnvironmentVariable] = "30:down:270" });
-
-        Assert.Equal(ExitCodes.Failed, result.ExitCode);
-        Assert.Contains(TouchScript.EnvironmentVariable, result.Error, StringComparison.Ordinal);
     }
 
     [GeneratedRegex(@"Window open: \d+x\d+ at \((?<x>-?\d+), (?<y>-?\d+)\)")]
     private static partial Regex WindowOpen();
 
-    /// <summary>Runs the executable on level 1 with a touch script; the pictures drawn after the given frames, by frame.</summary>
-    private Dictionary<int, PngImage> Play(string name, string script, params int[] frames)
+    /// <summary>Frames in which the middle of the screen is touched, from each start up to (not including) each end.</summary>
+    private static InputRecording Touches(params (int From, int To)[] touches)
     {
+        var recording = new InputRecording(Seed, startLevel: 1, Width, Height);
+        var frame = new InputFrame();
+        for (var i = 0; i < RecordedFrames; i++)
+        {
+            frame.Clear();
+            if (touches.Any(t => i >= t.From && i < t.To))
+            {
+                frame.AddTouch(new Vector2(Width / 2f, Height / 2f));
+            }
+
+            recording.Append(frame);
+        }
+
+        return recording;
+    }
+
+    /// <summary>Replays a recording in the executable's window; the pictures drawn after the given frames, by frame.</summary>
+    private Dictionary<int, PngImage> Play(string name, InputRecording recording, params int[] frames)
+    {
+        var path = _folder.File($"{name}.jsonl");
+        recording.Save(path);
         var arguments = new List<string>
         {
-            "--levels", "1", "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--no-vsync",
-            "--window", $"{Width}x{Height}", "--frames", (frames.Max() + 1).ToString(CultureInfo.InvariantCulture),
+            "--replay", path, "--no-vsync", "--window", $"{Width}x{Height}", "--frames", (frames.Max() + 1).ToString(CultureInfo.InvariantCulture),
             "--data-dir", _folder.File(name),
         };
         foreach (var frame in frames)
@@ -302,18 +314,17 @@ public sealed partial class WindowGameTests : IDisposable
             arguments.Add($"{frame}:{_folder.File($"{name}-{frame}.png")}");
         }
 
-        var result = ScooplineProcess.Run(arguments, new Dictionary<string, string?> { [TouchScript.EnvironmentVariable] = script }, timeoutSeconds: 180);
+        var result = ScooplineProcess.Run(arguments, timeoutSeconds: 180);
         Assert.True(result.ExitCode == ExitCodes.Done, $"exit {result.ExitCode}: {result.Error}");
         return frames.ToDictionary(f => f, f => PngImage.Load(_folder.File($"{name}-{f}.png")));
     }
 
     /// <summary>The same game headless: the same seed, screen and touches, stepped to the frame a picture was taken after.</summary>
-    private static HeadlessGame Headless(string script, int frames)
+    private static HeadlessGame Headless(InputRecording recording, int frames)
     {
         var platform = new PlatformServices { Screen = new HeadlessScreen(Width, Height), Settings = new MemorySettingsStore() };
-        var world = GameContent.CreateWorld(platform, Seed);
-        Assert.True(TouchScript.TryParse(script, out var input, out var problem), problem);
-        var game = new HeadlessGame(world, new LevelRunner(world, input), 0);
+        var world = GameContent.CreateWorld(platform, recording.Seed);
+        var game = new HeadlessGame(world, new LevelRunner(world, new ReplayInputSource(recording)), 0);
         game.StepUntil(() => game.Frames >= frames, frames);
         return game;
     }

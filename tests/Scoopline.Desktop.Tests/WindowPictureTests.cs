@@ -1,6 +1,6 @@
 using System.Numerics;
 using Scoopline.Desktop.Cli;
-using Scoopline.Desktop.Rendering;
+using Scoopline.Desktop.Demo;
 using Scoopline.Desktop.Tests.Support;
 using Scoopline.Engine;
 using Scoopline.Engine.Hosting;
@@ -10,7 +10,7 @@ using static Scoopline.Desktop.Tests.Support.PictureChecks;
 
 namespace Scoopline.Desktop.Tests;
 
-/// <summary>The real executable draws the demo scene under the (virtual) screen and saves a frame; the picture is checked.</summary>
+/// <summary>The executable's window draws the demo scene under the (virtual) screen and saves a frame; the picture is checked.</summary>
 [Trait("Category", "Window")]
 public sealed class WindowPictureTests : IDisposable
 {
@@ -22,7 +22,7 @@ public sealed class WindowPictureTests : IDisposable
     public void TheDemoSceneIsDrawnWithSkyGroundAndTheRightHandedness()
     {
         var shot = _folder.File("demo.png");
-        var result = ScooplineProcess.Run(["--demo", "--screenshot", $"30:{shot}", "--frames", "31", "--data-dir", _folder.File("data")]);
+        var result = ScooplineProcess.Run(["--screenshot", $"30:{shot}", "--frames", "31", "--data-dir", _folder.File("data")], executable: ScooplineProcess.DemoPath);
 
         Assert.True(result.ExitCode == ExitCodes.Done, $"exit {result.ExitCode}: {result.Error}");
         Assert.True(File.Exists(_folder.File(Path.Combine("data", Launcher.SettingsFileName))), "settings are saved when the window closes");
@@ -63,9 +63,9 @@ public sealed class WindowPictureTests : IDisposable
         var first = _folder.File("first.png");
         var second = _folder.File(Path.Combine("sub", "second.png"));
         var result = ScooplineProcess.Run([
-            "--demo", "--window", "800x600", "--screenshot", $"3:{first}", "--screenshot", $"8:{second}", "--frames", "8", "--no-vsync",
+            "--window", "800x600", "--screenshot", $"3:{first}", "--screenshot", $"8:{second}", "--frames", "8", "--no-vsync",
             "--data-dir", _folder.File("data"),
-        ]);
+        ], executable: ScooplineProcess.DemoPath);
 
         Assert.True(result.ExitCode == ExitCodes.Done, $"exit {result.ExitCode}: {result.Error}");
         var picture = PngImage.Load(second);

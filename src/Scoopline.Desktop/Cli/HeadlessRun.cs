@@ -4,13 +4,12 @@ using Scoopline.Game.Playtest;
 namespace Scoopline.Desktop.Cli;
 
 /// <summary>
-/// The no-window run: the engine loop at a fixed 1/60 s per frame, as fast as it goes, through the game's playtest
-/// session (bot, start level, seed, record and replay). Never touches raylib. Without a frame or level limit it runs
-/// until Ctrl+C; a replay runs to the end of its recording.
+/// The no-window run: the planned session stepped at a fixed 1/60 s per frame, as fast as it goes. Never touches
+/// raylib. Without a frame or level limit it runs until Ctrl+C; a replay runs to the end of its recording.
 /// </summary>
 public static class HeadlessRun
 {
-    public static int Run(LaunchOptions options, GameBootstrap bootstrap, PlatformServices platform, ReportWriter? report, TextWriter output)
+    public static int Run(LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, PlatformServices platform, TextWriter output)
     {
         if (options.Screenshots.Count > 0)
         {
@@ -18,26 +17,16 @@ public static class HeadlessRun
         }
 
         using var stop = new StopSignal();
-        var fps = options.FpsReport ? new FrameTimeReport((int)Math.Min(options.Frames ?? 4096, 1 << 20)) : null;
-        var playtest = new PlaytestOptions
-        {
-            Bot = options.Bot,
-            // Past int.MaxValue frames (over a year of play) the run is as good as endless.
-            Frames = options.Frames is { } frames ? (int)Math.Min(frames, int.MaxValue) : 0,
-            Levels = options.Levels ?? 0,
-            Level = options.Level,
-            Seed = options.Seed,
-            RecordPath = options.RecordPath,
-            ReplayPath = options.ReplayPath,
-        };
-
+        var fps = options.FpsReport ? new FrameTimeReport((int)Math.Min(options.Play.Frames ?? 4096, 1 << 20)) : null;
         fps?.Mark();
-        PlaytestSession.Run(playtest, (services, seed) => bootstrap(services, options with { Seed = seed }), platform, runner =>
+        using (var session = plan.Start(bootstrap.Invoke, platform))
         {
-            fps?.Mark();
-            report?.WriteNew(runner.Reports);
-            return !stop.Requested;
-        });
+            while (!session.Finished && !stop.Requested)
+            {
+                session.Step();
+                fps?.Mark();
+            }
+        }
 
         platform.Settings.Save();
         if (fps is not null)

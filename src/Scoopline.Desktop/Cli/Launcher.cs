@@ -1,4 +1,4 @@
-using Scoopline.Desktop.Rendering;
+using Scoopline.Desktop.Input;
 using Scoopline.Desktop.Window;
 using Scoopline.Engine;
 using Scoopline.Engine.Platform;
@@ -7,20 +7,51 @@ using EngineLogLevel = Scoopline.Engine.Platform.LogLevel;
 
 namespace Scoopline.Desktop.Cli;
 
-/// <summary>Checks what the run needs, makes the platform services and hands over to the window or the headless loop.</summary>
+/// <summary>
+/// The one start path of the executable: plans the run (its options checked, a replay read), checks the data folder
+/// and the display, opens the report, makes the platform services and hands the plan to the window or the headless
+/// loop. Errors of the game's run are turned into the command line's words and exit codes here.
+/// </summary>
 public static class Launcher
 {
     public const string SettingsFileName = "settings.json";
 
     public const string LogFileName = "scoopline.log";
 
+    /// <summary>Analytics records, one JSON line each, in the data folder.</summary>
+    public const string AnalyticsFileName = "analytics.jsonl";
+
     public static int Run(LaunchOptions options, GameBootstrap bootstrap, TextWriter output, TextWriter error)
     {
-        if (options.Demo)
+        PlayPlan plan;
+        try
         {
-            bootstrap = (platform, _) => DemoScene.CreateWorld(platform);
+            plan = new PlayPlan(options.Play, output);
+        }
+        catch (PlayOptionsException ex)
+        {
+            return BadArguments.Report(error, [ex.Describe(Options.FlagOf)]);
+        }
+        catch (ContentException ex)
+        {
+            // A bad recording: the message names the file and the line.
+            error.WriteLine($"scoopline: {ex.Message}");
+            return ExitCodes.BadContent;
+        }
+        catch (IOException ex)
+        {
+            error.WriteLine($"scoopline: cannot start: {ex.Message}");
+            return ExitCodes.CannotStart;
         }
 
+        using (plan)
+        {
+            return Run(options, plan, bootstrap, output, error);
+        }
+    }
+
+    private static int Run(LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, TextWriter output, TextWriter error)
+    {
         var dataFolder = DataFolder.Resolve(options.DataDirectory);
         if (!DataFolder.TryEnsureWritable(dataFolder, out var folderProblem))
         {
@@ -41,16 +72,15 @@ public static class Launcher
             return ExitCodes.CannotStart;
         }
 
-        if (options.RecordPath is { } recordPath && CheckRecordFolder(recordPath) is { } recordProblem)
+        try
         {
-            error.WriteLine($"scoopline: cannot start: {recordProblem}");
-            return ExitCodes.CannotStart;
+            // Only now, when the run goes ahead: a second game on this folder must not have emptied the first one's report.
+            plan.OpenReport();
         }
-
-        if (!options.Headless && options.RecordPath is not null && options.Seed is null)
+        catch (IOException ex)
         {
-            // A recording replays only with the seed it was made with: settle one now and record it.
-            options = options with { Seed = Environment.TickCount };
+            error.WriteLine($"scoopline: cannot start: {ex.Message}");
+            return ExitCodes.CannotStart;
         }
 
         using var fileLog = new FileLogSink(Path.Combine(dataFolder, LogFileName), error);
@@ -60,7 +90,7 @@ public static class Launcher
         if (options.LogLevel != ConsoleLogLevel.None)
         {
             // With the report on standard output, every log line goes to standard error so the report stays clean.
-            log.AddSink(new ConsoleLogSink(options.ReportPath == LaunchOptions.StandardOutput ? error : output, error));
+            log.AddSink(new ConsoleLogSink(options.Play.ReportPath == ReportWriter.StandardOutput ? error : output, error));
         }
 
         log.MinimumLevel = options.LogLevel switch
@@ -71,73 +101,50 @@ public static class Launcher
         };
 
         var settings = new FileSettingsStore(Path.Combine(dataFolder, SettingsFileName), log);
-        ReportWriter? report;
         try
         {
-            report = options.ReportPath is { } reportPath ? ReportWriter.Open(reportPath, output) : null;
-        }
-        catch (IOException ex)
-        {
-            error.WriteLine($"scoopline: cannot start: the report {options.ReportPath} cannot be written: {ex.Message}");
-            return ExitCodes.CannotStart;
-        }
-
-        try
-        {
-            if (options.Headless)
-            {
-                // The playtest session starts the run at --level itself, over these settings.
-                return HeadlessRun.Run(options, bootstrap, Services(log, settings, dataFolder, new HeadlessScreen(options.Window.Width, options.Window.Height)), report, output);
-            }
-
-            // --level for this run only: answered from memory, while what the run stores by playing is kept.
-            ISettingsStore windowSettings = options.Level is { } level ? new StartLevelSettings(settings, level) : settings;
-            return GameWindow.Run(options, bootstrap, screen => Services(log, windowSettings, dataFolder, screen), report, output, error);
+            return options.Headless
+                ? HeadlessRun.Run(options, plan, bootstrap, Services(log, settings, dataFolder, new HeadlessScreen(options.Window.Width, options.Window.Height), rumble: null), output)
+                : GameWindow.Run(options, plan, bootstrap, (screen, rumble) => Services(log, settings, dataFolder, screen, rumble), output, error, settings);
         }
         catch (ContentException ex)
         {
-            // A bad scene, prefab or recording: the message names the file and the place.
+            // A bad scene or prefab: the message names the file and the place.
+            settings.Save();
             error.WriteLine($"scoopline: {ex.Message}");
             return ExitCodes.BadContent;
         }
+        catch (IOException ex)
+        {
+            // The environment gave way while running: a report or recording on a full disk or a closed pipe.
+            settings.Save();
+            fileLog.Write(EngineLogLevel.Error, $"Stopped: {ex.Message}", ex.ToString());
+            error.WriteLine($"scoopline: stopped: {ex.Message}");
+            return ExitCodes.CannotStart;
+        }
         catch (Exception ex)
         {
-            // Failing hooks are handled inside the frame; this is a fault of the host or of a bootstrap.
-            log.Error($"{ex.GetType().Name}: {ex.Message}");
-            error.WriteLine($"scoopline: failed: {ex}");
+            // Failing hooks are handled inside the frame; this is a fault of the host or of a bootstrap. Its stack
+            // goes to the log file; the console gets one line.
+            settings.Save();
+            fileLog.Write(EngineLogLevel.Error, $"Failed: {ex.GetType().Name}: {ex.Message}", ex.ToString());
+            error.WriteLine($"scoopline: failed: {ex.GetType().Name}: {ex.Message} (the log {fileLog.Path} has the details)");
             return ExitCodes.Failed;
         }
-        finally
-        {
-            report?.Dispose();
-        }
     }
 
-    /// <summary>Whether the recording's folder takes new files (it is written there at the end, through a temporary file); null when it does.</summary>
-    private static string? CheckRecordFolder(string path)
-    {
-        var folder = Path.GetDirectoryName(path) ?? ".";
-        try
-        {
-            var probe = Path.Combine(folder, $".write-probe-{Environment.ProcessId}-{Guid.NewGuid():N}");
-            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
-            {
-            }
-
-            return null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return $"the recording {path} cannot be written: {ex.Message}";
-        }
-    }
-
-    private static PlatformServices Services(IEngineLog log, ISettingsStore settings, string dataFolder, IScreen screen) => new()
+    /// <summary>
+    /// The platform services of every run, windowed or headless: the one place they are made, and so the place to
+    /// give the haptics a device (a sound, a rumble) by wrapping or replacing the counter. Nothing here grows as the
+    /// game runs: pulses are counted, analytics records go to the data folder.
+    /// </summary>
+    /// <param name="rumble">The gamepad, where it can rumble: pulses that ask for it rumble it too.</param>
+    private static PlatformServices Services(IEngineLog log, ISettingsStore settings, string dataFolder, IScreen screen, IRumble? rumble) => new()
     {
         Log = log,
         Settings = settings,
-        Haptics = new RecordingHaptics(),
-        Analytics = new RecordingAnalytics(),
+        Haptics = rumble is null ? new CountingHaptics() : new RumblingHaptics(new CountingHaptics(), rumble),
+        Analytics = new JsonLinesAnalytics(Path.Combine(dataFolder, AnalyticsFileName), log),
         Screen = screen,
         DataFolder = dataFolder,
     };

@@ -8,7 +8,9 @@ namespace Scoopline.Desktop.Cli;
 
 /// <summary>
 /// Every option and command of the executable, in one place: add new ones here, to <see cref="CreateRootCommand"/>
-/// and to <see cref="Read"/>.
+/// and to <see cref="Read"/>, which binds them once into <see cref="LaunchOptions"/>. Each option's parser checks
+/// only its own text; how the play options go together is checked once, by <see cref="PlayOptions.Validate"/>, and
+/// <see cref="FlagOf"/> names them in its messages.
 /// </summary>
 public sealed class Options
 {
@@ -38,6 +40,7 @@ public sealed class Options
     {
         Description = "Folder for every per-user file: settings, records, logs, screenshots (default: $XDG_DATA_HOME/scoopline, else ~/.local/share/scoopline).",
         HelpName = "DIR",
+        CustomParser = ParseFolder,
     };
 
     public Option<ScreenshotRequest[]> Screenshot { get; } = new("--screenshot")
@@ -66,11 +69,6 @@ public sealed class Options
         CustomParser = ParseLogLevel,
     };
 
-    public Option<bool> Demo { get; } = new("--demo")
-    {
-        Description = "Run the renderer's demo scene instead of the game (to check the window, the picture and the input).",
-    };
-
     public Option<bool> Bot { get; } = new("--bot")
     {
         Description = "The playtest bot plays instead of the mouse, in the window or headless (Esc still quits the window).",
@@ -80,22 +78,22 @@ public sealed class Options
     {
         Description = "Stop after N levels have ended, won or failed. In the window the game then steps a fixed 1/60 s per frame, as headless.",
         HelpName = "N",
-        CustomParser = result => ParseWhole(result, "--levels", 1),
+        CustomParser = result => ParseWhole(result, "--levels"),
     };
 
     public Option<int?> Level { get; } = new("--level")
     {
         Description = "Start at level N for this run only: the stored level changes only when the run itself wins a level.",
         HelpName = "N",
-        CustomParser = result => ParseWhole(result, "--level", 1),
+        CustomParser = result => ParseWhole(result, "--level"),
     };
 
     public Option<int?> Seed { get; } = new("--seed")
     {
         Description = "Seed of the engine's random source, for a repeatable run (a headless run without one uses "
-            + $"{PlaytestOptions.DefaultSeed}).",
+            + $"{PlayOptions.DefaultSeed}).",
         HelpName = "S",
-        CustomParser = result => ParseWhole(result, "--seed", int.MinValue),
+        CustomParser = result => ParseWhole(result, "--seed"),
     };
 
     public Option<string?> Report { get; } = new("--report")
@@ -116,8 +114,9 @@ public sealed class Options
 
     public Option<string?> Replay { get; } = new("--replay")
     {
-        Description = "Play a recording made with --record back headless, with its seed and start level: the same --report, "
-            + "line for line apart from the timing figures. Runs to the end of the recording unless --frames or --levels stop it first.",
+        Description = "Play a recording made with --record again, with its seed and start level, in the window (the mouse is not "
+            + "used; Esc still quits) or with --headless: the same --report, line for line apart from the timing figures. "
+            + "Runs to the end of the recording unless --frames or --levels stop it first.",
         HelpName = "PATH",
         CustomParser = result => ParsePath(result, "--replay", allowStandardOutput: false),
     };
@@ -136,7 +135,7 @@ public sealed class Options
     {
         var root = new RootCommand(
             "Scoopline: dig the ice cream, roll the balls, stack the cone.\n" +
-            "Exit codes: 0 done, 1 cannot start (no display, a folder or file not writable), 2 bad arguments or bad content "
+            "Exit codes: 0 done, 1 the environment (no display, the data folder in use, a folder or file not writable), 2 bad arguments or bad content "
             + "(a bad scene, prefab or recording), 3 failed while running.");
         root.Options.Add(Headless);
         root.Options.Add(Frames);
@@ -146,7 +145,6 @@ public sealed class Options
         root.Options.Add(FpsReport);
         root.Options.Add(NoVSync);
         root.Options.Add(LogLevel);
-        root.Options.Add(Demo);
         root.Options.Add(Bot);
         root.Options.Add(Levels);
         root.Options.Add(Level);
@@ -154,7 +152,6 @@ public sealed class Options
         root.Options.Add(Report);
         root.Options.Add(Record);
         root.Options.Add(Replay);
-        root.Validators.Add(CheckCombinations);
         root.Subcommands.Add(Validate);
         // A root with commands needs an action of its own to run without one; the caller puts the real run here.
         root.SetAction(new Func<ParseResult, int>(_ => throw new InvalidOperationException("The root command's action is set by Program.Run.")));
@@ -164,67 +161,60 @@ public sealed class Options
     /// <summary>The launch options of a parse without errors.</summary>
     public LaunchOptions Read(ParseResult result) => new()
     {
-        Frames = result.GetValue(Frames),
+        Headless = result.GetValue(Headless),
         Window = result.GetValue(Window),
-        DataDirectory = result.GetValue(DataDir) is { Length: > 0 } dir ? Path.GetFullPath(dir) : null,
+        DataDirectory = result.GetValue(DataDir),
         Screenshots = result.GetValue(Screenshot) ?? [],
         FpsReport = result.GetValue(FpsReport),
         VSync = !result.GetValue(NoVSync),
         LogLevel = result.GetValue(LogLevel),
-        Demo = result.GetValue(Demo),
-        Bot = result.GetValue(Bot),
-        Levels = result.GetValue(Levels),
-        Level = result.GetValue(Level),
-        Seed = result.GetValue(Seed),
-        ReportPath = result.GetValue(Report),
-        RecordPath = result.GetValue(Record),
-        ReplayPath = result.GetValue(Replay),
-        // A replay needs no window: it only reproduces the run and its report.
-        Headless = result.GetValue(Headless) || result.GetValue(Replay) is not null,
+        Play = new PlayOptions
+        {
+            Bot = result.GetValue(Bot),
+            Frames = result.GetValue(Frames),
+            Levels = result.GetValue(Levels),
+            StartLevel = result.GetValue(Level),
+            Seed = result.GetValue(Seed),
+            ReportPath = result.GetValue(Report),
+            RecordPath = result.GetValue(Record),
+            ReplayPath = result.GetValue(Replay),
+        },
+    };
+
+    /// <summary>The flag of a play option, for messages.</summary>
+    public static string FlagOf(PlayOption option) => option switch
+    {
+        PlayOption.Bot => "--bot",
+        PlayOption.Frames => "--frames",
+        PlayOption.Levels => "--levels",
+        PlayOption.StartLevel => "--level",
+        PlayOption.Seed => "--seed",
+        PlayOption.Report => "--report",
+        PlayOption.Record => "--record",
+        PlayOption.Replay => "--replay",
+        _ => throw new ArgumentOutOfRangeException(nameof(option), option, null),
     };
 
     /// <summary>The folder the validate command checks, as written: the one given, else the game's content folder.</summary>
     public string ReadValidateFolder(ParseResult result) =>
         result.GetValue(ValidateFolder) is { Length: > 0 } folder ? folder : GameContent.DefaultContentFolder;
 
-    private void CheckCombinations(CommandResult result)
-    {
-        if (result.GetResult(Replay) is null)
-        {
-            return;
-        }
-
-        // The recording holds the input, the seed and the start level: anything else would make a different run.
-        foreach (var other in new Option[] { Bot, Seed, Level, Demo })
-        {
-            if (result.GetResult(other) is { Implicit: false })
-            {
-                result.AddError($"--replay brings its own input, seed and start level; leave out {other.Name}.");
-            }
-        }
-
-        if (result.GetValue(Replay) is { } replay && (replay == result.GetValue(Record) || replay == result.GetValue(Report)))
-        {
-            result.AddError("--replay would be overwritten by --record or --report; give them other paths.");
-        }
-    }
-
-    private static int? ParseWhole(ArgumentResult result, string name, int minimum)
+    private static int? ParseWhole(ArgumentResult result, string name)
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (int.TryParse(text, minimum < 0 ? NumberStyles.AllowLeadingSign : NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value >= minimum)
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
         {
             return value;
         }
 
-        result.AddError(minimum < 0 ? $"{name} wants a whole number, not '{text}'." : $"{name} wants a whole number of {minimum} or more, not '{text}'.");
+        result.AddError($"{name} wants a whole number, not '{text}'.");
         return null;
     }
 
     private static string? ParsePath(ArgumentResult result, string name, bool allowStandardOutput)
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (allowStandardOutput && text == LaunchOptions.StandardOutput)
+        if (allowStandardOutput && text == ReportWriter.StandardOutput)
         {
             return text;
         }
@@ -238,15 +228,28 @@ public sealed class Options
         return Path.GetFullPath(text);
     }
 
+    /// <summary>A folder given as it is: an empty one would mean the real per-user folder, which a test or a script never wants by accident.</summary>
+    private static string? ParseFolder(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (string.IsNullOrWhiteSpace(text) || text.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+        {
+            result.AddError($"--data-dir wants a folder, not '{text}'.");
+            return null;
+        }
+
+        return Path.GetFullPath(text);
+    }
+
     private static long? ParseFrames(ArgumentResult result)
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames >= 1)
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var frames))
         {
             return frames;
         }
 
-        result.AddError($"--frames wants a whole number of 1 or more, not '{text}'.");
+        result.AddError($"--frames wants a whole number, not '{text}'.");
         return null;
     }
 

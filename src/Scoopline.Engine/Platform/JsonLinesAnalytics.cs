@@ -4,15 +4,14 @@ using System.Text.Json;
 namespace Scoopline.Engine.Platform;
 
 /// <summary>
-/// Keeps the records in memory and appends each as one JSON line to a file, e.g.
-/// {"event":"level_start","level":"3","time":"2026-01-01T12:00:00.000Z"}.
-/// A failed write logs one warning per run of failures and never throws.
+/// Appends each record as one JSON line to a file, e.g.
+/// {"event":"level_start","level":"3","time":"2026-01-01T12:00:00.000Z"}, and keeps nothing in memory, so a long
+/// run does not grow. A failed write logs one warning per run of failures and never throws.
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalytics
 {
     private readonly IEngineLog _log;
     private readonly TimeProvider _time;
-    private readonly List<AnalyticsRecord> _records = [];
     private bool _checkedTail;
     private bool _warned;
 
@@ -27,7 +26,8 @@ public sealed class JsonLinesAnalytics : IAnalytics
 
     public string FilePath { get; }
 
-    public IReadOnlyList<AnalyticsRecord> Records => _records;
+    /// <summary>Records written to the file so far.</summary>
+    public long Written { get; private set; }
 
     public void LevelStart(string level) => Add(AnalyticsRecord.Start(level ?? string.Empty));
 
@@ -36,7 +36,6 @@ public sealed class JsonLinesAnalytics : IAnalytics
 
     private void Add(AnalyticsRecord record)
     {
-        _records.Add(record);
         var line = Format(record, _time.GetUtcNow());
         try
         {
@@ -50,6 +49,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
                 _checkedTail = true;
             }
             stream.Write(line);
+            Written++;
             _warned = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -57,7 +57,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
             if (!_warned)
             {
                 _warned = true;
-                _log.Warning($"Could not write analytics file '{FilePath}': {e.Message}. Records are kept in memory only.");
+                _log.Warning($"Could not write analytics file '{FilePath}': {e.Message}. Records are dropped until a write works again.");
             }
         }
     }

@@ -1,6 +1,6 @@
 namespace Scoopline.Engine.Platform;
 
-/// <summary>Headless analytics: keeps the records in memory.</summary>
+/// <summary>Analytics for tests: keeps every record in memory. A running game writes them with <see cref="JsonLinesAnalytics"/>.</summary>
 public sealed class RecordingAnalytics : IAnalytics
 {
     private readonly List<AnalyticsRecord> _records = [];

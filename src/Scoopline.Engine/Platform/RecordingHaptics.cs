@@ -1,8 +1,8 @@
 namespace Scoopline.Engine.Platform;
 
 /// <summary>
-/// Records pulses instead of vibrating. Used headless and on the desktop, which has no vibration
-/// hardware; <see cref="OnPulse"/> lets the desktop show or rumble something instead.
+/// Records every pulse instead of vibrating, for tests that assert on them; it grows with every pulse, so a running
+/// game uses <see cref="CountingHaptics"/> instead.
 /// </summary>
 public sealed class RecordingHaptics : IHaptics
 {

@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace Scoopline.Desktop.Tests.Support;
 
-/// <summary>Runs the built executable (scoopline.dll beside the tests) in a child process and collects what it printed.</summary>
+/// <summary>
+/// Runs the built executable (scoopline.dll beside the tests), or the same executable around the demo scene
+/// (scoopline-demo.dll), in a child process and collects what it printed.
+/// </summary>
 internal static class ScooplineProcess
 {
     public sealed record Result(int ExitCode, string Output, string Error)
@@ -15,8 +18,12 @@ internal static class ScooplineProcess
 
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "scoopline.dll");
 
+    /// <summary>The executable's window and command line around the demo scene instead of the game.</summary>
+    public static string DemoPath => Path.Combine(AppContext.BaseDirectory, "scoopline-demo.dll");
+
     /// <summary>Runs with the given arguments; <paramref name="environment"/> entries set (or, when null, remove) variables.</summary>
-    public static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 90)
+    /// <param name="executable">The .dll to run: <see cref="ExecutablePath"/> when null.</param>
+    public static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 90, string? executable = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -25,7 +32,7 @@ internal static class ScooplineProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        start.ArgumentList.Add(ExecutablePath);
+        start.ArgumentList.Add(executable ?? ExecutablePath);
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);

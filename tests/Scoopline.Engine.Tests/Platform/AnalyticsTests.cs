@@ -58,7 +58,7 @@ public sealed class AnalyticsTests : IDisposable
         var analytics = new JsonLinesAnalytics(path, _log, Clock);
         Play(analytics);
 
-        Assert.Equal(Expected, analytics.Records);
+        Assert.Equal(Expected.Length, analytics.Written);
         Assert.Equal(Expected, File.ReadAllLines(path).Select(Parse));
         Assert.Empty(_log.Lines);
     }
@@ -76,13 +76,13 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void WriteFailureWarnsOnceAndKeepsRecording()
+    public void WriteFailureWarnsOnceAndNeverThrows()
     {
         var path = _folder.Unwritable("analytics.jsonl");
         var analytics = new JsonLinesAnalytics(path, _log, Clock);
         Play(analytics);
 
-        Assert.Equal(Expected, analytics.Records);
+        Assert.Equal(0, analytics.Written);
         var warning = Assert.Single(_log.Lines);
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains(path, warning.Message);

@@ -59,8 +59,8 @@ public sealed class BrokenLevelTests : IDisposable
             Assert.Equal("Start", run.World.Scenes.Active.Name);
         }
 
-        var refused = Assert.Throws<ContentException>(() => PlaytestSession.Run(
-            new PlaytestOptions { Bot = true, Levels = 1, Level = 2 }, (services, seed) => GameContent.CreateWorld(services, seed, _content)));
+        var refused = Assert.Throws<ContentException>(() => PlaySession.Run(
+            new PlayOptions { Bot = true, Levels = 1, StartLevel = 2 }, (services, seed) => GameContent.CreateWorld(services, seed, _content)));
         Assert.StartsWith($"cannot load the scene 'Level02': {Level02}:{line}:{column}", refused.Message, StringComparison.Ordinal);
     }
 

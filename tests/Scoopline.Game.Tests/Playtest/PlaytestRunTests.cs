@@ -1,5 +1,7 @@
+using System.Numerics;
 using System.Text.Json;
 using Scoopline.Engine;
+using Scoopline.Engine.Devices;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Flow;
 using Scoopline.Game.Playtest;
@@ -23,10 +25,10 @@ public class PlaytestRunTests
     public void TwoRunsWithTheSameSeedGiveTheSameReportsApartFromTiming()
     {
         // Level 5 is past the authored levels: its scene is drawn from the seed.
-        var options = new PlaytestOptions { Bot = true, Levels = 3, Frames = 5000, Level = 5, Seed = 11 };
+        var options = new PlayOptions { Bot = true, Levels = 3, Frames = 5000, StartLevel = 5, Seed = 11 };
 
-        var first = PlaytestSession.Run(options, Track());
-        var second = PlaytestSession.Run(options, Track());
+        var first = PlaySession.Run(options, Track());
+        var second = PlaySession.Run(options, Track());
 
         Assert.Equal(3, first.Reports.Count);
         Assert.Equal([5, 6, 7], first.Reports.Select(r => r.Level));
@@ -41,13 +43,13 @@ public class PlaytestRunTests
     public void ARecordedRunReplaysToTheSameReportLineByLine(bool failZone)
     {
         using var dir = new TempDir();
-        var recorded = PlaytestSession.Run(
-            new PlaytestOptions { Bot = true, Levels = 3, Frames = 5000, Seed = 3, RecordPath = dir.File("run.jsonl"), ReportPath = dir.File("bot.jsonl") },
+        var recorded = PlaySession.Run(
+            new PlayOptions { Bot = true, Levels = 3, Frames = 5000, Seed = 3, RecordPath = dir.File("run.jsonl"), ReportPath = dir.File("bot.jsonl") },
             Track(failZone));
 
         // On a screen of another size: the replay runs on the recorded one, where the touches were made.
-        var replayed = PlaytestSession.Run(
-            new PlaytestOptions { ReplayPath = dir.File("run.jsonl"), ReportPath = dir.File("replay.jsonl") },
+        var replayed = PlaySession.Run(
+            new PlayOptions { ReplayPath = dir.File("run.jsonl"), ReportPath = dir.File("replay.jsonl") },
             Track(failZone),
             new PlatformServices { Screen = new HeadlessScreen(1080, 1920) });
 
@@ -68,8 +70,8 @@ public class PlaytestRunTests
     {
         var settings = new MemorySettingsStore(new Dictionary<string, int> { [LevelManager.LevelKey] = 1, [GameManager.CurrencyKey] = 7 });
 
-        var result = PlaytestSession.Run(
-            new PlaytestOptions { Bot = true, Levels = 1, Frames = 3000, Level = 2 },
+        var result = PlaySession.Run(
+            new PlayOptions { Bot = true, Levels = 1, Frames = 3000, StartLevel = 2 },
             Track(failZone),
             new PlatformServices { Settings = settings });
 
@@ -79,17 +81,65 @@ public class PlaytestRunTests
         Assert.Equal(!failZone, settings.HasKey(LevelManager.FakeLevelKey));
     }
 
-    [Fact]
-    public void AReplayRefusesASeedOrLevelThatDiffersFromItsRecording()
+    [Theory]
+    [InlineData(PlayOption.Seed)]
+    [InlineData(PlayOption.StartLevel)]
+    [InlineData(PlayOption.Bot)]
+    public void AReplayRefusesASeedLevelOrBotOfItsOwnNamingBoth(PlayOption given)
     {
         using var dir = new TempDir();
-        PlaytestSession.Run(new PlaytestOptions { Frames = 10, Seed = 4, Level = 2, RecordPath = dir.File("run.jsonl") }, Track());
+        PlaySession.Run(new PlayOptions { Frames = 10, Seed = 4, StartLevel = 2, RecordPath = dir.File("run.jsonl") }, Track());
+        var replay = new PlayOptions { ReplayPath = dir.File("run.jsonl") };
 
-        var seed = Assert.Throws<ArgumentException>(() => PlaytestSession.Run(new PlaytestOptions { ReplayPath = dir.File("run.jsonl"), Seed = 5 }, Track()));
-        var level = Assert.Throws<ArgumentException>(() => PlaytestSession.Run(new PlaytestOptions { ReplayPath = dir.File("run.jsonl"), Level = 1 }, Track()));
+        // Even the recording's own seed and level: the recording is the one place they come from.
+        var error = Assert.Throws<PlayOptionsException>(() => PlaySession.Run(
+            given switch
+            {
+                PlayOption.Seed => replay with { Seed = 4 },
+                PlayOption.StartLevel => replay with { StartLevel = 2 },
+                _ => replay with { Bot = true },
+            },
+            Track()));
 
-        Assert.Contains("seed 4", seed.Message);
-        Assert.Contains("start level 2", level.Message);
+        Assert.Equal([PlayOption.Replay, given], error.Options);
+        Assert.Equal($"<Replay> brings its own input, seed and start level; leave out <{given}>.", error.Describe(o => $"<{o}>"));
+    }
+
+    [Fact]
+    public void FingersKeepTheirIdsThroughARecording()
+    {
+        var recording = new InputRecording(seed: 1, startLevel: 1);
+        var frame = new InputFrame();
+        frame.AddTouch(new Vector2(10, 20), 0);
+        frame.AddTouch(new Vector2(30, 40), 1);
+        recording.Append(frame);
+        frame.Clear();
+        frame.AddTouch(new Vector2(30, 41), 1); // the first finger lifted
+        recording.Append(frame);
+        var text = new StringWriter();
+        recording.Write(text);
+
+        var back = InputRecording.Read(new StringReader(text.ToString()), "run.jsonl");
+        var copy = new InputFrame();
+        back.CopyFrame(1, copy);
+
+        Assert.Equal([new Vector2(30, 41)], copy.Touches);
+        Assert.Equal([1], copy.Fingers);
+        // A finger is written only where it is not the touch's place in the list.
+        Assert.Contains("\"touches\":[[10,20],[30,40]]", text.ToString());
+        Assert.Contains("\"touches\":[[30,41,1]]", text.ToString());
+    }
+
+    [Fact]
+    public void ARecordingThatCannotBeSavedLeavesNoTemporaryFile()
+    {
+        using var dir = new TempDir();
+        var target = dir.File("run.jsonl");
+        Directory.CreateDirectory(target); // a folder where the file should go: the final rename fails
+
+        Assert.ThrowsAny<IOException>(() => new InputRecording(seed: 1, startLevel: 1).Save(target));
+
+        Assert.Equal([target], Directory.GetFileSystemEntries(dir.Path));
     }
 
     private const string Header = """{"format":"scoopline-input","version":1,"seed":1,"startLevel":1,"screen":[540,960],"frames":2}""";
@@ -104,6 +154,7 @@ public class PlaytestRunTests
     [InlineData(Header + "\n{\"n\":0}", 2, "\"n\" must be")]
     [InlineData(Header + "\n{\"n\":1}\n{\"n\":1,\"touches\":[[1]]}", 3, "touch 1 must be an [x, y] pair")]
     [InlineData(Header + "\n{\"n\":2,\"keys\":[\"Q1\"]}", 2, "unknown key \"Q1\"")]
+    [InlineData(Header + "\n{\"n\":2,\"touchEvents\":[[\"down\",1,2],[\"lift\",1,2]]}", 2, "touch event 2 must be")]
     [InlineData(Header + "\n{\"n\":2,\"mouse\":1}", 2, "unknown frame field \"mouse\"")]
     [InlineData(Header + "\n{\"n\":1}", 2, "the header gives 2 frames but the file holds 1")]
     [InlineData(Header + "\n{\"n\":3}", 2, "more frames than the 2")]
@@ -144,6 +195,33 @@ public class PlaytestRunTests
             Served++;
             return c;
         }
+    }
+
+    [Fact]
+    public void ATapShorterThanAFrameIsRecordedAndReplayed()
+    {
+        using var dir = new TempDir();
+        var script = new ScriptedInput().TapAt(3, new Vector2(10, 20)).Hold(5, 7, new Vector2(30, 40));
+        var recorder = new RecordingInputSource(script, seed: 1, startLevel: 1);
+        using (var world = new World())
+        {
+            world.Input.Source = recorder;
+            for (var i = 0; i < 8; i++)
+            {
+                world.Step(1f / 60f);
+            }
+        }
+
+        recorder.Recording.Save(dir.File("tap.jsonl"));
+        var loaded = InputRecording.Load(dir.File("tap.jsonl"));
+        var frame = new InputFrame();
+        var events = Enumerable.Range(0, 8).Select(i =>
+        {
+            frame.Clear();
+            loaded.CopyFrame(i, frame);
+            return string.Concat(frame.TouchEvents.Select(e => $"{e.Kind}{e.Position}")) + (frame.Touches.Count > 0 ? "h" : "");
+        });
+        Assert.Equal(["", "", "", "Down<10, 20>Up<10, 20>", "", "h", "h", ""], events);
     }
 
     [Fact]

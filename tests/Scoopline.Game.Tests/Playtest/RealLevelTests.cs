@@ -25,7 +25,7 @@ public class RealLevelTests
     [MemberData(nameof(Levels))]
     public void TheBotWinsTheLevel(int level)
     {
-        var result = PlaytestSession.Run(new PlaytestOptions { Bot = true, Levels = 1, Frames = 60 * 180, Level = level, Seed = 1 }, CreateWorld);
+        var result = PlaySession.Run(new PlayOptions { Bot = true, Levels = 1, Frames = 60 * 180, StartLevel = level, Seed = 1 }, CreateWorld);
 
         var report = Assert.Single(result.Reports);
         Assert.Equal((level, level), (report.Level, report.BuildIndex));
@@ -39,10 +39,10 @@ public class RealLevelTests
     public void ARecordedRunOfTheRealLevelsReplaysToTheSameReports()
     {
         using var dir = new TempDir();
-        var recorded = PlaytestSession.Run(
-            new PlaytestOptions { Bot = true, Levels = 2, Frames = 60 * 300, Level = 10, Seed = 8, RecordPath = dir.File("run.jsonl") },
+        var recorded = PlaySession.Run(
+            new PlayOptions { Bot = true, Levels = 2, Frames = 60 * 300, StartLevel = 10, Seed = 8, RecordPath = dir.File("run.jsonl") },
             CreateWorld);
-        var replayed = PlaytestSession.Run(new PlaytestOptions { ReplayPath = dir.File("run.jsonl") }, CreateWorld);
+        var replayed = PlaySession.Run(new PlayOptions { ReplayPath = dir.File("run.jsonl") }, CreateWorld);
 
         // Level 11 is past the authored ones: its scene is drawn from the seed.
         Assert.Equal([10, 11], recorded.Reports.Select(r => r.Level));

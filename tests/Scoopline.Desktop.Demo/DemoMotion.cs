@@ -1,7 +1,7 @@
 using System.Numerics;
 using Scoopline.Engine;
 
-namespace Scoopline.Desktop.Rendering;
+namespace Scoopline.Desktop.Demo;
 
 /// <summary>Demo scene helper: spins its object and bobs it up and down, on game time.</summary>
 public sealed class DemoMotion : Component

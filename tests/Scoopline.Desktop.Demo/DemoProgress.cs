@@ -1,7 +1,7 @@
 using Scoopline.Engine;
 using Scoopline.Engine.UI;
 
-namespace Scoopline.Desktop.Rendering;
+namespace Scoopline.Desktop.Demo;
 
 /// <summary>Demo scene helper: fills its slider over a few seconds of game time, over and over.</summary>
 public sealed class DemoProgress : Component

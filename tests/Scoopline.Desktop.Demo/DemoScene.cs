@@ -7,10 +7,10 @@ using Scoopline.Engine.Rendering;
 using Scoopline.Engine.UI;
 using EngineCamera = Scoopline.Engine.Rendering.Camera;
 
-namespace Scoopline.Desktop.Rendering;
+namespace Scoopline.Desktop.Demo;
 
 /// <summary>
-/// A small scene made in code for the window until the game's content plugs in, and for the window tests: a ground,
+/// A small scene made in code for the window tests, where each thing sits at a known place: a ground,
 /// a row of tubs with a dug cream surface and sprinkles, a glossy ball with a blob shadow, a spinning coin, a jelly
 /// with a blend shape, and a red box on the right (+x) of a camera that looks along +z.
 /// </summary>

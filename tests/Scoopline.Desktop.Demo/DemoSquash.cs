@@ -1,7 +1,7 @@
 using Scoopline.Engine;
 using Scoopline.Engine.Rendering;
 
-namespace Scoopline.Desktop.Rendering;
+namespace Scoopline.Desktop.Demo;
 
 /// <summary>Demo scene helper: drives blend shape 0 of a skinned mesh between 0 and 100 like a wobbling jelly.</summary>
 public sealed class DemoSquash : Component

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Scoopline.Engine;
 
-namespace Scoopline.Desktop.Rendering;
+namespace Scoopline.Desktop.Demo;
 
 /// <summary>Demo scene helper: logs where each touch (or mouse press) went down, in the game's pixels from the lower-left.</summary>
 public sealed class DemoTouchLog : Component

@@ -1,7 +1,7 @@
 using Scoopline.Engine;
 using Scoopline.Engine.Devices;
 
-namespace Scoopline.Desktop.Rendering;
+namespace Scoopline.Desktop.Demo;
 
 /// <summary>Demo scene helper: the F key saves the last picture, twice its size, to "screenshots" in the data folder.</summary>
 public sealed class DemoScreenshotKey : Component
