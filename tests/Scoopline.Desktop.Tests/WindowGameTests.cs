@@ -200,7 +200,7 @@ public sealed partial class WindowGameTests : IDisposable
     public void TheDebugButtonAndTheSettingsLabelsReadClearly()
     {
         // The gear at the top right opens the settings; then both toggles are tapped off.
-        const string script = "30:down:487:905;32:up;60:down:270:560;62:up;80:down:270:460;82:up";
+        var script = Touches((30, 32, new Vector2(487, 905)), (60, 62, new Vector2(270, 560)), (80, 82, new Vector2(270, 460)));
         const int start = 20, settings = 120;
         var pictures = Play("settings", script, start, settings);
         using var game = Headless(script, settings);
@@ -280,16 +280,20 @@ public sealed partial class WindowGameTests : IDisposable
     private static partial Regex WindowOpen();
 
     /// <summary>Frames in which the middle of the screen is touched, from each start up to (not including) each end.</summary>
-    private static InputRecording Touches(params (int From, int To)[] touches)
+    private static InputRecording Touches(params (int From, int To)[] touches) =>
+        Touches([.. touches.Select(t => (t.From, t.To, new Vector2(Width / 2f, Height / 2f)))]);
+
+    /// <summary>Frames in which the screen is touched at a point (pixels from the lower-left), from each start up to each end.</summary>
+    private static InputRecording Touches(params (int From, int To, Vector2 At)[] touches)
     {
         var recording = new InputRecording(Seed, startLevel: 1, Width, Height);
         var frame = new InputFrame();
         for (var i = 0; i < RecordedFrames; i++)
         {
             frame.Clear();
-            if (touches.Any(t => i >= t.From && i < t.To))
+            foreach (var touch in touches.Where(t => i >= t.From && i < t.To))
             {
-                frame.AddTouch(new Vector2(Width / 2f, Height / 2f));
+                frame.AddTouch(touch.At);
             }
 
             recording.Append(frame);
