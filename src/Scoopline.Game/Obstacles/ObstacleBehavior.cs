@@ -2,6 +2,7 @@ using System.Numerics;
 using Scoopline.Engine;
 using Scoopline.Engine.Physics;
 using Scoopline.Engine.Tweening;
+using Scoopline.Game.Cone;
 using Scoopline.Game.Flow;
 using Scoopline.Game.Scooping;
 
@@ -21,6 +22,9 @@ public sealed class ObstacleBehavior : Component
     public Vector3 knockBack = new(0f, 1.2f, -1.2f);
 
     public float knockTime = 0.3f;
+
+    /// <summary>Burst made where the scoop hit; expected to remove itself.</summary>
+    public SceneObject? hitBurst;
 
     /// <summary>True once this obstacle has stopped the player.</summary>
     [NotAuthored]
@@ -42,6 +46,17 @@ public sealed class ObstacleBehavior : Component
 
         hit = true;
         GameManager.instance.Fail();
+
+        // The hit is seen as well as told by the fail panel: a burst where the scoop met the obstacle, a jolt of the camera.
+        if (hitBurst is not null)
+        {
+            World.Instantiate(hitBurst, other.Transform.Position, Quaternion.Identity);
+        }
+
+        if (CameraShake.instance.Exists())
+        {
+            CameraShake.instance.Shake();
+        }
 
         // The scoop stops where it hit, its ball still on it, and bounces back a little.
         if (ScoopBehavior.instance.Exists())

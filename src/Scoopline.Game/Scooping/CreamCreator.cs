@@ -39,6 +39,12 @@ public sealed class CreamCreator : Component
 
     public SkinnedMeshRenderer? creamBallTemplate;
 
+    /// <summary>Effect made where an unfinished ball is flung, so the player sees it was too small; expected to remove itself.</summary>
+    public SceneObject? tooSmallPuff;
+
+    /// <summary>Popped over the scoop when an unfinished ball is flung.</summary>
+    public string tooSmallText = "Too small!";
+
     [NotAuthored]
     public SkinnedMeshRenderer? lastCream;
 
@@ -182,11 +188,8 @@ public sealed class CreamCreator : Component
             var top = lastCream.Transform;
             if (firstLayerCompleted)
             {
-                if (WorldPosCanvasText.instance.Exists() && ScoopBehavior.instance.Exists())
-                {
-                    var position = ScoopBehavior.instance.Transform.Position + new Vector3(0f, 18f, 0f) + new Vector3(5f, 0f, 0f);
-                    WorldPosCanvasText.instance.CreateText(position, MiscUtil.ChooseRandomly(World.Random, PraiseWords));
-                }
+                PopText(MiscUtil.ChooseRandomly(World.Random, PraiseWords));
+                FeedbackSound.Play(World, SoundCue.Praise);
 
                 foreach (var sub in subBallList)
                 {
@@ -208,6 +211,13 @@ public sealed class CreamCreator : Component
             {
                 top.SetParent(null, worldPositionStays: true);
                 Launch(top.SceneObject, new Vector3(0f, 30f, 20f));
+                PopText(tooSmallText);
+                if (tooSmallPuff is not null)
+                {
+                    World.Instantiate(tooSmallPuff, top.Position, Quaternion.Identity);
+                }
+
+                FeedbackSound.Play(World, SoundCue.TooSmall);
             }
 
             SetTopLayer(lastCream, false);
@@ -236,6 +246,16 @@ public sealed class CreamCreator : Component
             {
                 covered.Enabled = false;
             }
+        }
+    }
+
+    /// <summary>A short word over the scoop, where the praise words pop.</summary>
+    private void PopText(string text)
+    {
+        if (WorldPosCanvasText.instance.Exists() && ScoopBehavior.instance.Exists())
+        {
+            var position = ScoopBehavior.instance.Transform.Position + new Vector3(0f, 18f, 0f) + new Vector3(5f, 0f, 0f);
+            WorldPosCanvasText.instance.CreateText(position, text);
         }
     }
 

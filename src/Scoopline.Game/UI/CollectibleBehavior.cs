@@ -6,6 +6,7 @@ using Scoopline.Engine.Rendering;
 using Scoopline.Engine.Tweening;
 using Scoopline.Game.Flow;
 using Scoopline.Game.Scooping;
+using Scoopline.Game.Services;
 
 namespace Scoopline.Game.UI;
 
@@ -75,6 +76,7 @@ public sealed class CollectibleBehavior : Component
         }
 
         World.Haptics.Play(HapticKind.RigidImpact, gamepadRumble: true);
+        FeedbackSound.Play(World, SoundCue.Coin);
         if (GameManager.instance.Exists())
         {
             GameManager.instance.AddCurrency(currencyValue);
