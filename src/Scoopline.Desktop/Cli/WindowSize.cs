@@ -34,5 +34,17 @@ public readonly record struct WindowSize(int Width, int Height)
         return true;
     }
 
+    /// <summary>This size, or when it is larger than <paramref name="display"/> on a side, scaled down to fit (same shape).</summary>
+    public WindowSize FitWithin(WindowSize display)
+    {
+        if (Width <= display.Width && Height <= display.Height)
+        {
+            return this;
+        }
+
+        var scale = Math.Min(display.Width / (double)Width, display.Height / (double)Height);
+        return new WindowSize(Math.Max(Minimum, (int)(Width * scale)), Math.Max(Minimum, (int)(Height * scale)));
+    }
+
     public override string ToString() => $"{Width}x{Height}";
 }

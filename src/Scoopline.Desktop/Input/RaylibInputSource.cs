@@ -35,7 +35,7 @@ public sealed class RaylibInputSource : IInputSource
             {
                 if (Letterbox.TryMapToGame(Raylib.GetTouchPosition(i) * PixelScale, out var point))
                 {
-                    frame.AddTouch(point);
+                    frame.AddTouch(point, Raylib.GetTouchPointId(i));
                 }
             }
 

@@ -31,7 +31,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
     public const int ChunkMinTriangles = 4096;
 
     /// <summary>Triangles of a chunk, about.</summary>
-    public const int ChunkTriangles = 1024;
+    public const int ChunkTriangles = 256;
 
     private const int PositionBuffer = 0;
     private const int NormalBuffer = 2;

@@ -32,6 +32,9 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     private const int BatchesKept = 256;
 
+    /// <summary>Blob shadows smaller than this radius on screen (pixels) are not drawn: soft to the rim, they vanish.</summary>
+    private const float MinShadowPixels = 2f;
+
     private const int CullFront = 0;
     private const int CullBack = 1;
 
@@ -223,8 +226,45 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
+        if (AuthoredLod(mesh, min, max) is { } lod)
+        {
+            // Made with the mesh for this size on screen: drawn as it is.
+            if (_meshes.Get(lod, _frame) is not null)
+            {
+                AddToBatch(lod, MeshPart.Whole, material, raylibWorld, min, max);
+            }
+
+            return;
+        }
+
         var part = gpu.TriangleCount >= LodGrid.MinTriangles ? ChooseLod(gpu, mesh, world, localMax - localMin, min, max) : MeshPart.Whole;
         AddToBatch(mesh, part, material, raylibWorld, min, max);
+    }
+
+    /// <summary>The coarsest of the mesh's own LODs made for its size on screen (by its nearest point); null for none.</summary>
+    private EngineMesh? AuthoredLod(EngineMesh mesh, Vector3 min, Vector3 max)
+    {
+        var lods = mesh.Lods;
+        if (lods.Count == 0)
+        {
+            return null;
+        }
+
+        var diagonal = (max - min).Length();
+        var depth = Vector3.Dot((min + max) * 0.5f - _eye, _forward) - diagonal * 0.5f;
+        if (depth <= _near)
+        {
+            return null;
+        }
+
+        var pixels = diagonal * _pixelsAtUnitDepth / depth;
+        EngineMesh? chosen = null;
+        for (var i = 0; i < lods.Count && pixels <= lods[i].MaxPixels; i++)
+        {
+            chosen = lods[i].Mesh;
+        }
+
+        return chosen;
     }
 
     private void AddToBatch(EngineMesh mesh, MeshPart part, Scoopline.Engine.Rendering.Material? material, Matrix4x4 raylibWorld, Vector3 min, Vector3 max)
@@ -428,9 +468,10 @@ public sealed class SceneRenderer : IDisposable
         for (var i = 0; i < _shadows.Count; i++)
         {
             var (centre, radius, alpha) = _shadows.Place(i);
-            // Laid for every caster, drawn only where the camera can see the disc.
+            // Laid for every caster, drawn only where the camera can see the disc and it is more than a speck.
             var extent = new Vector3(radius, 0f, radius);
-            if (_frustum.MayContain(centre - extent, centre + extent))
+            var depth = Vector3.Dot(centre - _eye, _forward);
+            if (radius * _pixelsAtUnitDepth >= MinShadowPixels * depth && _frustum.MayContain(centre - extent, centre + extent))
             {
                 _shadowBatch.Add(centre, radius, ShadowTint.WithAlpha(alpha));
             }

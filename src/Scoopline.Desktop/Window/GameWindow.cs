@@ -115,7 +115,17 @@ public sealed class GameWindow : IDisposable
 
         Raylib.SetTraceLogLevel(options.LogLevel == ConsoleLogLevel.Info ? TraceLogLevel.Warning : TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Window.Width, options.Window.Height, Title);
+        var size = options.Window;
+        string? fitted = null;
+        if (DisplayProbe.ScreenSize(Environment.GetEnvironmentVariable) is var (displayWidth, displayHeight)
+            && size.FitWithin(new WindowSize(displayWidth, displayHeight)) is var fit && fit != size)
+        {
+            // Every pixel of a window costs memory whether the display shows it or not.
+            fitted = $"The window {size} is larger than the display ({displayWidth}x{displayHeight}); it opens at {fit}.";
+            size = fit;
+        }
+
+        Raylib.InitWindow(size.Width, size.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine("scoopline: cannot start: the window could not be opened (OpenGL 3.3 is needed).");
@@ -128,6 +138,11 @@ public sealed class GameWindow : IDisposable
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(90, 160);
             using var window = new GameWindow(options, plan, bootstrap, services);
+            if (fitted is not null)
+            {
+                window._log.Warning(fitted);
+            }
+
             var frameTimes = options.FpsReport ? new FrameTimeReport((int)Math.Min(options.Play.Frames ?? 4096, 1 << 20)) : null;
             var drawCounts = options.FpsReport ? new DrawCountReport() : null;
             window.Loop(frameTimes, drawCounts);

@@ -6,7 +6,10 @@ public sealed class GameTime
     /// <summary>Length of one physics step, seconds of game time.</summary>
     public const float FixedStep = 0.02f;
 
-    /// <summary>Longest frame the simulation accepts; longer frames are cut to this, which also caps the physics steps per frame.</summary>
+    /// <summary>
+    /// Longest step the simulation takes in one frame: a longer frame advances game time and physics by this much
+    /// only (which also caps the physics steps per frame), while the unscaled clock still shows the real frame time.
+    /// </summary>
     public const float MaximumDeltaTime = 0.1f;
 
     private float _frameDelta;
@@ -14,7 +17,7 @@ public sealed class GameTime
     /// <summary>Scaled frame time, or the fixed step while physics steps run.</summary>
     public float DeltaTime => InPhysicsStep ? FixedStep : _frameDelta;
 
-    /// <summary>Frame time before scaling and pausing, cut to <see cref="MaximumDeltaTime"/>.</summary>
+    /// <summary>The real frame time, before scaling and pausing and not cut (what a frame-rate readout shows).</summary>
     public float UnscaledDeltaTime { get; private set; }
 
     public float FixedDeltaTime => FixedStep;
@@ -25,6 +28,7 @@ public sealed class GameTime
     /// <summary>Game time since the current scene finished loading.</summary>
     public float TimeSinceLevelLoad => Time - LevelLoadTime;
 
+    /// <summary>Real time since the world started, the sum of the unscaled frame times.</summary>
     public float UnscaledTime { get; private set; }
 
     /// <summary>Multiplier of game time; 0 pauses it while frames keep running.</summary>
@@ -47,8 +51,8 @@ public sealed class GameTime
 
     internal void BeginFrame(float unscaledDelta)
     {
-        UnscaledDeltaTime = Math.Clamp(unscaledDelta, 0f, MaximumDeltaTime);
-        _frameDelta = UnscaledDeltaTime * Math.Max(0f, TimeScale);
+        UnscaledDeltaTime = Math.Max(0f, unscaledDelta);
+        _frameDelta = Math.Min(UnscaledDeltaTime, MaximumDeltaTime) * Math.Max(0f, TimeScale);
         Time += _frameDelta;
         UnscaledTime += UnscaledDeltaTime;
         InFrame = true;

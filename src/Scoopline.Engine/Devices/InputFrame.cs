@@ -9,11 +9,15 @@ namespace Scoopline.Engine.Devices;
 public sealed class InputFrame
 {
     private readonly List<Vector2> _touches = [];
+    private readonly List<int> _fingers = [];
     private readonly HashSet<Key> _keys = [];
     private readonly HashSet<Key> _presses = [];
 
     /// <summary>Positions of the fingers down this frame, first listed first, in pixels from the lower-left corner.</summary>
     public IReadOnlyList<Vector2> Touches => _touches;
+
+    /// <summary>The finger of each touch, in the order of <see cref="Touches"/>: the same finger keeps its id while it is down.</summary>
+    public IReadOnlyList<int> Fingers => _fingers;
 
     public IReadOnlySet<Key> Keys => _keys;
 
@@ -24,7 +28,15 @@ public sealed class InputFrame
 
     internal HashSet<Key> PressSet => _presses;
 
-    public void AddTouch(Vector2 position) => _touches.Add(position);
+    /// <summary>A touch of a source that does not tell fingers apart: its place in the list is its finger.</summary>
+    public void AddTouch(Vector2 position) => AddTouch(position, _touches.Count);
+
+    /// <summary>A touch of the finger <paramref name="finger"/>, an id the source keeps for that finger while it is down.</summary>
+    public void AddTouch(Vector2 position, int finger)
+    {
+        _touches.Add(position);
+        _fingers.Add(finger);
+    }
 
     public void AddKey(Key key) => _keys.Add(key);
 
@@ -38,6 +50,7 @@ public sealed class InputFrame
     public void Clear()
     {
         _touches.Clear();
+        _fingers.Clear();
         _keys.Clear();
         _presses.Clear();
     }
@@ -46,6 +59,7 @@ public sealed class InputFrame
     {
         Clear();
         _touches.AddRange(other._touches);
+        _fingers.AddRange(other._fingers);
         _keys.UnionWith(other._keys);
         _presses.UnionWith(other._presses);
     }

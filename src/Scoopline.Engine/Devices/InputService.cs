@@ -12,9 +12,9 @@ public sealed class InputService
     private readonly UiEventSystem _ui;
     private readonly InputFrame _raw = new();
     private readonly List<Touch> _touches = [];
+    private readonly List<Touch> _previous = [];
     private readonly HashSet<Key> _held = [];
     private readonly HashSet<Key> _pressed = [];
-    private Vector2 _previousFirst;
     private int _previousCount;
 
     internal InputService(UiEventSystem ui) => _ui = ui;
@@ -51,20 +51,38 @@ public sealed class InputService
         return _ui.IsPointerOverUi(PointerPosition);
     }
 
+    private static int IndexOfFinger(List<Touch> touches, int finger)
+    {
+        for (var i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].FingerId == finger)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
     internal void BeginFrame(World world)
     {
         _raw.Clear();
         Source?.Fill(world, _raw);
 
         var count = _raw.Touches.Count;
+        _previous.Clear();
+        _previous.AddRange(_touches);
         _touches.Clear();
         for (var i = 0; i < count; i++)
         {
+            // Each touch moves by its own finger's change: when the first of two fingers lifts, the one listed
+            // first now has not jumped to where it is.
             var position = _raw.Touches[i];
-            var began = i >= _previousCount;
-            var delta = i == 0 && !began ? position - _previousFirst : Vector2.Zero;
-            var phase = began ? TouchPhase.Began : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
-            _touches.Add(new Touch(i, position, delta, phase));
+            var finger = _raw.Fingers[i];
+            var before = IndexOfFinger(_previous, finger);
+            var delta = before >= 0 ? position - _previous[before].Position : Vector2.Zero;
+            var phase = before < 0 ? TouchPhase.Began : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+            _touches.Add(new Touch(finger, position, delta, phase));
         }
 
         PrimaryPointerWentDown = count > 0 && _previousCount == 0;
@@ -72,7 +90,6 @@ public sealed class InputService
         if (count > 0)
         {
             PointerPosition = _raw.Touches[0];
-            _previousFirst = PointerPosition;
         }
 
         _previousCount = count;

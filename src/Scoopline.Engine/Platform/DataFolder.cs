@@ -35,16 +35,20 @@ public static class DataFolder
         try
         {
             Directory.CreateDirectory(folder);
-            var probe = Path.Combine(folder, $".write-probe-{Environment.ProcessId}-{Guid.NewGuid():N}");
-            using (var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
-                stream.WriteByte(0);
-            error = string.Empty;
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             error = $"data folder '{folder}' is not writable: {e.Message}";
             return false;
         }
+
+        if (!WriteProbe.TryWriteIn(folder, out var problem))
+        {
+            error = $"data folder '{folder}' is not writable: {problem}";
+            return false;
+        }
+
+        error = string.Empty;
+        return true;
     }
 }

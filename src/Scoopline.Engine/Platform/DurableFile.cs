@@ -1,22 +1,27 @@
 namespace Scoopline.Engine.Platform;
 
-/// <summary>Whole-file replacement that leaves either the old or the new content on disk, never a mix.</summary>
-internal static class DurableFile
+/// <summary>
+/// Whole-file replacement that leaves either the old or the new content on disk, never a mix: the content goes to a
+/// temporary file beside the target, is flushed to the disk and renamed over the target. On any failure the
+/// temporary file is deleted and the exception passed on, the target untouched.
+/// </summary>
+public static class DurableFile
 {
     /// <summary>The temporary file a write of <paramref name="target"/> goes through, in the same folder.</summary>
     public static string TempPathFor(string target) => target + ".tmp";
 
-    /// <summary>Writes to a temporary file, flushes it to the disk and renames it over the target. Throws on failure, leaving no temporary file.</summary>
+    /// <summary>Replaces <paramref name="target"/> with <paramref name="content"/>.</summary>
     public static void Replace(string target, ReadOnlySpan<byte> content)
     {
         var temp = TempPathFor(target);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = OpenTemp(temp))
             {
                 stream.Write(content);
                 stream.Flush(flushToDisk: true);
             }
+
             File.Move(temp, target, overwrite: true);
         }
         catch
@@ -26,6 +31,29 @@ internal static class DurableFile
         }
     }
 
+    /// <summary>Replaces <paramref name="target"/> with what <paramref name="write"/> writes into the stream it is given (it must not close it).</summary>
+    public static void Replace(string target, Action<Stream> write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        var temp = TempPathFor(target);
+        try
+        {
+            using (var stream = OpenTemp(temp))
+            {
+                write(stream);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, target, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>Deletes a file if it can; a file that cannot be deleted is left for the next write to replace.</summary>
     public static void TryDelete(string path)
     {
         try
@@ -37,4 +65,6 @@ internal static class DurableFile
             // Left over; the next write replaces it.
         }
     }
+
+    private static FileStream OpenTemp(string temp) => new(temp, FileMode.Create, FileAccess.Write, FileShare.None);
 }

@@ -14,6 +14,8 @@ public sealed class Mesh
     private Vector2[] _uvs = [];
     private int[] _triangles = [];
     private readonly List<BlendShape> _blendShapes = [];
+    private readonly List<MeshLod> _lods = [];
+    private int _lodsVersion;
 
     public Mesh(string name) => Name = name;
 
@@ -41,6 +43,28 @@ public sealed class Mesh
     public ReadOnlySpan<int> Triangles => _triangles;
 
     public IReadOnlyList<BlendShape> BlendShapes => _blendShapes;
+
+    /// <summary>
+    /// Simpler versions of this mesh for when it is seen small, finest first; empty once the mesh has been written
+    /// after they were added (a dug surface no longer looks like them).
+    /// </summary>
+    public IReadOnlyList<MeshLod> Lods => Version == _lodsVersion ? _lods : [];
+
+    /// <summary>
+    /// Adds a simpler version of this mesh, drawn in its place while the mesh spans at most
+    /// <paramref name="maxPixels"/> on screen (the diagonal of its bounds); add them finest first.
+    /// </summary>
+    public void AddLod(Mesh lod, float maxPixels)
+    {
+        ArgumentNullException.ThrowIfNull(lod);
+        if (_lods.Count > 0 && maxPixels >= _lods[^1].MaxPixels)
+        {
+            throw new ArgumentException($"LODs of '{Name}' go finest first: {maxPixels} pixels after {_lods[^1].MaxPixels}.", nameof(maxPixels));
+        }
+
+        _lods.Add(new MeshLod(lod, maxPixels));
+        _lodsVersion = Version;
+    }
 
     /// <summary>Copies the vertex positions into <paramref name="destination"/> (at least <see cref="VertexCount"/> long).</summary>
     public void GetVertices(Span<Vector3> destination) => _vertices.CopyTo(destination);
@@ -203,6 +227,9 @@ public sealed class Mesh
         copy.SetColors(_colors);
         copy.SetUVs(_uvs);
         copy._triangles = (int[])_triangles.Clone();
+        // The copy looks like this mesh, so its LODs fit it too, until it is written.
+        copy._lods.AddRange(Lods);
+        copy._lodsVersion = copy.Version;
         return copy;
     }
 

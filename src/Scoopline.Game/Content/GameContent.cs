@@ -41,7 +41,7 @@ public static class GameContent
 
         assets.RegisterFactory("Scoop", ScoopMesh.Build);
         assets.RegisterFactory("CreamBall", CreamBallMesh.Build);
-        assets.RegisterFactory("TubSurface", () => TubMesh.Surface("TubSurface", 24, 32, TubSkirtY));
+        assets.RegisterFactory("TubSurface", () => TubMesh.SurfaceWithLods("TubSurface", TubSkirtY));
         assets.RegisterFactory("TubWallsWhite", () => TubMesh.Walls("TubWallsWhite", Color.FromHex("#8FD9F0"), Color.FromHex("#FFFFFF"), Color.FromHex("#F4FBFF")));
         assets.RegisterFactory("TubWallsStrawberry", () => TubMesh.Walls("TubWallsStrawberry", Color.FromHex("#FF6F96"), Color.FromHex("#FFE2EA"), Color.FromHex("#FFF3F6")));
         assets.RegisterFactory("TubWallsChoco", () => TubMesh.Walls("TubWallsChoco", Color.FromHex("#C98A52"), Color.FromHex("#FFE9C9"), Color.FromHex("#FFF4E3")));

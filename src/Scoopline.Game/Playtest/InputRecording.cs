@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Json;
 using Scoopline.Engine;
 using Scoopline.Engine.Devices;
+using Scoopline.Engine.Platform;
 
 namespace Scoopline.Game.Playtest;
 
@@ -17,7 +18,8 @@ namespace Scoopline.Game.Playtest;
 /// {"n":1,"touches":[[270,480]]}
 /// {"n":279,"touches":[[270,480]],"keys":["D"]}
 /// </code>
-/// Touches are in pixels from the lower-left corner, first listed first; keys by name.
+/// Touches are in pixels from the lower-left corner, first listed first, each with its finger as a third number when
+/// that is not its place in the list (<c>[x, y, finger]</c>); keys by name.
 /// </summary>
 public sealed class InputRecording
 {
@@ -82,7 +84,7 @@ public sealed class InputRecording
         {
             var keys = frame.Keys.ToArray();
             Array.Sort(keys);
-            AddStretch(new Stretch(1, [.. frame.Touches], keys));
+            AddStretch(new Stretch(1, [.. frame.Touches], [.. frame.Fingers], keys));
         }
 
         FrameCount++;
@@ -95,9 +97,9 @@ public sealed class InputRecording
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, FrameCount);
         var i = _starts.BinarySearch(index);
         var stretch = _stretches[i >= 0 ? i : ~i - 1];
-        foreach (var touch in stretch.Touches)
+        for (var t = 0; t < stretch.Touches.Length; t++)
         {
-            frame.AddTouch(touch);
+            frame.AddTouch(stretch.Touches[t], stretch.Fingers[t]);
         }
 
         foreach (var key in stretch.Keys)
@@ -106,17 +108,12 @@ public sealed class InputRecording
         }
     }
 
-    /// <summary>Writes the recording to a file, through a temporary file so a failed write leaves no half file.</summary>
-    public void Save(string path)
+    /// <summary>Writes the recording to a file, durably: a failed write leaves the old file (or none) and no half file.</summary>
+    public void Save(string path) => DurableFile.Replace(path, stream =>
     {
-        var temporary = path + ".tmp";
-        using (var writer = new StreamWriter(temporary, append: false, new UTF8Encoding(false)))
-        {
-            Write(writer);
-        }
-
-        File.Move(temporary, path, overwrite: true);
-    }
+        using var writer = new StreamWriter(stream, new UTF8Encoding(false), leaveOpen: true);
+        Write(writer);
+    });
 
     public void Write(TextWriter writer)
     {
@@ -332,11 +329,13 @@ public sealed class InputRecording
     internal static ContentException Fault(string name, int line, string message) => new($"{name}:{line}: {message}");
 
     /// <summary>A run of identical frames.</summary>
-    private sealed class Stretch(int count, Vector2[] touches, Key[] keys)
+    private sealed class Stretch(int count, Vector2[] touches, int[] fingers, Key[] keys)
     {
         public int Count { get; set; } = count;
 
         public Vector2[] Touches { get; } = touches;
+
+        public int[] Fingers { get; } = fingers;
 
         /// <summary>Sorted, so equal sets write the same line.</summary>
         public Key[] Keys { get; } = keys;
@@ -351,7 +350,7 @@ public sealed class InputRecording
 
             for (var i = 0; i < Touches.Length; i++)
             {
-                if (touches[i] != Touches[i])
+                if (touches[i] != Touches[i] || frame.Fingers[i] != Fingers[i])
                 {
                     return false;
                 }
@@ -375,11 +374,16 @@ public sealed class InputRecording
             if (Touches.Length > 0)
             {
                 json.WriteStartArray("touches");
-                foreach (var touch in Touches)
+                for (var i = 0; i < Touches.Length; i++)
                 {
                     json.WriteStartArray();
-                    json.WriteNumberValue(touch.X);
-                    json.WriteNumberValue(touch.Y);
+                    json.WriteNumberValue(Touches[i].X);
+                    json.WriteNumberValue(Touches[i].Y);
+                    if (Fingers[i] != i)
+                    {
+                        json.WriteNumberValue(Fingers[i]);
+                    }
+
                     json.WriteEndArray();
                 }
 
@@ -404,6 +408,7 @@ public sealed class InputRecording
         {
             var count = 0;
             var touches = new List<Vector2>();
+            var fingers = new List<int>();
             var keys = new List<Key>();
             var sawCount = false;
             foreach (var property in root.EnumerateObject())
@@ -419,7 +424,7 @@ public sealed class InputRecording
                         sawCount = true;
                         break;
                     case "touches":
-                        ReadTouches(property.Value, touches, name, number);
+                        ReadTouches(property.Value, touches, fingers, name, number);
                         break;
                     case "keys":
                         ReadKeys(property.Value, keys, name, number);
@@ -436,10 +441,10 @@ public sealed class InputRecording
 
             var sorted = keys.Distinct().ToArray();
             Array.Sort(sorted);
-            return new Stretch(count, [.. touches], sorted);
+            return new Stretch(count, [.. touches], [.. fingers], sorted);
         }
 
-        private static void ReadTouches(JsonElement value, List<Vector2> touches, string name, int number)
+        private static void ReadTouches(JsonElement value, List<Vector2> touches, List<int> fingers, string name, int number)
         {
             if (value.ValueKind != JsonValueKind.Array)
             {
@@ -448,13 +453,16 @@ public sealed class InputRecording
 
             foreach (var touch in value.EnumerateArray())
             {
-                if (touch.ValueKind != JsonValueKind.Array || touch.GetArrayLength() != 2
-                    || !TryCoordinate(touch[0], out var x) || !TryCoordinate(touch[1], out var y))
+                var finger = touches.Count;
+                if (touch.ValueKind != JsonValueKind.Array || touch.GetArrayLength() is not (2 or 3)
+                    || !TryCoordinate(touch[0], out var x) || !TryCoordinate(touch[1], out var y)
+                    || (touch.GetArrayLength() == 3 && !IsWhole(touch[2], out finger)))
                 {
-                    throw Fault(name, number, $"touch {touches.Count + 1} must be an [x, y] pair of finite numbers");
+                    throw Fault(name, number, $"touch {touches.Count + 1} must be an [x, y] pair of finite numbers, or [x, y, finger] with a whole finger id");
                 }
 
                 touches.Add(new Vector2(x, y));
+                fingers.Add(finger);
             }
         }
 

@@ -26,7 +26,7 @@ public sealed class PlayPlan : IDisposable
         Options = options;
         _standardOutput = standardOutput ?? TextWriter.Null;
         Replay = options.ReplayPath is { } replayPath ? InputRecording.Load(replayPath) : null;
-        if (options.RecordPath is { } recordPath && WriteProblem(recordPath) is { } problem)
+        if (options.RecordPath is { } recordPath && !WriteProbe.TryWriteIn(RecordFolder(recordPath), out var problem))
         {
             throw new IOException($"the recording {recordPath} cannot be written: {problem}");
         }
@@ -146,22 +146,6 @@ public sealed class PlayPlan : IDisposable
     /// <summary>Closes the report.</summary>
     public void Dispose() => Report?.Dispose();
 
-    /// <summary>Why no new file can be made in <paramref name="path"/>'s folder (it is written there at the end, through a temporary file); null when one can.</summary>
-    private static string? WriteProblem(string path)
-    {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
-        try
-        {
-            var probe = Path.Combine(folder, $".write-probe-{Environment.ProcessId}-{Guid.NewGuid():N}");
-            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
-            {
-            }
-
-            return null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return ex.Message;
-        }
-    }
+    /// <summary>The folder a recording is written in at the end, through a temporary file.</summary>
+    private static string RecordFolder(string path) => Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
 }

@@ -45,7 +45,8 @@ public sealed class IceCreamDigBehavior : Component
 
     private Mesh? _mesh;
 
-    // Horizontal coordinates of the vertices, locked ones at infinity, so the brush test runs on whole vectors.
+    // Current horizontal coordinates of the vertices, locked ones at infinity, so the brush test runs on whole
+    // vectors; and the untouched heights.
     private float[] _xs = [];
     private float[] _zs = [];
     private float[] _ys = [];
@@ -75,6 +76,12 @@ public sealed class IceCreamDigBehavior : Component
         ScatterSprinkles();
     }
 
+    /// <summary>
+    /// Whether digs take whole vectors of vertices at a time; off, every vertex goes through the one-vertex brush,
+    /// which is the reference the whole-vector path must match exactly.
+    /// </summary>
+    internal bool WholeVectors { get; set; } = Vector.IsHardwareAccelerated;
+
     /// <summary>Digs at a world point with a brush radius in local units and the caller's strength.</summary>
     public void ApplyDeform(Vector3 point, float radius, float strengthParam)
     {
@@ -98,7 +105,7 @@ public sealed class IceCreamDigBehavior : Component
         // Only this component writes the surface, so the mesh's own array is the working copy: edit it in place.
         var working = _mesh.EditVertices();
         var i = 0;
-        if (Vector.IsHardwareAccelerated)
+        if (WholeVectors)
         {
             i = ApplyBrushWide(working, brushPoint, dt);
         }
@@ -111,7 +118,8 @@ public sealed class IceCreamDigBehavior : Component
 
     /// <summary>
     /// The per-vertex brush on whole vectors of vertices at a time: the same steps as <see cref="ApplyBrush"/>, lane by
-    /// lane. Only y ever changes, so the results are stored back one float per vertex that moved. Returns where it stopped.
+    /// lane, with the test and the new height on vectors and each vertex that moved stored back on its own. Returns
+    /// where it stopped.
     /// </summary>
     private int ApplyBrushWide(Span<Vector3> working, Vector3 brushPoint, float dt)
     {
@@ -126,7 +134,9 @@ public sealed class IceCreamDigBehavior : Component
         var floor = new Vector<float>(-maxChange);
         var bottom = new Vector<float>(-2f * maxChange);
         var step = new Vector<float>(dt);
+        var down = new Vector<float>(localDown.Y);
         Span<float> ys = stackalloc float[width];
+        Span<float> moved = stackalloc float[width];
         var i = 0;
         for (; i <= working.Length - width; i += width)
         {
@@ -143,8 +153,10 @@ public sealed class IceCreamDigBehavior : Component
             var t = Vector<float>.One - d2 / r2;
             var changed = c + (rim + span * t) * step;
             changed = Vector.ConditionalSelect(Vector.GreaterThan(changed, limit), reset, changed);
-            var y = new Vector<float>(_ys, i) - changed;
+            var y = new Vector<float>(_ys, i) + down * changed;
             var deep = Vector.LessThan(y, floor);
+            // x and z follow the change before a reset, as in the one-vertex brush.
+            changed.CopyTo(moved);
             changed = Vector.ConditionalSelect(deep, reset, changed);
             y = Vector.ConditionalSelect(deep, bottom, y);
             Vector.ConditionalSelect(active, changed, c).CopyTo(verticeChanges, i);
@@ -153,7 +165,12 @@ public sealed class IceCreamDigBehavior : Component
             {
                 if (active[lane] != 0)
                 {
-                    working[i + lane].Y = ys[lane];
+                    var k = i + lane;
+                    var position = vertices0[k] + localDown * moved[lane];
+                    position.Y = ys[lane];
+                    working[k] = position;
+                    _xs[k] = position.X;
+                    _zs[k] = position.Z;
                 }
             }
         }

@@ -50,6 +50,14 @@ public sealed class PerspCamScaler : Component
             return;
         }
 
+        if (!(minRatio <= maxRatio))
+        {
+            // No ratio lies within such bounds: keep the authored view and say why.
+            World.Log.Error("Camera fit skipped: minRatio " + minRatio.ToString(CultureInfo.InvariantCulture) + " is above maxRatio " +
+                maxRatio.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+
         var ratio = Math.Clamp(height / width, minRatio, maxRatio);
         World.Log.Info(width.ToString(CultureInfo.InvariantCulture));
         cam.FieldOfView = ratio * size0 / (baseSize.Y / baseSize.X);

@@ -63,6 +63,15 @@ public class FrameLoopTests
     }
 
     [Fact]
+    public void ALongFrameCutsTheStepButNotTheUnscaledFrameTime()
+    {
+        using var world = new World();
+        world.Step(0.4f);
+        Assert.Equal((0.4f, 0.4f), (world.Time.UnscaledDeltaTime, world.Time.UnscaledTime));
+        Assert.Equal((GameTime.MaximumDeltaTime, GameTime.MaximumDeltaTime), (world.Time.DeltaTime, world.Time.Time));
+    }
+
+    [Fact]
     public void DeltaTimeIsTheFixedStepInsidePhysics()
     {
         using var world = new World();

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Scoopline.Engine;
+using Scoopline.Engine.Devices;
 using Scoopline.Game.Input;
 
 namespace Scoopline.Game.Tests.Input;
@@ -89,6 +91,36 @@ public class InputHandlerTests
         Assert.Equal(["start", "move5,-2", "hold", "hold", "release"], listener.Heard);
         Assert.Equal(new Vector2(110, 99), handler.lastTouchPoint);
         Assert.Equal(Vector2.Zero, handler.movement);
+    }
+
+    /// <summary>Two fingers held still, then the first of them lifts.</summary>
+    private sealed class TwoFingersThenSecond : IInputSource
+    {
+        private int _frame;
+
+        public void Fill(World world, InputFrame frame)
+        {
+            if (_frame++ < 3)
+            {
+                frame.AddTouch(new Vector2(100, 100), 0);
+            }
+
+            frame.AddTouch(new Vector2(500, 300), 1);
+        }
+    }
+
+    [Fact]
+    public void LiftingTheFirstOfTwoStillFingersIsNoMovement()
+    {
+        var (game, handler) = NewGame(sh: 0.5f, sv: 0.5f);
+        using var _g = game;
+        using var listener = new Listener();
+        game.World.Input.Source = new TwoFingersThenSecond();
+
+        game.Host.Run(5);
+
+        Assert.Equal(["start", "hold", "hold", "hold", "hold"], listener.Heard);
+        Assert.Equal(new Vector2(500, 300), handler.lastTouchPoint);
     }
 
     [Fact]

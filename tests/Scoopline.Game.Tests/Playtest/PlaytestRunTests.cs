@@ -1,5 +1,7 @@
+using System.Numerics;
 using System.Text.Json;
 using Scoopline.Engine;
+using Scoopline.Engine.Devices;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Flow;
 using Scoopline.Game.Playtest;
@@ -101,6 +103,43 @@ public class PlaytestRunTests
 
         Assert.Equal([PlayOption.Replay, given], error.Options);
         Assert.Equal($"<Replay> brings its own input, seed and start level; leave out <{given}>.", error.Describe(o => $"<{o}>"));
+    }
+
+    [Fact]
+    public void FingersKeepTheirIdsThroughARecording()
+    {
+        var recording = new InputRecording(seed: 1, startLevel: 1);
+        var frame = new InputFrame();
+        frame.AddTouch(new Vector2(10, 20), 0);
+        frame.AddTouch(new Vector2(30, 40), 1);
+        recording.Append(frame);
+        frame.Clear();
+        frame.AddTouch(new Vector2(30, 41), 1); // the first finger lifted
+        recording.Append(frame);
+        var text = new StringWriter();
+        recording.Write(text);
+
+        var back = InputRecording.Read(new StringReader(text.ToString()), "run.jsonl");
+        var copy = new InputFrame();
+        back.CopyFrame(1, copy);
+
+        Assert.Equal([new Vector2(30, 41)], copy.Touches);
+        Assert.Equal([1], copy.Fingers);
+        // A finger is written only where it is not the touch's place in the list.
+        Assert.Contains("\"touches\":[[10,20],[30,40]]", text.ToString());
+        Assert.Contains("\"touches\":[[30,41,1]]", text.ToString());
+    }
+
+    [Fact]
+    public void ARecordingThatCannotBeSavedLeavesNoTemporaryFile()
+    {
+        using var dir = new TempDir();
+        var target = dir.File("run.jsonl");
+        Directory.CreateDirectory(target); // a folder where the file should go: the final rename fails
+
+        Assert.ThrowsAny<IOException>(() => new InputRecording(seed: 1, startLevel: 1).Save(target));
+
+        Assert.Equal([target], Directory.GetFileSystemEntries(dir.Path));
     }
 
     private const string Header = """{"format":"scoopline-input","version":1,"seed":1,"startLevel":1,"screen":[540,960],"frames":2}""";

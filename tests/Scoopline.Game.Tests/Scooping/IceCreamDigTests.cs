@@ -145,59 +145,35 @@ public class IceCreamDigTests
         }
     }
 
-    [Fact]
-    public void LargeSurfacesDigExactlyAsTheOneVertexStepsSay()
+    [Theory]
+    [InlineData(0f, -1f, 0f, 1f)]      // straight down, deep enough to reset and cycle
+    [InlineData(0f, -1f, 0f, 4f)]      // straight down, the default depth limit
+    [InlineData(0.35f, -0.9f, 0.25f, 1f)] // slanted: x and z move too, and the brush meets the moved vertices
+    [InlineData(-0.5f, -0.8f, 0.1f, 4f)]
+    public void WholeVectorDigsMatchTheOneVertexBrushExactly(float downX, float downY, float downZ, float maxChange)
     {
-        // 1,001 vertices: most go through the whole-vector path, the last few one by one.
+        // 1,001 vertices: most go through whole vectors, the last few one by one; every seventh is locked.
         var vertices = Enumerable.Range(0, 1001).Select(i => new Vector3(-2f + i % 33 * 0.125f, i % 7 == 0 ? -1.5f : 0f, -2f + i / 33 * 0.13f)).ToArray();
-        var (game, dig, mesh) = Tub(vertices, d => d.maxChange = 1f);
-        using var _ = game;
-        var reference = (Vector3[])vertices.Clone();
-        var changes = new float[vertices.Length];
-        var random = new Engine.Mathematics.RandomSource(99);
-        game.World.Random.Reseed(99);
+        var (wideGame, wide, wideMesh) = Tub(vertices, d => d.maxChange = maxChange);
+        var (oneGame, one, oneMesh) = Tub(vertices, d => d.maxChange = maxChange);
+        using var _w = wideGame;
+        using var _o = oneGame;
+        (wide.WholeVectors, one.WholeVectors) = (true, false);
+        wide.localDown = one.localDown = new Vector3(downX, downY, downZ);
+
         for (var call = 0; call < 240; call++)
         {
-            game.Host.Step();
             var point = new Vector3(MathF.Sin(call * 0.1f), 0f, -2f + call * 0.02f);
-            dig.ApplyDeform(point, 0.7f, 3f);
-            ReferenceDig(reference, changes, vertices, point, 0.7f * 0.7f * random.Range(0.6f, 1f), 3f, game.World.Time.DeltaTime, 1f);
-        }
-
-        Assert.Equal(reference, mesh.Vertices.ToArray());
-        Assert.Equal(changes, dig.verticeChanges);
-    }
-
-    /// <summary>The dig written out step by step for one vertex at a time, to hold the fast path to it.</summary>
-    private static void ReferenceDig(Vector3[] v, float[] c, Vector3[] u, Vector3 brush, float radiusSqr, float strength, float dt, float maxChange)
-    {
-        for (var i = 0; i < v.Length; i++)
-        {
-            if (u[i].Y < -1f)
+            foreach (var (game, dig) in new[] { (wideGame, wide), (oneGame, one) })
             {
-                continue;
-            }
-
-            var d2 = (v[i].X - brush.X) * (v[i].X - brush.X) + (v[i].Z - brush.Z) * (v[i].Z - brush.Z);
-            if (d2 > radiusSqr || c[i] > maxChange)
-            {
-                continue;
-            }
-
-            var t = 1f - d2 / radiusSqr;
-            var s = 0.75f * strength + (strength - 0.75f * strength) * t;
-            c[i] += s * dt;
-            if (c[i] > maxChange)
-            {
-                c[i] = MathF.Sqrt(maxChange) + 0.0001f;
-            }
-
-            v[i] = u[i] + new Vector3(0f, -1f, 0f) * c[i];
-            if (v[i].Y < -maxChange)
-            {
-                c[i] = MathF.Sqrt(maxChange) + 0.0001f;
-                v[i].Y = -2f * maxChange;
+                game.Host.Step();
+                game.World.Random.Reseed(call); // the same brush size for both
+                dig.ApplyDeform(point, 0.7f, 3f);
             }
         }
+
+        Assert.Equal(oneMesh.Vertices.ToArray(), wideMesh.Vertices.ToArray());
+        Assert.Equal(one.verticeChanges, wide.verticeChanges);
+        Assert.True(one.verticeChanges.Count(c => c > 0f) > 100, "the brush reached too few vertices to compare");
     }
 }

@@ -26,6 +26,24 @@ public class PerspCamScalerTests
         Assert.Equal([width.ToString(System.Globalization.CultureInfo.InvariantCulture)], game.Infos);
     }
 
+    [Theory]
+    [InlineData(2f, 2f, 67.5f, 0)]   // equal bounds: the ratio is 2 whatever the screen (60 × 2 / 1.78)
+    [InlineData(2.4f, 2f, 60f, 1)]   // no ratio fits: refused with an error line, the authored view kept
+    public void BoundsThatMeetFitAndBoundsThatCrossAreRefused(float min, float max, float fov, int errors)
+    {
+        using var game = new GameFixture(width: 1080, height: 1920);
+        var obj = game.World.CreateObject("Camera");
+        var camera = obj.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        var scaler = obj.AddComponent<PerspCamScaler>();
+        (scaler.baseSize, scaler.minRatio, scaler.maxRatio) = (new Vector2(1080f, 1920f), min, max);
+        game.Host.Step();
+
+        Assert.Equal(fov, camera.FieldOfView, 3);
+        Assert.Equal(errors, game.Errors.Count());
+        Assert.Equal(0, game.World.HookFailures);
+    }
+
     [Fact]
     public void AMissingReferenceSizeKeepsTheAuthoredView()
     {

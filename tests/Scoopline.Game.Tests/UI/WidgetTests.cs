@@ -19,6 +19,7 @@ public class WidgetTests
     [InlineData(0.02f, "50")]
     [InlineData(0.03f, "33")]
     [InlineData(0.0167f, "59")] // 59.88, truncated
+    [InlineData(0.25f, "4")]   // longer than the step the simulation takes in one frame
     public void ShowFpsTruncatesTheFrameRate(float frameTime, string shown)
     {
         using var game = new GameFixture();

@@ -12,18 +12,55 @@ internal static class PropMeshes
 
     public const float ConeRimRadius = 1.25f;
 
-    /// <summary>Three little sprinkles in a loose bunch, each its own colour.</summary>
+    /// <summary>
+    /// Three little sprinkles in a loose bunch, each its own colour; further off, a sprinkle a few pixels thick keeps
+    /// its look with four sides, then three.
+    /// </summary>
     public static Mesh Sprinkles(string name, Color a, Color b, Color c)
     {
+        var mesh = Sprinkles(name, a, b, c, sides: 6);
+        mesh.AddLod(Sprinkles(name + " LOD1", a, b, c, sides: 4), 48f);
+        mesh.AddLod(Sprinkles(name + " LOD2", a, b, c, sides: 3), 20f);
+        // Thinner than two pixels, a sprinkle's rounded ends are lost: open three-sided sticks.
+        mesh.AddLod(Sprinkles(name + " LOD3", a, b, c, sides: 3, capped: false), 10f);
+        // A bunch a few pixels across is thinner than a pixel: nothing the eye can tell apart is drawn.
+        mesh.AddLod(new Mesh(name + " LOD4"), 3f);
+        return mesh;
+    }
+
+    private static Mesh Sprinkles(string name, Color a, Color b, Color c, int sides, bool capped = true)
+    {
         var draft = new MeshDraft();
-        Capsule(draft, new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, 30f), 0.36f, 0.055f, a);
-        Capsule(draft, new Vector3(0.08f, 0.05f, 0.1f), new Vector3(20f, 70f, -10f), 0.32f, 0.055f, b);
-        Capsule(draft, new Vector3(-0.07f, -0.03f, -0.09f), new Vector3(-15f, -50f, 80f), 0.34f, 0.055f, c);
+        Capsule(draft, new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, 30f), 0.36f, 0.055f, a, sides, capped);
+        Capsule(draft, new Vector3(0.08f, 0.05f, 0.1f), new Vector3(20f, 70f, -10f), 0.32f, 0.055f, b, sides, capped);
+        Capsule(draft, new Vector3(-0.07f, -0.03f, -0.09f), new Vector3(-15f, -50f, 80f), 0.34f, 0.055f, c, sides, capped);
         return draft.ToMesh(name);
     }
 
-    /// <summary>A flat golden coin facing ±z, with a raised face and a darker rim.</summary>
+    /// <summary>A flat golden coin facing ±z, with a raised face and a darker rim; fewer sides where it is seen small.</summary>
     public static Mesh Coin()
+    {
+        // Eighteen sides stay round at the size a near coin is seen.
+        var mesh = Coin("Coin", 18);
+        mesh.AddLod(Coin("Coin LOD1", 12), 60f);
+        mesh.AddLod(Coin("Coin LOD2", 8), 24f);
+        mesh.AddLod(FlatCoin("Coin LOD3", 8), 12f);
+        return mesh;
+    }
+
+    /// <summary>A coin a few pixels across: a plain golden disc, its face and rim a pixel or less.</summary>
+    private static Mesh FlatCoin(string name, int sides)
+    {
+        var draft = new MeshDraft();
+        var gold = new Color(1f, 0.8f, 0.22f);
+        const float r = 0.55f;
+        const float t = 0.07f;
+        Vector2[] profile = [new(0f, -t * 0.8f), new(r, -t), new(r, t), new(0f, t * 0.8f)];
+        draft.Lathe(profile, sides, (_, _) => gold, transform: Matrix4x4.CreateRotationX(MathF.PI * 0.5f));
+        return draft.ToMesh(name);
+    }
+
+    private static Mesh Coin(string name, int sides)
     {
         var draft = new MeshDraft();
         var gold = new Color(1f, 0.8f, 0.22f);
@@ -38,8 +75,7 @@ internal static class PropMeshes
         ];
         // Built round y, then turned so the faces look along z.
         var turn = Matrix4x4.CreateRotationX(MathF.PI * 0.5f);
-        // Eighteen sides stay round at the size a coin is seen.
-        draft.Lathe(profile, 18, (row, angle) =>
+        draft.Lathe(profile, sides, (row, angle) =>
         {
             var shine = 0.5f + 0.5f * MathF.Cos(angle + 2.3f);
             return row switch
@@ -50,7 +86,7 @@ internal static class PropMeshes
                 _ => Color.Lerp(gold, light, 0.5f * shine),
             };
         }, transform: turn);
-        return draft.ToMesh("Coin");
+        return draft.ToMesh(name);
     }
 
     /// <summary>A waffle cone standing on its tip at the origin, its rim <see cref="ConeHeight"/> up.</summary>
@@ -231,15 +267,21 @@ internal static class PropMeshes
         return draft.ToMesh("CandyBar");
     }
 
-    /// <summary>A lollipop standing on the ground: a stick and a swirled disc facing ±z.</summary>
+    /// <summary>A lollipop standing on the ground: a stick and a swirled disc facing ±z; coarser where it is seen small.</summary>
     public static Mesh Lollipop(string name, Color candy, Color swirl)
+    {
+        // Enough rings and spokes for the swirl's bands at the size a near lollipop is seen, and no more.
+        var mesh = Lollipop(name, candy, swirl, rings: 6, segments: 24);
+        mesh.AddLod(Lollipop(name + " LOD1", candy, swirl, rings: 4, segments: 16), 120f);
+        mesh.AddLod(Lollipop(name + " LOD2", candy, swirl, rings: 3, segments: 12), 50f);
+        return mesh;
+    }
+
+    private static Mesh Lollipop(string name, Color candy, Color swirl, int rings, int segments)
     {
         var draft = new MeshDraft();
         var stick = new Color(1f, 1f, 1f);
         draft.Box(new Vector3(0f, 1.6f, 0f), new Vector3(0.16f, 3.2f, 0.16f), _ => stick);
-        // Enough rings and spokes for the swirl's bands at the size a lollipop is seen, and no more.
-        const int rings = 6;
-        const int segments = 24;
         const float radius = 1.2f;
         const float thickness = 0.3f;
         var centre = new Vector3(0f, 3.9f, 0f);
@@ -313,16 +355,24 @@ internal static class PropMeshes
         return draft.ToMesh(name);
     }
 
-    private static void Capsule(MeshDraft draft, Vector3 centre, Vector3 euler, float length, float radius, Color color)
+    private static void Capsule(MeshDraft draft, Vector3 centre, Vector3 euler, float length, float radius, Color color, int sides, bool capped)
     {
         // A sprinkle is a few pixels across: six sides and one ring per cap read as round. The corners sit a little
         // outside the round radius so the cross-section keeps the round one's area.
-        const int sides = 6;
         const int cap = 1;
         var corner = radius * MathF.Sqrt(2f * MathF.PI / (sides * MathF.Sin(2f * MathF.PI / sides)));
         var transform = Matrix4x4.CreateFromQuaternion(Rotations.Euler(euler)) * Matrix4x4.CreateTranslation(centre);
         var half = length * 0.5f - radius;
         var profile = new List<Vector2>();
+        if (!capped)
+        {
+            // Sides only, end to end.
+            profile.Add(new Vector2(corner, -half - radius));
+            profile.Add(new Vector2(corner, half + radius));
+            draft.Lathe(profile.ToArray(), sides, (_, _) => color * 0.95f, transform: transform);
+            return;
+        }
+
         for (var i = 0; i <= cap; i++)
         {
             var a = MathF.PI * 0.5f * i / cap;

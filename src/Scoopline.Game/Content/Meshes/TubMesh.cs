@@ -24,8 +24,18 @@ public static class TubMesh
     public static Vector2 Outer => Inner + new Vector2(2f * RimWidth);
     private const float BottomInset = 0.22f;
 
-    /// <summary>The walls and rim of a tub with stripes of <paramref name="stripe"/> over <paramref name="paint"/>.</summary>
+    /// <summary>
+    /// The walls and rim of a tub with stripes of <paramref name="stripe"/> over <paramref name="paint"/>; far off,
+    /// where a stripe is a pixel wide, the walls take their stripes' mean colour.
+    /// </summary>
     public static Mesh Walls(string name, Color paint, Color stripe, Color rim)
+    {
+        var mesh = Walls(name, paint, stripe, rim, striped: true);
+        mesh.AddLod(Walls(name + " LOD1", paint, stripe, rim, striped: false), 40f);
+        return mesh;
+    }
+
+    private static Mesh Walls(string name, Color paint, Color stripe, Color rim, bool striped)
     {
         var draft = new MeshDraft();
         var innerHalf = Inner * 0.5f;
@@ -35,10 +45,10 @@ public static class TubMesh
         var bottom = -Depth;
 
         // Outer walls, one flat strip per stripe so the colours stay crisp.
-        OuterSide(draft, new Vector3(1, 0, 0), outerHalf, bottomHalf, top, bottom, paint, stripe);
-        OuterSide(draft, new Vector3(-1, 0, 0), outerHalf, bottomHalf, top, bottom, paint, stripe);
-        OuterSide(draft, new Vector3(0, 0, 1), outerHalf, bottomHalf, top, bottom, paint, stripe);
-        OuterSide(draft, new Vector3(0, 0, -1), outerHalf, bottomHalf, top, bottom, paint, stripe);
+        OuterSide(draft, new Vector3(1, 0, 0), outerHalf, bottomHalf, top, bottom, paint, stripe, striped);
+        OuterSide(draft, new Vector3(-1, 0, 0), outerHalf, bottomHalf, top, bottom, paint, stripe, striped);
+        OuterSide(draft, new Vector3(0, 0, 1), outerHalf, bottomHalf, top, bottom, paint, stripe, striped);
+        OuterSide(draft, new Vector3(0, 0, -1), outerHalf, bottomHalf, top, bottom, paint, stripe, striped);
 
         // The rim: a flat band between the outer and inner edges, with a rounded-looking outer lip.
         var lip = outerHalf + new Vector2(0.05f);
@@ -57,6 +67,18 @@ public static class TubMesh
         var f3 = draft.Add(new Vector3(-innerHalf.X, bottom + 0.05f, innerHalf.Y), c);
         draft.Quad(f0, f1, f2, f3, Vector3.UnitY);
         return draft.ToMesh(name);
+    }
+
+    /// <summary>
+    /// The cream surface as it is dug, 24 × 32 cells, with LODs for tubs further ahead: the same outline, mound and
+    /// skirt on coarser grids (a far tub is undug, and its cells are a few pixels either way).
+    /// </summary>
+    public static Mesh SurfaceWithLods(string name, float skirtY)
+    {
+        var mesh = Surface(name, 24, 32, skirtY);
+        mesh.AddLod(Surface(name + " LOD1", 12, 16, skirtY), 260f);
+        mesh.AddLod(Surface(name + " LOD2", 6, 8, skirtY), 70f);
+        return mesh;
     }
 
     /// <summary>
@@ -122,7 +144,7 @@ public static class TubMesh
         draft.Quad(a, b, lb, la, outward);
     }
 
-    private static void OuterSide(MeshDraft draft, Vector3 normal, Vector2 topHalf, Vector2 bottomHalf, float top, float bottom, Color paint, Color stripe)
+    private static void OuterSide(MeshDraft draft, Vector3 normal, Vector2 topHalf, Vector2 bottomHalf, float top, float bottom, Color paint, Color stripe, bool striped)
     {
         // Walk along the side: u runs across it; the top edge is wider than the bottom one.
         var alongX = MathF.Abs(normal.Z) > 0.5f;
@@ -134,6 +156,13 @@ public static class TubMesh
         if (stripes % 2 == 0)
         {
             stripes++;
+        }
+
+        if (!striped)
+        {
+            // One band in the stripes' mean colour: one more paint stripe than stripe ones.
+            paint = Color.Lerp(paint, stripe, (stripes - 1) * 0.5f / stripes);
+            stripes = 1;
         }
 
         Vector3 Point(float span, float offset, float t, float y)
