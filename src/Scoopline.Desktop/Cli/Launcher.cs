@@ -1,3 +1,4 @@
+using Scoopline.Desktop.Input;
 using Scoopline.Desktop.Window;
 using Scoopline.Engine;
 using Scoopline.Engine.Platform;
@@ -103,20 +104,31 @@ public static class Launcher
         try
         {
             return options.Headless
-                ? HeadlessRun.Run(options, plan, bootstrap, Services(log, settings, dataFolder, new HeadlessScreen(options.Window.Width, options.Window.Height)), output)
-                : GameWindow.Run(options, plan, bootstrap, screen => Services(log, settings, dataFolder, screen), output, error);
+                ? HeadlessRun.Run(options, plan, bootstrap, Services(log, settings, dataFolder, new HeadlessScreen(options.Window.Width, options.Window.Height), rumble: null), output)
+                : GameWindow.Run(options, plan, bootstrap, (screen, rumble) => Services(log, settings, dataFolder, screen, rumble), output, error, settings);
         }
         catch (ContentException ex)
         {
             // A bad scene or prefab: the message names the file and the place.
+            settings.Save();
             error.WriteLine($"scoopline: {ex.Message}");
             return ExitCodes.BadContent;
         }
+        catch (IOException ex)
+        {
+            // The environment gave way while running: a report or recording on a full disk or a closed pipe.
+            settings.Save();
+            fileLog.Write(EngineLogLevel.Error, $"Stopped: {ex.Message}", ex.ToString());
+            error.WriteLine($"scoopline: stopped: {ex.Message}");
+            return ExitCodes.CannotStart;
+        }
         catch (Exception ex)
         {
-            // Failing hooks are handled inside the frame; this is a fault of the host or of a bootstrap.
-            log.Error($"{ex.GetType().Name}: {ex.Message}");
-            error.WriteLine($"scoopline: failed: {ex}");
+            // Failing hooks are handled inside the frame; this is a fault of the host or of a bootstrap. Its stack
+            // goes to the log file; the console gets one line.
+            settings.Save();
+            fileLog.Write(EngineLogLevel.Error, $"Failed: {ex.GetType().Name}: {ex.Message}", ex.ToString());
+            error.WriteLine($"scoopline: failed: {ex.GetType().Name}: {ex.Message} (the log {fileLog.Path} has the details)");
             return ExitCodes.Failed;
         }
     }
@@ -126,11 +138,12 @@ public static class Launcher
     /// give the haptics a device (a sound, a rumble) by wrapping or replacing the counter. Nothing here grows as the
     /// game runs: pulses are counted, analytics records go to the data folder.
     /// </summary>
-    private static PlatformServices Services(IEngineLog log, ISettingsStore settings, string dataFolder, IScreen screen) => new()
+    /// <param name="rumble">The gamepad, where it can rumble: pulses that ask for it rumble it too.</param>
+    private static PlatformServices Services(IEngineLog log, ISettingsStore settings, string dataFolder, IScreen screen, IRumble? rumble) => new()
     {
         Log = log,
         Settings = settings,
-        Haptics = new CountingHaptics(),
+        Haptics = rumble is null ? new CountingHaptics() : new RumblingHaptics(new CountingHaptics(), rumble),
         Analytics = new JsonLinesAnalytics(Path.Combine(dataFolder, AnalyticsFileName), log),
         Screen = screen,
         DataFolder = dataFolder,

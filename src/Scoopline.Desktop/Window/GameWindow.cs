@@ -19,7 +19,7 @@ namespace Scoopline.Desktop.Window;
 /// the picture is letterboxed into the window. Everything raylib runs on the thread that opened
 /// the window, and every GPU resource is unloaded before the window closes.
 /// </summary>
-public sealed class GameWindow : IDisposable
+public sealed partial class GameWindow : IDisposable
 {
     public const string Title = "Scoopline";
 
@@ -42,8 +42,9 @@ public sealed class GameWindow : IDisposable
 
     private readonly LaunchOptions _options;
     private readonly WindowScreen _screen;
-    private readonly RaylibInputSource _input = new();
+    private readonly RaylibInputSource _input;
     private readonly FocusPause _pause = new();
+    private readonly PauseMenu _menu = new();
     private readonly SceneRenderer _renderer;
     private readonly FontLibrary _fonts;
     private readonly UiRenderer _ui;
@@ -58,21 +59,39 @@ public sealed class GameWindow : IDisposable
     private RenderTexture2D _target;
 
     private Letterbox _letterbox;
+    private WindowPlacement _placement;
     private int _scale = 1;
     private bool _smooth;
     private long _framesDrawn;
     private double? _firstFrameSeconds;
 
-    private GameWindow(LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services)
+    private GameWindow(LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, Func<IScreen, IRumble?, PlatformServices> services)
     {
         _options = options;
         _letterbox = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _screen = new WindowScreen(_letterbox.GameWidth, _letterbox.GameHeight);
-        var platform = services(_screen);
+        // The pad comes first: the haptics made with the services rumble it.
+        var sdl = SdlGamepad.TryStart(out var padProblem);
+        var platform = services(_screen, sdl);
         _log = platform.Log;
         // The window's own settings are the player's, also while a replay plays over settings of its own.
         _settings = platform.Settings;
         WindowIcon.Apply(_log);
+        IGamepad gamepad = sdl ?? (IGamepad)new RaylibGamepad();
+        if (sdl is null)
+        {
+            _log.Info($"Gamepads through raylib, without rumble: {padProblem}.");
+        }
+        else
+        {
+            sdl.Log = _log;
+        }
+
+        var clicks = XInputButtons.TryOpen(Title, out var clickProblem);
+        _log.Info(clicks is not null
+            ? "Mouse clicks: every press and release, from XInput 2."
+            : $"Mouse clicks: raylib's button state once a frame ({clickProblem}); a click shorter than a frame can be missed.");
+        _input = new RaylibInputSource(clicks, gamepad);
         var renderer = NativeGl.RendererName();
         _softwareGl = NativeGl.IsSoftwareRenderer(renderer);
         _smoothing = new EdgeSmoothing();
@@ -101,7 +120,8 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Opens the window, runs until it closes (or the frame limit), saves the settings and closes it.</summary>
     public static int Run(
-        LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services, TextWriter output, TextWriter error)
+        LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, Func<IScreen, IRumble?, PlatformServices> services, TextWriter output, TextWriter error,
+        ISettingsStore settings)
     {
         // No MSAA hint: the game is drawn into its own picture, which raylib cannot multisample, so MSAA would only
         // smooth the final copy to the screen (and cost about 6 ms a frame on software GL). Supersampling, or on
@@ -115,7 +135,9 @@ public sealed class GameWindow : IDisposable
 
         Raylib.SetTraceLogLevel(options.LogLevel == ConsoleLogLevel.Info ? TraceLogLevel.Warning : TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
-        var size = options.Window;
+        // The window opens as it was left, unless --window asks for another size.
+        var placement = options.Window == WindowSize.Default ? WindowPlacement.Load(settings) : null;
+        var size = placement is { } last ? new WindowSize(last.Width, last.Height) : options.Window;
         string? fitted = null;
         if (DisplayProbe.ScreenSize(Environment.GetEnvironmentVariable) is var (displayWidth, displayHeight)
             && size.FitWithin(new WindowSize(displayWidth, displayHeight)) is var fit && fit != size)
@@ -132,12 +154,16 @@ public sealed class GameWindow : IDisposable
             return ExitCodes.CannotStart;
         }
 
+        Restore(placement);
+
         try
         {
-            // Esc is ours: it quits through the same path as closing the window, so settings are saved.
+            // Esc is ours: it opens the pause menu, whose Quit ends the game through the same path as closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(90, 160);
             using var window = new GameWindow(options, plan, bootstrap, services);
+            var at = Raylib.GetWindowPosition();
+            window._placement = new WindowPlacement((int)at.X, (int)at.Y, size.Width, size.Height, placement?.Fullscreen ?? false);
             if (fitted is not null)
             {
                 window._log.Warning(fitted);
@@ -175,6 +201,7 @@ public sealed class GameWindow : IDisposable
         }
         finally
         {
+            _placement.Save(_settings);
             _settings.Save();
             ReleaseDevices();
         }
@@ -190,6 +217,7 @@ public sealed class GameWindow : IDisposable
     private void ReleaseDevices()
     {
         _screen.Attach(null);
+        _input.Dispose();
         _audio.Dispose();
         _renderer.Dispose();
         _ui.Dispose();
@@ -204,26 +232,33 @@ public sealed class GameWindow : IDisposable
         var position = Raylib.GetWindowPosition();
         _log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at ({position.X:0}, {position.Y:0}), picture {_letterbox.GameWidth}x{_letterbox.GameHeight}."));
-        var wasPaused = false;
+        var wasInBackground = false;
         var screenshots = _options.Screenshots.OrderBy(s => s.Frame).ToArray();
         var nextShot = 0;
         while (!stop.Requested && !Raylib.WindowShouldClose())
         {
             report?.Mark();
-            _input.CollectPressedKeys();
-            if (_input.WasPressed(KeyboardKey.Escape))
+            _input.Collect();
+            if (_input.WasPressed(KeyboardKey.Escape) || _input.StartPressed)
+            {
+                SetMenuOpen(!_menu.IsOpen);
+            }
+
+            if (_menu.IsOpen && MenuChoosesQuit())
             {
                 break;
             }
 
+            _input.PointerBlocked = _menu.IsOpen;
             HandleFullscreenKeys();
             FollowWindowSize();
+            NotePlacement();
             var pauseEnabled = _settings.GetInt(FocusPause.SettingKey, 1) != 0;
-            _pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), pauseEnabled, _world.Time);
-            if (_pause.Paused != wasPaused)
+            _pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), pauseEnabled, _world.Time, _menu.IsOpen);
+            if (_pause.InBackground != wasInBackground)
             {
-                _log.Info(_pause.Paused ? "Paused: the window is in the background." : "Resumed.");
-                wasPaused = _pause.Paused;
+                _log.Info(_pause.InBackground ? "Paused: the window is in the background." : "Resumed.");
+                wasInBackground = _pause.InBackground;
             }
 
             _session.Step(Raylib.GetFrameTime());
@@ -269,11 +304,16 @@ public sealed class GameWindow : IDisposable
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (_input.WasPressed(KeyboardKey.F11) || (alt && (_input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter))))
         {
-            // Borderless fullscreen keeps the desktop's video mode; raylib's exclusive mode would switch the monitor
-            // to the window's portrait size.
-            Raylib.ToggleBorderlessWindowed();
-            _log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Fullscreen." : "Windowed.");
+            ToggleFullscreen();
         }
+    }
+
+    private void ToggleFullscreen()
+    {
+        // Borderless fullscreen keeps the desktop's video mode; raylib's exclusive mode would switch the monitor
+        // to the window's portrait size.
+        Raylib.ToggleBorderlessWindowed();
+        _log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Fullscreen." : "Windowed.");
     }
 
     private void FollowWindowSize()
@@ -291,6 +331,7 @@ public sealed class GameWindow : IDisposable
             UnloadTargets();
             LoadTargets(_settings, letterbox);
             _screen.Resize(letterbox.GameWidth, letterbox.GameHeight);
+            _log.Info($"Picture {letterbox.GameWidth}x{letterbox.GameHeight} in a {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} window.");
         }
 
         _letterbox = letterbox;
@@ -308,25 +349,17 @@ public sealed class GameWindow : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         _renderer.Draw(_world, _target.Texture.Width, _target.Texture.Height);
         _ui.Draw(_world, _target.Texture.Width, _target.Texture.Height, _scale);
-        if (_pause.Paused)
+        if (_menu.IsOpen)
+        {
+            DrawPauseMenu();
+        }
+        else if (_pause.InBackground)
         {
             DrawPausedOverlay();
         }
 
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-    }
-
-
-    private void DrawPausedOverlay()
-    {
-        var width = _target.Texture.Width;
-        var height = _target.Texture.Height;
-        Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(20, 10, 30, 120));
-        var size = width * 0.14f;
-        var centre = new Vector2(width * 0.5f, height * 0.5f);
-        TextPainter.DrawCentred(_fonts.Font, "PAUSED", centre + new Vector2(0, size * 0.05f), size, new Raylib_cs.Color(40, 20, 50, 140));
-        TextPainter.DrawCentred(_fonts.Font, "PAUSED", centre, size, Raylib_cs.Color.White);
     }
 
     private void Present()

@@ -104,7 +104,7 @@ public sealed class GameManager : Component
         }
 
         World.Log.Info("[GAME MANAGER] Level Started");
-        World.Haptics.Play(HapticKind.RigidImpact);
+        World.Haptics.Play(HapticKind.RigidImpact, gamepadRumble: true);
         ScoopBehavior.instance!.canMove = true;
     }
 
@@ -148,7 +148,7 @@ public sealed class GameManager : Component
             CanvasHandler.instance.ShowSuccessUI();
         }
 
-        World.Haptics.Play(HapticKind.Success);
+        World.Haptics.Play(HapticKind.Success, gamepadRumble: true);
         World.Log.Info("[GAME MANAGER] Level Completed");
     }
 
@@ -166,7 +166,7 @@ public sealed class GameManager : Component
             CanvasHandler.instance.ShowFailUI();
         }
 
-        World.Haptics.Play(HapticKind.Failure);
+        World.Haptics.Play(HapticKind.Failure, gamepadRumble: true);
         World.Log.Info("[GAME MANAGER] Level Fail");
     }
 }

@@ -33,6 +33,22 @@ public sealed class WindowFactAttribute : FactAttribute
 
     private bool _sendsInput;
 
+    /// <summary>Also builds a helper from C source with gcc; skipped without gcc, except under CI=true, where it fails.</summary>
+    public bool NeedsCompiler
+    {
+        get => _needsCompiler;
+        set
+        {
+            _needsCompiler = value;
+            if (value && Skip is null && !IsCi && FakePad.FindCompiler() is null)
+            {
+                Skip = "gcc is not installed, so the test's fake gamepad cannot be built.";
+            }
+        }
+    }
+
+    private bool _needsCompiler;
+
     public static bool HasDisplay =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
