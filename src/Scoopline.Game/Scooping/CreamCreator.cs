@@ -83,6 +83,10 @@ public sealed class CreamCreator : Component
 
     protected override void OnCreate() => instance = this;
 
+    /// <summary>Whether <paramref name="collider"/> is the top layer of the ball rolling on the scoop now.</summary>
+    public static bool IsRollingBall(Collider collider) =>
+        instance.Exists() && instance.rolling && instance.lastCream is { } top && top.SceneObject == collider.SceneObject;
+
     protected override void OnStart()
     {
         localPos0 = Transform.LocalPosition;
@@ -150,6 +154,10 @@ public sealed class CreamCreator : Component
             scale = MathX.Clamp(scale + dt * scaleCoefficent, 0f, maxScale);
             lastCream.Transform.LocalScale = ballScale0 * scale;
             lastCream.Transform.Rotate(new Vector3(dt * 60f / realCompletePeriod, 0f, 0f), Space.Self);
+            if (completed >= 1f)
+            {
+                HideCoveredLayers();
+            }
         }
         else
         {
@@ -223,6 +231,22 @@ public sealed class CreamCreator : Component
         isFirst = true;
         rolling = false;
         ballCounter = 0;
+    }
+
+    /// <summary>
+    /// The finished top layer is a whole ball at least as large as every layer under it: they stay in the ball (the
+    /// cone and the flavour order count them) but are no longer drawn, so no two surfaces of the ball ever coincide
+    /// (at the size cap a new layer ends exactly as large as the one it wraps).
+    /// </summary>
+    private void HideCoveredLayers()
+    {
+        foreach (var sub in subBallList)
+        {
+            if (sub.SceneObject.GetComponent<SkinnedMeshRenderer>() is { } covered)
+            {
+                covered.Enabled = false;
+            }
+        }
     }
 
     /// <summary>A short word over the scoop, where the praise words pop.</summary>
