@@ -22,6 +22,7 @@ public sealed class CommandLineFaultTests : IDisposable
     {
         Directory.CreateDirectory(_folder.File("a-folder"));
         File.WriteAllText(_folder.File("run.jsonl"), Recording);
+        File.WriteAllText(_folder.File("one-line.jsonl"), new string('[', InputRecording.MaxLineLength + 1));
     }
 
     public void Dispose() => _folder.Dispose();
@@ -34,6 +35,7 @@ public sealed class CommandLineFaultTests : IDisposable
         { ["--replay", "foo/"], ExitCodes.BadArguments, "scoopline: --replay wants a file path, not 'foo/'." },
         { ["--replay", "{0}/run.jsonl", "--record", "{0}/nowhere/r.jsonl"], ExitCodes.CannotStart, "scoopline: cannot start: the recording {0}/nowhere/r.jsonl cannot be written: " },
         { ["--replay", "{0}/run.jsonl", "--report", "{0}/nowhere/r.txt"], ExitCodes.CannotStart, "scoopline: cannot start: the report {0}/nowhere/r.txt cannot be written: " },
+        { ["--replay", "{0}/one-line.jsonl"], ExitCodes.BadContent, $"scoopline: {{0}}/one-line.jsonl:1: the line is longer than {InputRecording.MaxLineLength} characters" },
         { ["--bot", "--frames", "10", "--record", "{0}/same", "--report", "{0}/same"], ExitCodes.BadArguments, "scoopline: --record and --report name the same file; give them other paths." },
         { ["--frames", "1", "--data-dir", ""], ExitCodes.BadArguments, "scoopline: --data-dir wants a folder, not ''." },
         { ["--frames", "1", "--data-dir", " "], ExitCodes.BadArguments, "scoopline: --data-dir wants a folder, not ' '." },
