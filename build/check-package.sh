@@ -35,9 +35,19 @@ echo "  $(cd "$folder" && find . -maxdepth 1 -not -name . | sort | tr '\n' ' ')"
 clutter=$(find "$folder" \( -name '*.pdb' -o -name '*.xml' -o -name '*.dll' -o -name '*.so.dbg' \) -o -maxdepth 1 -name '*.json')
 if [ -z "$clutter" ] && [ -f "$folder/libraylib.so" ] && [ -f "$folder/Content/Fonts/DejaVuSans-Bold.ttf" ] \
     && [ -f "$folder/Content/Fonts/DejaVuSans-Bold.LICENSE.txt" ] && [ -f "$folder/scoopline.desktop" ] && [ -f "$folder/scoopline.png" ]; then
-  pass "the folder holds the native library, the content with the font and its licence, the menu entry and the icon, and no .pdb, .xml or .dll"
+  pass "the folder holds raylib, the content with the font and its licence, the menu entry and the icon, and no .pdb, .xml or .dll"
 else
   fail "the folder's contents are not as expected: ${clutter:-something is missing}"
+fi
+# Every native library the source build loads on this platform sits beside the executable.
+missing=""
+for native in src/Scoopline.Desktop/bin/Release/net10.0/runtimes/linux-x64/native/*; do
+  [ -e "$native" ] && [ ! -f "$folder/$(basename "$native")" ] && missing="$missing $(basename "$native")"
+done
+if [ -z "$missing" ]; then
+  pass "the native libraries are beside the executable: $(cd "$folder" && ls *.so* 2>/dev/null | tr '\n' ' ')"
+else
+  fail "native libraries missing beside the executable:$missing"
 fi
 before=$(cd "$folder" && find . -printf '%p %s %T@\n' | sort)
 
@@ -121,10 +131,14 @@ if [ -n "$windows_archive" ]; then
   listing=$(unzip -Z1 "$windows_archive" 2>&1)
   echo "$listing" | sed 's/^/  /'
   name=$(basename "$windows_archive" .zip)
-  if echo "$listing" | grep -qx "$name/scoopline.exe" && echo "$listing" | grep -qx "$name/raylib.dll" \
+  natives_ok=1
+  for native in src/Scoopline.Desktop/bin/Release/net10.0/runtimes/win-x64/native/*; do
+    [ -e "$native" ] && ! echo "$listing" | grep -qx "$name/$(basename "$native")" && natives_ok=0
+  done
+  if [ $natives_ok -eq 1 ] && echo "$listing" | grep -qx "$name/scoopline.exe" && echo "$listing" | grep -qx "$name/raylib.dll" \
       && echo "$listing" | grep -qx "$name/Content/Fonts/DejaVuSans-Bold.ttf" && ! echo "$listing" | grep -q '\.pdb$\|\.xml$' \
       && [ "$(echo "$listing" | grep -vc "^$name/")" -eq 0 ]; then
-    pass "the Windows archive holds one folder with scoopline.exe, raylib.dll and the content with the font"
+    pass "the Windows archive holds one folder with scoopline.exe, its native libraries and the content with the font"
   else
     fail "the Windows archive's contents are not as expected"
   fi

@@ -1,6 +1,7 @@
 using Scoopline.Desktop.Cli;
 using Scoopline.Desktop.Tests.Support;
 using Scoopline.Game.Flow;
+using Scoopline.Game.Playtest;
 
 namespace Scoopline.Desktop.Tests;
 
@@ -68,6 +69,26 @@ public sealed class CommandLineFaultTests : IDisposable
         Assert.StartsWith("scoopline: stopped: the report /dev/full cannot be written: ", line, StringComparison.Ordinal);
         Assert.Contains($"\"{LevelManager.LevelKey}\": 2", File.ReadAllText(Path.Combine(data, Launcher.SettingsFileName)), StringComparison.Ordinal);
         Assert.Contains(File.ReadAllLines(Path.Combine(data, Launcher.LogFileName)), l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(-5, true)]
+    public void AHeadlessRunFromAStoredLevelBelowOnePlaysLevelOneWithOneWarning(int stored, bool recorded)
+    {
+        var data = _folder.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, Launcher.SettingsFileName), $$"""{"{{LevelManager.LevelKey}}": {{stored}}}""");
+        var output = new StringWriter();
+        var error = new StringWriter();
+        string[] record = recorded ? ["--record", _folder.File("run-new.jsonl")] : [];
+
+        var code = Program.Run(["--headless", "--bot", "--levels", "1", "--report", "-", "--data-dir", data, .. record], output, error, GameEntry.Bootstrap);
+
+        Assert.True(code == ExitCodes.Done, error.ToString());
+        var report = LevelReport.FromJsonLine(output.ToString().Trim());
+        Assert.Equal((1, 1), (report.Level, report.BuildIndex));
+        Assert.Equal([$"[warn] {LevelManager.BelowFirstLevelWarning(stored)}"], error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     private static (int Code, string Error) Run(string[] args)

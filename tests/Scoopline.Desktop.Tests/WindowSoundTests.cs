@@ -54,7 +54,7 @@ public sealed partial class WindowSoundTests(ITestOutputHelper output) : IDispos
         // where the log puts it. A sound played again while it still rings restarts without getting louder, so the
         // test looks for the sound itself rather than for a rise in loudness.
         var found = groups.Select(g => ClipMatch.Find(samples, SoundRecorder.Rate, Expected(events, g.Time), g.Time, shift, Tolerance)).ToList();
-        var heard = found.Select(f => f.With >= ClipMatch.Threshold && f.Alone >= ClipMatch.Threshold).ToList();
+        var heard = found.Select(f => f.With >= ClipMatch.Threshold && f.Alone >= ClipMatch.AloneThreshold).ToList();
         var missing = groups.Zip(found, heard).Where(p => !p.Third).ToList();
         var offsets = found.Where((f, i) => heard[i]).Select(f => f.Offset * 1000).Order().ToList();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -154,17 +154,32 @@ public sealed partial class WindowSoundTests(ITestOutputHelper output) : IDispos
                 reached.Set();
             }
         };
-        game.ErrorDataReceived += (_, _) => { };
+        var errors = new List<string>();
+        game.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+            {
+                lock (errors)
+                {
+                    errors.Add(e.Data);
+                }
+            }
+        };
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
-        var seen = reached.Wait(TimeSpan.FromSeconds(120));
+        var deadline = DateTime.UtcNow.AddSeconds(120);
+        while (!reached.Wait(200) && !game.HasExited && DateTime.UtcNow < deadline)
+        {
+        }
+
+        var seen = reached.IsSet;
 
         // What follows is heard too (the win panel's tally after a win).
         Thread.Sleep(TimeSpan.FromSeconds(seconds));
         game.Kill(entireProcessTree: true);
         game.WaitForExit();
         var samples = recorder.Stop();
-        Assert.True(seen, $"the game never wrote '{until}'");
+        Assert.True(seen, $"the game never wrote '{until}': {string.Join('\n', errors)}");
 
         var events = new List<(double, string)>();
         DateTime? first = null;

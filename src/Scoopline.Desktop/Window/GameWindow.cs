@@ -139,21 +139,30 @@ public sealed partial class GameWindow : IDisposable
         Raylib.SetConfigFlags(flags);
         // The window opens as it was left, unless --window asks for another size.
         var placement = options.Window == WindowSize.Default ? WindowPlacement.Load(settings) : null;
-        var size = placement is { } last ? new WindowSize(last.Width, last.Height) : options.Window;
-        string? fitted = null;
-        if (DisplayProbe.ScreenSize(Environment.GetEnvironmentVariable) is var (displayWidth, displayHeight)
-            && size.FitWithin(new WindowSize(displayWidth, displayHeight)) is var fit && fit != size)
-        {
-            // Every pixel of a window costs memory whether the display shows it or not.
-            fitted = $"The window {size} is larger than the display ({displayWidth}x{displayHeight}); it opens at {fit}.";
-            size = fit;
-        }
-
+        var wanted = placement is { } last ? new WindowSize(last.Width, last.Height) : options.Window;
+        // The display's size is known only once the window is open: open it no larger than the largest displays, then
+        // fit it to this one. Every pixel of a window costs memory whether the display shows it or not.
+        var size = wanted.FitWithin(WindowSize.LargestDisplay);
         Raylib.InitWindow(size.Width, size.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine("scoopline: cannot start: the window could not be opened (OpenGL 3.3 is needed).");
             return ExitCodes.CannotStart;
+        }
+
+        string? fitted = null;
+        var monitor = Raylib.GetCurrentMonitor();
+        var display = new WindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var fit = display.Width > 0 && display.Height > 0 ? wanted.FitWithin(display) : wanted;
+        if (fit != wanted)
+        {
+            fitted = $"The window {wanted} is larger than the display ({display}); it opens at {fit}.";
+        }
+
+        if (fit != size)
+        {
+            Raylib.SetWindowSize(fit.Width, fit.Height);
+            size = fit;
         }
 
         Restore(placement);
@@ -244,6 +253,12 @@ public sealed partial class GameWindow : IDisposable
             report?.Mark();
             _input.Collect();
             var menuWasOpen = _menu.IsOpen;
+            if (_input.WasPressed(KeyboardKey.Escape) && _world.Scenes.LastFailure is not null)
+            {
+                // The panel of a scene that cannot load has its own ways on; Esc there quits, as the panel says.
+                break;
+            }
+
             if (_input.WasPressed(KeyboardKey.Escape) || _input.StartPressed)
             {
                 SetMenuOpen(!_menu.IsOpen);

@@ -16,6 +16,12 @@ internal static class ClipMatch
     /// <summary>Correlation that counts as the sound being there (1 is an exact copy; other sounds and the loop lower it).</summary>
     public const double Threshold = 0.4;
 
+    /// <summary>
+    /// Correlation that counts as the new sound being there once what rang before is taken out: lower, as the model
+    /// of the earlier sounds is not exact and what it leaves behind is noise.
+    /// </summary>
+    public const double AloneThreshold = 0.3;
+
     private const double Head = 0.08;
 
     /// <summary>

@@ -21,8 +21,8 @@ internal static class PropMeshes
         var mesh = Sprinkles(name, a, b, c, sides: 6);
         mesh.AddLod(Sprinkles(name + " LOD1", a, b, c, sides: 4), 48f);
         mesh.AddLod(Sprinkles(name + " LOD2", a, b, c, sides: 3), 20f);
-        // Thinner than two pixels, a sprinkle's rounded ends are lost: open three-sided sticks.
-        mesh.AddLod(Sprinkles(name + " LOD3", a, b, c, sides: 3, capped: false), 10f);
+        // Three pixels thick or less, a sprinkle's rounded ends are lost: open three-sided sticks.
+        mesh.AddLod(Sprinkles(name + " LOD3", a, b, c, sides: 3, capped: false), 16f);
         // A bunch a few pixels across is thinner than a pixel: nothing the eye can tell apart is drawn.
         mesh.AddLod(new Mesh(name + " LOD4"), 3f);
         return mesh;
