@@ -2,6 +2,7 @@ using System.Numerics;
 using Scoopline.Desktop.Rendering;
 using Scoopline.Engine;
 using Scoopline.Engine.Platform;
+using Scoopline.Engine.Particles;
 using Scoopline.Engine.Rendering;
 using Scoopline.Engine.UI;
 using Scoopline.Game.Cone;
@@ -25,7 +26,8 @@ public sealed partial class GpuTests
     {
         foreach (var balls in new[] { 3, 7, 12 })
         {
-            using var world = WinScreenWithBalls(balls);
+            var (world, runner) = WinScreenWithBalls(balls);
+            using var disposeWorld = world;
             using var scene = new SceneRenderer(world.Log);
             using var ui = new UiRenderer(fonts);
             void Draw()
@@ -49,11 +51,41 @@ public sealed partial class GpuTests
             Assert.True(stack.Left >= 0 && stack.Right < ShotWidth, $"{balls} balls: the stack runs over the side of the picture ({stack.Left:0}-{stack.Right:0})");
             // Nothing in front of it hides part of it: it shows over (nearly) the full height it spans.
             Assert.True(drawn.Top <= stack.Top + 6 && drawn.Bottom >= stack.Bottom - 12, what);
+
+            // The confetti of the win falls past in front of it: two and a half seconds after the win it has left the stack.
+            for (var frame = 0; frame < 60; frame++)
+            {
+                runner.Step();
+            }
+
+            var confetti = ConfettiOver(world, stack);
+            Assert.True(confetti <= 3, $"{balls} balls: {confetti} pieces of confetti over the stack 2.5 s after the win");
         }
     }
 
+    /// <summary>Visible pieces of the on-screen confetti whose screen point lies on the stack's screen rect (widened by 10 px).</summary>
+    private static int ConfettiOver(World world, (float Left, float Top, float Right, float Bottom) stack)
+    {
+        var camera = EngineCamera.Main(world)!;
+        var count = 0;
+        foreach (var system in world.All<ParticleSystem>().Where(s => s.Transform.Path.StartsWith("ScreenConfetti", StringComparison.Ordinal)))
+        {
+            foreach (var particle in system.Particles)
+            {
+                var p = camera.WorldToScreenPoint(particle.Position);
+                var row = ShotHeight - p.Y;
+                if (p.Z > 0f && particle.Color.A > 0.2f && p.X > stack.Left - 10 && p.X < stack.Right + 10 && row > stack.Top - 10 && row < stack.Bottom + 10)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
     /// <summary>The real tenth level, won with <paramref name="balls"/> balls on its cone, stepped until the win panel has grown in.</summary>
-    private static World WinScreenWithBalls(int balls)
+    private static (World World, LevelRunner Runner) WinScreenWithBalls(int balls)
     {
         var platform = StartLevelSettings.Over(new PlatformServices { Screen = new HeadlessScreen(ShotWidth, ShotHeight), Settings = new MemorySettingsStore() }, 10);
         var world = GameContent.CreateWorld(platform, seed: 3);
@@ -94,7 +126,7 @@ public sealed partial class GpuTests
             runner.Step();
         }
 
-        return world;
+        return (world, runner);
     }
 
     private static List<Renderer> ConeRenderers(World world)
