@@ -104,11 +104,20 @@ fi
 # built-in font) must differ in the title far more than two runs with it differ from each other.
 if command -v xvfb-run >/dev/null 2>&1 && command -v compare >/dev/null 2>&1; then
   cp -r "$folder" "$work/no-font" && rm -rf "$work/no-font/Content/Fonts"
-  shot() { (cd "$work" && xvfb-run -a -s "-screen 0 1280x1024x24" env -u DOTNET_ROOT PATH="$work/bin" FONTCONFIG_FILE="$work/no-fonts.conf" \
-    "$1" --data-dir "$work/$2-data" --log-level info --frames 60 --screenshot "50:$work/$2.png" >"$work/$2.out" 2>&1); }
-  shot "$game" start
-  shot "$game" again
-  shot "$work/no-font/scoopline" built-in
+  # All three runs in one virtual screen, from a random display number (see .ci/run).
+  cat > "$work/shots.sh" <<'SHOTS'
+#!/usr/bin/env bash
+# WORK, then pairs of executable and name: a picture of frame 50 of each, with its log in WORK/NAME-data.
+work=$1
+shift
+while [ $# -ge 2 ]; do
+  (cd "$work" && env -u DOTNET_ROOT PATH="$work/bin" FONTCONFIG_FILE="$work/no-fonts.conf" \
+    "$1" --data-dir "$work/$2-data" --log-level info --frames 60 --screenshot "50:$work/$2.png" >"$work/$2.out" 2>&1)
+  shift 2
+done
+SHOTS
+  xvfb-run -a -n $((200 + RANDOM % 600)) -s "-screen 0 1280x1024x24" \
+    bash "$work/shots.sh" "$work" "$game" start "$game" again "$work/no-font/scoopline" built-in
   title() { compare -metric AE -fuzz 10% -crop 540x120+0+100 "$work/start.png" "$work/$1.png" null: 2>&1 | cut -d' ' -f1; }
   if [ -f "$work/start.png" ] && [ -f "$work/again.png" ] && [ -f "$work/built-in.png" ]; then
     same=$(title again)
@@ -121,7 +130,9 @@ if command -v xvfb-run >/dev/null 2>&1 && command -v compare >/dev/null 2>&1; th
     fi
     mkdir -p artifacts && cp "$work/start.png" "artifacts/package-start-panel.png"
   else
-    fail "the window screenshots were not made: $(head -c 400 "$work/start.out")"
+    for name in start again built-in; do
+      [ -f "$work/$name.png" ] || fail "the window screenshot '$name' was not made: $(tail -c 400 "$work/$name.out")"
+    done
   fi
 else
   fail "no xvfb-run or ImageMagick compare for the window check"
