@@ -241,30 +241,18 @@ public sealed class SceneRenderer : IDisposable
         AddToBatch(mesh, part, material, raylibWorld, min, max);
     }
 
-    /// <summary>The coarsest of the mesh's own LODs made for its size on screen (by its nearest point); null for none.</summary>
+    /// <summary>The mesh's own LOD for its size on screen (by its nearest point); null when the mesh itself is drawn.</summary>
     private EngineMesh? AuthoredLod(EngineMesh mesh, Vector3 min, Vector3 max)
     {
-        var lods = mesh.Lods;
-        if (lods.Count == 0)
+        if (mesh.Lods.Count == 0)
         {
             return null;
         }
 
         var diagonal = (max - min).Length();
         var depth = Vector3.Dot((min + max) * 0.5f - _eye, _forward) - diagonal * 0.5f;
-        if (depth <= _near)
-        {
-            return null;
-        }
-
-        var pixels = diagonal * _pixelsAtUnitDepth / depth;
-        EngineMesh? chosen = null;
-        for (var i = 0; i < lods.Count && pixels <= lods[i].MaxPixels; i++)
-        {
-            chosen = lods[i].Mesh;
-        }
-
-        return chosen;
+        var lod = depth > _near ? mesh.LodFor(diagonal * _pixelsAtUnitDepth / depth) : mesh;
+        return lod == mesh ? null : lod;
     }
 
     private void AddToBatch(EngineMesh mesh, MeshPart part, Scoopline.Engine.Rendering.Material? material, Matrix4x4 raylibWorld, Vector3 min, Vector3 max)

@@ -243,6 +243,7 @@ public sealed partial class GameWindow : IDisposable
         {
             report?.Mark();
             _input.Collect();
+            var menuWasOpen = _menu.IsOpen;
             if (_input.WasPressed(KeyboardKey.Escape) || _input.StartPressed)
             {
                 SetMenuOpen(!_menu.IsOpen);
@@ -253,7 +254,8 @@ public sealed partial class GameWindow : IDisposable
                 break;
             }
 
-            _input.PointerBlocked = _menu.IsOpen;
+            // Also in the frame the menu closes: the key or button that closed it is no tap for the game.
+            _input.PointerBlocked = menuWasOpen || _menu.IsOpen;
             HandleFullscreenKeys();
             FollowWindowSize();
             NotePlacement();
