@@ -20,6 +20,12 @@ public sealed partial class World
     /// <summary>Live scene objects, templates not counted.</summary>
     public int LiveObjectCount => _liveObjects;
 
+    /// <summary>Scene objects made so far, and destroyed so far (templates not counted): making and destroying objects allocates, steady play does not.</summary>
+    public long ObjectsMade { get; private set; }
+
+    /// <inheritdoc cref="ObjectsMade"/>
+    public long ObjectsDestroyed { get; private set; }
+
     /// <summary>Live components, templates' not counted.</summary>
     public int LiveComponentCount { get; private set; }
 
@@ -365,6 +371,7 @@ public sealed partial class World
     private void Register(SceneObject obj, Transform? parent)
     {
         _liveObjects++;
+        ObjectsMade++;
         var scene = _constructingScene ?? Scenes.Active;
         if (parent is not null)
         {
@@ -507,6 +514,7 @@ public sealed partial class World
         obj.IsDestroyed = true;
         obj.PendingDestroy = false;
         _liveObjects--;
+        ObjectsDestroyed++;
     }
 
     private void RetireComponent(Component component)

@@ -302,8 +302,9 @@ internal static class PropMeshes
     {
         // Enough rings and spokes for the swirl's bands at the size a near lollipop is seen, and no more.
         var mesh = Lollipop(name, candy, swirl, rings: 6, segments: 24);
-        mesh.AddLod(Lollipop(name + " LOD1", candy, swirl, rings: 4, segments: 16), 120f);
-        mesh.AddLod(Lollipop(name + " LOD2", candy, swirl, rings: 3, segments: 12), 50f);
+        // The swirl's bands need every ring as long as the disc is more than a few pixels across; fewer spokes do.
+        mesh.AddLod(Lollipop(name + " LOD1", candy, swirl, rings: 6, segments: 16), 120f);
+        mesh.AddLod(Lollipop(name + " LOD2", candy, swirl, rings: 4, segments: 12), 30f);
         return mesh;
     }
 
