@@ -1,6 +1,7 @@
 using Scoopline.Desktop.Cli;
 using Scoopline.Desktop.Tests.Support;
 using Scoopline.Game.Flow;
+using Scoopline.Game.Playtest;
 
 namespace Scoopline.Desktop.Tests;
 
@@ -21,6 +22,7 @@ public sealed class CommandLineFaultTests : IDisposable
     {
         Directory.CreateDirectory(_folder.File("a-folder"));
         File.WriteAllText(_folder.File("run.jsonl"), Recording);
+        File.WriteAllText(_folder.File("one-line.jsonl"), new string('[', InputRecording.MaxLineLength + 1));
     }
 
     public void Dispose() => _folder.Dispose();
@@ -33,6 +35,7 @@ public sealed class CommandLineFaultTests : IDisposable
         { ["--replay", "foo/"], ExitCodes.BadArguments, "scoopline: --replay wants a file path, not 'foo/'." },
         { ["--replay", "{0}/run.jsonl", "--record", "{0}/nowhere/r.jsonl"], ExitCodes.CannotStart, "scoopline: cannot start: the recording {0}/nowhere/r.jsonl cannot be written: " },
         { ["--replay", "{0}/run.jsonl", "--report", "{0}/nowhere/r.txt"], ExitCodes.CannotStart, "scoopline: cannot start: the report {0}/nowhere/r.txt cannot be written: " },
+        { ["--replay", "{0}/one-line.jsonl"], ExitCodes.BadContent, $"scoopline: {{0}}/one-line.jsonl:1: the line is longer than {InputRecording.MaxLineLength} characters" },
         { ["--bot", "--frames", "10", "--record", "{0}/same", "--report", "{0}/same"], ExitCodes.BadArguments, "scoopline: --record and --report name the same file; give them other paths." },
         { ["--frames", "1", "--data-dir", ""], ExitCodes.BadArguments, "scoopline: --data-dir wants a folder, not ''." },
         { ["--frames", "1", "--data-dir", " "], ExitCodes.BadArguments, "scoopline: --data-dir wants a folder, not ' '." },
@@ -68,6 +71,26 @@ public sealed class CommandLineFaultTests : IDisposable
         Assert.StartsWith("scoopline: stopped: the report /dev/full cannot be written: ", line, StringComparison.Ordinal);
         Assert.Contains($"\"{LevelManager.LevelKey}\": 2", File.ReadAllText(Path.Combine(data, Launcher.SettingsFileName)), StringComparison.Ordinal);
         Assert.Contains(File.ReadAllLines(Path.Combine(data, Launcher.LogFileName)), l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(-5, true)]
+    public void AHeadlessRunFromAStoredLevelBelowOnePlaysLevelOneWithOneWarning(int stored, bool recorded)
+    {
+        var data = _folder.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, Launcher.SettingsFileName), $$"""{"{{LevelManager.LevelKey}}": {{stored}}}""");
+        var output = new StringWriter();
+        var error = new StringWriter();
+        string[] record = recorded ? ["--record", _folder.File("run-new.jsonl")] : [];
+
+        var code = Program.Run(["--headless", "--bot", "--levels", "1", "--report", "-", "--data-dir", data, .. record], output, error, GameEntry.Bootstrap);
+
+        Assert.True(code == ExitCodes.Done, error.ToString());
+        var report = LevelReport.FromJsonLine(output.ToString().Trim());
+        Assert.Equal((1, 1), (report.Level, report.BuildIndex));
+        Assert.Equal([$"[warn] {LevelManager.BelowFirstLevelWarning(stored)}"], error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     private static (int Code, string Error) Run(string[] args)

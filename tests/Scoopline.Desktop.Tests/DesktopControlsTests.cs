@@ -98,6 +98,24 @@ public sealed class DesktopControlsTests
         Assert.Equal(PauseAction.None, menu.Pointer(false, Centre(PauseAction.Quit), 540, 960));
     }
 
+    [Fact]
+    public void KeysAndThePadMoveThePauseMenuSelectionRoundAndTheMouseSelectsWhatItIsOver()
+    {
+        var menu = new PauseMenu();
+        menu.Open();
+        Assert.Equal(PauseAction.Resume, menu.Selected);
+        menu.Move(-1);
+        Assert.Equal(PauseAction.Quit, menu.Selected);
+        menu.Move(2);
+        Assert.Equal(PauseAction.Sound, menu.Selected);
+        menu.Hover(Centre(PauseAction.Fullscreen), 540, 960);
+        menu.Hover(Centre(PauseAction.None), 540, 960);
+        Assert.Equal(PauseAction.Fullscreen, menu.Selected);
+        menu.Close();
+        menu.Open();
+        Assert.Equal(PauseAction.Resume, menu.Selected);
+    }
+
     private static Vector2 Centre(PauseAction entry)
     {
         if (entry == PauseAction.None)

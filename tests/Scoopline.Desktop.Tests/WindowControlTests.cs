@@ -50,11 +50,16 @@ public sealed partial class WindowControlTests : IDisposable
         game.WaitFor("Pause menu open.", count: 2);
         ClickEntry(input, PauseAction.Sound, x, y, 540, 960);
         game.WaitFor("Sound off.");
+        // The keys choose too: down from Sound to Vibration, Enter.
+        input.Tap(XTestInput.Down);
+        Thread.Sleep(200);
+        input.Tap(XTestInput.Return);
+        game.WaitFor("Vibration off.");
         ClickEntry(input, PauseAction.Quit, x, y, 540, 960);
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "Quit ends the game");
         Assert.Equal(ExitCodes.Done, game.ExitCode);
         var stored = Stored();
-        Assert.Equal(0, stored.GetInt("SoundOn", 1));
+        Assert.Equal((0, 0), (stored.GetInt("SoundOn", 1), stored.GetInt("VibrateOn", 1)));
         Assert.Equal(540, stored.GetInt(WindowPlacement.WidthKey, 0));
     }
 

@@ -42,6 +42,14 @@ public sealed class WindowGamepadTests : IDisposable
             game.WaitFor("Pause menu open.");
             pad.Send((FakePad.ButtonStart, 1), (FakePad.ButtonStart, 0));
             game.WaitFor("Pause menu closed.");
+
+            // In the menu the d-pad moves down to Sound and A switches it.
+            pad.Send((FakePad.ButtonStart, 1), (FakePad.ButtonStart, 0));
+            game.WaitFor("Pause menu open.", count: 2);
+            pad.TapDpadDown();
+            Thread.Sleep(300);
+            pad.Send((FakePad.ButtonSouth, 1), (FakePad.ButtonSouth, 0));
+            game.WaitFor("Sound off.");
         }
 
         // With vibration off the pad stays still.

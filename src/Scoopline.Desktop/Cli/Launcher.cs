@@ -1,8 +1,11 @@
+using Scoopline.Desktop.Audio;
 using Scoopline.Desktop.Input;
 using Scoopline.Desktop.Window;
 using Scoopline.Engine;
+using Scoopline.Engine.Audio;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Playtest;
+using Scoopline.Game.Services;
 using EngineLogLevel = Scoopline.Engine.Platform.LogLevel;
 
 namespace Scoopline.Desktop.Cli;
@@ -104,8 +107,8 @@ public static class Launcher
         try
         {
             return options.Headless
-                ? HeadlessRun.Run(options, plan, bootstrap, Services(log, settings, dataFolder, new HeadlessScreen(options.Window.Width, options.Window.Height), rumble: null), output)
-                : GameWindow.Run(options, plan, bootstrap, (screen, rumble) => Services(log, settings, dataFolder, screen, rumble), output, error, settings);
+                ? HeadlessRun.Run(options, plan, bootstrap, Services(log, settings, dataFolder, new HeadlessScreen(options.Window.Width, options.Window.Height), rumble: null, new SilentSounds()), output)
+                : GameWindow.Run(options, plan, bootstrap, (screen, rumble, sounds) => Services(log, settings, dataFolder, screen, rumble, sounds), output, error, settings);
         }
         catch (ContentException ex)
         {
@@ -139,11 +142,15 @@ public static class Launcher
     /// game runs: pulses are counted, analytics records go to the data folder.
     /// </summary>
     /// <param name="rumble">The gamepad, where it can rumble: pulses that ask for it rumble it too.</param>
-    private static PlatformServices Services(IEngineLog log, ISettingsStore settings, string dataFolder, IScreen screen, IRumble? rumble) => new()
+    /// <param name="sounds">Where short sounds play: every pulse also sounds, through the sound setting.</param>
+    private static PlatformServices Services(IEngineLog log, ISettingsStore settings, string dataFolder, IScreen screen, IRumble? rumble, ISoundPlayer sounds) => new()
     {
         Log = log,
         Settings = settings,
-        Haptics = rumble is null ? new CountingHaptics() : new RumblingHaptics(new CountingHaptics(), rumble),
+        Haptics = new HapticsFanOut(
+            rumble is null ? new CountingHaptics() : new RumblingHaptics(new CountingHaptics(), rumble),
+            new PulseSounds(sounds, settings, log)),
+        Sounds = sounds,
         Analytics = new JsonLinesAnalytics(Path.Combine(dataFolder, AnalyticsFileName), log),
         Screen = screen,
         DataFolder = dataFolder,

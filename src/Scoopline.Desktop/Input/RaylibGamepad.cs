@@ -13,6 +13,10 @@ public sealed class RaylibGamepad : IGamepad
         ButtonTransitions.FromPolling(_aDown, 0, available && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown), frame.AChanges);
         _aDown = available && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
         frame.StartPressed = available && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
+        frame.Vertical = !available ? 0
+            : Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceUp) ? -1
+            : Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceDown) ? 1
+            : 0;
     }
 
     public void Dispose()

@@ -63,6 +63,12 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     /// <summary>Whether the gamepad's Start button went down this frame.</summary>
     public bool StartPressed => _pad.StartPressed;
 
+    /// <summary>Whether the gamepad's A button went down this frame.</summary>
+    public bool APressed => _pad.AChanges.Contains(true);
+
+    /// <summary>The gamepad's d-pad presses this frame: up counts -1, down +1.</summary>
+    public int PadVertical => _pad.Vertical;
+
     /// <summary>Takes this frame's input from the devices; the window calls it once per frame, before the world steps.</summary>
     public void Collect()
     {

@@ -14,6 +14,7 @@ public readonly record struct RumblePattern(ushort Low, ushort High, uint Millis
         HapticKind.MediumImpact => new(26000, 26000, 110),
         HapticKind.RigidImpact => new(10000, 48000, 60),
         HapticKind.SoftImpact => new(18000, 6000, 140),
+        HapticKind.LightImpact => new(0, 9000, 30),
         _ => new(0, 0, 0),
     };
 }

@@ -27,7 +27,7 @@ public sealed unsafe class SdlGamepad : IGamepad, IRumble
             _log = value;
             if (_pad != null)
             {
-                _log?.Info($"Gamepad: {SDL3.SDL_GetGamepadName(_pad)} (A holds and taps, Start pauses).");
+                _log?.Info($"Gamepad: {SDL3.SDL_GetGamepadName(_pad)} (A holds and taps, Start pauses, the d-pad and A choose in the pause menu).");
             }
         }
     }
@@ -85,6 +85,10 @@ public sealed unsafe class SdlGamepad : IGamepad, IRumble
                     {
                         frame.StartPressed = true;
                     }
+                    else if (e.gbutton.button is (byte)SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_UP or (byte)SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_DOWN && down)
+                    {
+                        frame.Vertical += e.gbutton.button == (byte)SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_UP ? -1 : 1;
+                    }
 
                     break;
             }
@@ -140,7 +144,7 @@ public sealed unsafe class SdlGamepad : IGamepad, IRumble
         }
 
         _padId = id;
-        _log?.Info($"Gamepad: {SDL3.SDL_GetGamepadName(_pad)} (A holds and taps, Start pauses).");
+        _log?.Info($"Gamepad: {SDL3.SDL_GetGamepadName(_pad)} (A holds and taps, Start pauses, the d-pad and A choose in the pause menu).");
     }
 
     private void Close()

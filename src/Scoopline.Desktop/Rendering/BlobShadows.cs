@@ -16,7 +16,10 @@ public sealed class BlobShadows
     private readonly List<(Vector3 Min, Vector3 Max)> _surfaces = [];
 
     /// <summary>The disc drawn for every shadow: radius 1, opaque black in the middle, clear at the rim.</summary>
-    public Mesh Disc { get; } = BuildDisc();
+    public Mesh Disc { get; } = BuildDisc(16);
+
+    /// <summary>The disc with half the sides, for shadows a few pixels across, where the sides do not show.</summary>
+    public Mesh SmallDisc { get; } = BuildDisc(8);
 
     /// <summary>Shadows laid this frame.</summary>
     public int Count => _casters.Count;
@@ -69,9 +72,8 @@ public sealed class BlobShadows
         return found ? best : (bottom >= 0f ? 0f : bottom);
     }
 
-    private static Mesh BuildDisc()
+    private static Mesh BuildDisc(int segments)
     {
-        const int segments = 16;
         var vertices = new Vector3[1 + segments * 2];
         var colors = new Color[vertices.Length];
         var triangles = new List<int>(segments * 9);

@@ -35,6 +35,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Blob shadows smaller than this radius on screen (pixels) are not drawn: soft to the rim, they vanish.</summary>
     private const float MinShadowPixels = 2f;
 
+    /// <summary>Blob shadows up to this radius on screen (pixels) are drawn with half the sides.</summary>
+    private const float SmallShadowPixels = 16f;
+
     private const int CullFront = 0;
     private const int CullBack = 1;
 
@@ -48,11 +51,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly BlobShadows _shadows = new();
     private readonly ParticleRenderer _particles = new();
     private readonly ShadowBatch _shadowBatch;
+    private readonly ShadowBatch _smallShadowBatch;
     private readonly Dictionary<BatchKey, DrawBatch> _batches = new(BatchesKept);
     private readonly List<DrawBatch> _frameBatches = [];
     private readonly List<BatchKey> _staleBatches = [];
     private readonly Stack<DrawBatch> _freeBatches = [];
     private readonly int[] _trianglesByKind = new int[DrawKinds.Count];
+    private readonly Dictionary<EngineMesh, (int Version, Vector3 Centre, float Inscribed, float Holding)> _spheres = new(ReferenceEqualityComparer.Instance);
     private ViewFrustum _frustum;
     private Vector3 _eye;
     private Vector3 _forward;
@@ -66,6 +71,7 @@ public sealed class SceneRenderer : IDisposable
         _meshes = new GpuMeshCache(log);
         _shader = new LitShader();
         _shadowBatch = new ShadowBatch(_shadows.Disc);
+        _smallShadowBatch = new ShadowBatch(_shadows.SmallDisc);
         var unused = new BatchKey(_shadows.Disc, MeshPart.Whole, EngineColor.White, Shading.Unlit, false);
         for (var i = 0; i < BatchesKept; i++)
         {
@@ -136,6 +142,8 @@ public sealed class SceneRenderer : IDisposable
         {
             _meshes.Evict(_frame);
             EvictBatches();
+            // Lets go of the meshes of objects gone by now; the ones in use fill it again.
+            _spheres.Clear();
         }
     }
 
@@ -144,6 +152,7 @@ public sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
         _particles.Dispose();
         _shadowBatch.Dispose();
+        _smallShadowBatch.Dispose();
         _shader.Dispose();
     }
 
@@ -201,7 +210,7 @@ public sealed class SceneRenderer : IDisposable
             _shadows.AddSurface(min, max);
         }
 
-        if (!_frustum.MayContain(min, max))
+        if (!_frustum.MayContain(min, max) || IsHiddenInside(renderer, mesh, world))
         {
             CulledCount++;
             return;
@@ -241,30 +250,83 @@ public sealed class SceneRenderer : IDisposable
         AddToBatch(mesh, part, material, raylibWorld, min, max);
     }
 
-    /// <summary>The coarsest of the mesh's own LODs made for its size on screen (by its nearest point); null for none.</summary>
+    /// <summary>
+    /// Whether <paramref name="mesh"/>, drawn by <paramref name="renderer"/> with <paramref name="world"/>, lies wholly
+    /// inside the sphere inscribed in an ancestor's covering mesh (see <see cref="Renderer.HidesWhatIsInside"/>).
+    /// </summary>
+    private bool IsHiddenInside(Renderer renderer, EngineMesh mesh, Matrix4x4 world)
+    {
+        if (renderer.Transform.Parent is null)
+        {
+            return false;
+        }
+
+        var (ownCentre, ownRadius) = Sphere(mesh, inscribed: false);
+        var centre = Vector3.Transform(ownCentre, world);
+        var radius = ownRadius * MathF.Max(Row(world, 0).Length(), MathF.Max(Row(world, 1).Length(), Row(world, 2).Length()));
+        for (var parent = renderer.Transform.Parent; parent is not null; parent = parent.Parent)
+        {
+            var cover = (Renderer?)parent.SceneObject.GetComponent<SkinnedMeshRenderer>() ?? parent.SceneObject.GetComponent<MeshRenderer>();
+            if (cover is null || !cover.IsActiveAndEnabled || !cover.HidesInsideNow || cover.CoveringMesh is not { } covering)
+            {
+                continue;
+            }
+
+            var toWorld = parent.LocalToWorldMatrix;
+            var (coverCentre, coverRadius) = Sphere(covering, inscribed: true);
+            var inscribed = coverRadius * MathF.Min(Row(toWorld, 0).Length(), MathF.Min(Row(toWorld, 1).Length(), Row(toWorld, 2).Length()));
+            if (Vector3.Distance(centre, Vector3.Transform(coverCentre, toWorld)) + radius <= inscribed)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static Vector3 Row(Matrix4x4 m, int row) => row switch
+    {
+        0 => new Vector3(m.M11, m.M12, m.M13),
+        1 => new Vector3(m.M21, m.M22, m.M23),
+        _ => new Vector3(m.M31, m.M32, m.M33),
+    };
+
+    /// <summary>
+    /// A mesh's sphere about the centre of its bounds, kept while its version holds: the one inscribed in its bounds,
+    /// or the one that holds every vertex.
+    /// </summary>
+    private (Vector3 Centre, float Radius) Sphere(EngineMesh mesh, bool inscribed)
+    {
+        if (!_spheres.TryGetValue(mesh, out var cached) || cached.Version != mesh.Version)
+        {
+            var (min, max) = mesh.GetBounds();
+            var centre = (min + max) * 0.5f;
+            var farthest = 0f;
+            foreach (var v in mesh.Vertices)
+            {
+                farthest = MathF.Max(farthest, Vector3.DistanceSquared(v, centre));
+            }
+
+            var half = (max - min) * 0.5f;
+            cached = (mesh.Version, centre, MathF.Min(half.X, MathF.Min(half.Y, half.Z)), MathF.Sqrt(farthest));
+            _spheres[mesh] = cached;
+        }
+
+        return (cached.Centre, inscribed ? cached.Inscribed : cached.Holding);
+    }
+
+    /// <summary>The mesh's own LOD for its size on screen (by its nearest point); null when the mesh itself is drawn.</summary>
     private EngineMesh? AuthoredLod(EngineMesh mesh, Vector3 min, Vector3 max)
     {
-        var lods = mesh.Lods;
-        if (lods.Count == 0)
+        if (mesh.Lods.Count == 0)
         {
             return null;
         }
 
         var diagonal = (max - min).Length();
         var depth = Vector3.Dot((min + max) * 0.5f - _eye, _forward) - diagonal * 0.5f;
-        if (depth <= _near)
-        {
-            return null;
-        }
-
-        var pixels = diagonal * _pixelsAtUnitDepth / depth;
-        EngineMesh? chosen = null;
-        for (var i = 0; i < lods.Count && pixels <= lods[i].MaxPixels; i++)
-        {
-            chosen = lods[i].Mesh;
-        }
-
-        return chosen;
+        var lod = depth > _near ? mesh.LodFor(diagonal * _pixelsAtUnitDepth / depth) : mesh;
+        return lod == mesh ? null : lod;
     }
 
     private void AddToBatch(EngineMesh mesh, MeshPart part, Scoopline.Engine.Rendering.Material? material, Matrix4x4 raylibWorld, Vector3 min, Vector3 max)
@@ -465,28 +527,32 @@ public sealed class SceneRenderer : IDisposable
     private void DrawShadows()
     {
         _shadowBatch.Begin();
+        _smallShadowBatch.Begin();
         for (var i = 0; i < _shadows.Count; i++)
         {
             var (centre, radius, alpha) = _shadows.Place(i);
             // Laid for every caster, drawn only where the camera can see the disc and it is more than a speck.
             var extent = new Vector3(radius, 0f, radius);
             var depth = Vector3.Dot(centre - _eye, _forward);
-            if (radius * _pixelsAtUnitDepth >= MinShadowPixels * depth && _frustum.MayContain(centre - extent, centre + extent))
+            var pixels = depth > 0f ? radius * _pixelsAtUnitDepth / depth : float.MaxValue;
+            if (pixels >= MinShadowPixels && _frustum.MayContain(centre - extent, centre + extent))
             {
-                _shadowBatch.Add(centre, radius, ShadowTint.WithAlpha(alpha));
+                (pixels <= SmallShadowPixels ? _smallShadowBatch : _shadowBatch).Add(centre, radius, ShadowTint.WithAlpha(alpha));
             }
         }
 
-        if (_shadowBatch.Count == 0)
+        Rlgl.DisableDepthMask();
+        foreach (var batch in (ReadOnlySpan<ShadowBatch>)[_shadowBatch, _smallShadowBatch])
         {
-            return;
+            if (batch.Count > 0)
+            {
+                batch.Draw(_shader);
+                DrawCalls++;
+                Issued(DrawKind.Shadows, batch.TriangleCount);
+            }
         }
 
-        Rlgl.DisableDepthMask();
-        _shadowBatch.Draw(_shader);
         Rlgl.EnableDepthMask();
-        DrawCalls++;
-        Issued(DrawKind.Shadows, _shadowBatch.TriangleCount);
     }
 
     private void EvictBatches()

@@ -7,6 +7,7 @@ using Scoopline.Desktop.Cli;
 using Scoopline.Desktop.Input;
 using Scoopline.Desktop.Rendering;
 using Scoopline.Engine;
+using Scoopline.Engine.Audio;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Content;
 using Scoopline.Game.Playtest;
@@ -49,6 +50,7 @@ public sealed partial class GameWindow : IDisposable
     private readonly FontLibrary _fonts;
     private readonly UiRenderer _ui;
     private readonly AudioPlayer _audio;
+    private readonly SoundEffects _sounds = new();
     private readonly World _world;
     private readonly PlaySession _session;
     private readonly ISettingsStore _settings;
@@ -65,14 +67,14 @@ public sealed partial class GameWindow : IDisposable
     private long _framesDrawn;
     private double? _firstFrameSeconds;
 
-    private GameWindow(LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, Func<IScreen, IRumble?, PlatformServices> services)
+    private GameWindow(LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, Func<IScreen, IRumble?, ISoundPlayer, PlatformServices> services)
     {
         _options = options;
         _letterbox = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _screen = new WindowScreen(_letterbox.GameWidth, _letterbox.GameHeight);
         // The pad comes first: the haptics made with the services rumble it.
         var sdl = SdlGamepad.TryStart(out var padProblem);
-        var platform = services(_screen, sdl);
+        var platform = services(_screen, sdl, _sounds);
         _log = platform.Log;
         // The window's own settings are the player's, also while a replay plays over settings of its own.
         _settings = platform.Settings;
@@ -120,7 +122,7 @@ public sealed partial class GameWindow : IDisposable
 
     /// <summary>Opens the window, runs until it closes (or the frame limit), saves the settings and closes it.</summary>
     public static int Run(
-        LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, Func<IScreen, IRumble?, PlatformServices> services, TextWriter output, TextWriter error,
+        LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, Func<IScreen, IRumble?, ISoundPlayer, PlatformServices> services, TextWriter output, TextWriter error,
         ISettingsStore settings)
     {
         // No MSAA hint: the game is drawn into its own picture, which raylib cannot multisample, so MSAA would only
@@ -137,21 +139,30 @@ public sealed partial class GameWindow : IDisposable
         Raylib.SetConfigFlags(flags);
         // The window opens as it was left, unless --window asks for another size.
         var placement = options.Window == WindowSize.Default ? WindowPlacement.Load(settings) : null;
-        var size = placement is { } last ? new WindowSize(last.Width, last.Height) : options.Window;
-        string? fitted = null;
-        if (DisplayProbe.ScreenSize(Environment.GetEnvironmentVariable) is var (displayWidth, displayHeight)
-            && size.FitWithin(new WindowSize(displayWidth, displayHeight)) is var fit && fit != size)
-        {
-            // Every pixel of a window costs memory whether the display shows it or not.
-            fitted = $"The window {size} is larger than the display ({displayWidth}x{displayHeight}); it opens at {fit}.";
-            size = fit;
-        }
-
+        var wanted = placement is { } last ? new WindowSize(last.Width, last.Height) : options.Window;
+        // The display's size is known only once the window is open: open it no larger than the largest displays, then
+        // fit it to this one. Every pixel of a window costs memory whether the display shows it or not.
+        var size = wanted.FitWithin(WindowSize.LargestDisplay);
         Raylib.InitWindow(size.Width, size.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine("scoopline: cannot start: the window could not be opened (OpenGL 3.3 is needed).");
             return ExitCodes.CannotStart;
+        }
+
+        string? fitted = null;
+        var monitor = Raylib.GetCurrentMonitor();
+        var display = new WindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var fit = display.Width > 0 && display.Height > 0 ? wanted.FitWithin(display) : wanted;
+        if (fit != wanted)
+        {
+            fitted = $"The window {wanted} is larger than the display ({display}); it opens at {fit}.";
+        }
+
+        if (fit != size)
+        {
+            Raylib.SetWindowSize(fit.Width, fit.Height);
+            size = fit;
         }
 
         Restore(placement);
@@ -218,6 +229,8 @@ public sealed partial class GameWindow : IDisposable
     {
         _screen.Attach(null);
         _input.Dispose();
+        // The sounds go before the device they play on.
+        _sounds.Dispose();
         _audio.Dispose();
         _renderer.Dispose();
         _ui.Dispose();
@@ -239,6 +252,13 @@ public sealed partial class GameWindow : IDisposable
         {
             report?.Mark();
             _input.Collect();
+            var menuWasOpen = _menu.IsOpen;
+            if (_input.WasPressed(KeyboardKey.Escape) && _world.Scenes.LastFailure is not null)
+            {
+                // The panel of a scene that cannot load has its own ways on; Esc there quits, as the panel says.
+                break;
+            }
+
             if (_input.WasPressed(KeyboardKey.Escape) || _input.StartPressed)
             {
                 SetMenuOpen(!_menu.IsOpen);
@@ -249,7 +269,8 @@ public sealed partial class GameWindow : IDisposable
                 break;
             }
 
-            _input.PointerBlocked = _menu.IsOpen;
+            // Also in the frame the menu closes: the key or button that closed it is no tap for the game.
+            _input.PointerBlocked = menuWasOpen || _menu.IsOpen;
             HandleFullscreenKeys();
             FollowWindowSize();
             NotePlacement();

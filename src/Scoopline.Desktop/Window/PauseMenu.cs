@@ -5,7 +5,8 @@ namespace Scoopline.Desktop.Window;
 
 /// <summary>
 /// The pause menu over the frozen game: its entries, where they sit in the picture, and which one a click chooses
-/// (a press and a release over the same entry, as for the game's buttons). Raylib-free; the window draws it.
+/// (a press and a release over the same entry, as for the game's buttons). Keys and the gamepad move a selection
+/// up and down and choose it; the mouse over an entry selects it too. Raylib-free; the window draws it.
 /// </summary>
 public sealed class PauseMenu
 {
@@ -15,10 +16,30 @@ public sealed class PauseMenu
 
     public bool IsOpen { get; private set; }
 
+    /// <summary>The entry keys and the gamepad choose; Resume when the menu opens.</summary>
+    public PauseAction Selected { get; private set; } = PauseAction.Resume;
+
     public void Open()
     {
         IsOpen = true;
         _pressed = PauseAction.None;
+        Selected = PauseAction.Resume;
+    }
+
+    /// <summary>Moves the selection by <paramref name="steps"/> entries (negative: up), wrapping round.</summary>
+    public void Move(int steps)
+    {
+        var index = Array.IndexOf(Entries, Selected) + steps;
+        Selected = Entries[((index % Entries.Length) + Entries.Length) % Entries.Length];
+    }
+
+    /// <summary>The mouse is over a point of the picture (pixels from the top-left): the entry under it is selected.</summary>
+    public void Hover(Vector2 point, int width, int height)
+    {
+        if (EntryAt(point, width, height) is var entry and not PauseAction.None)
+        {
+            Selected = entry;
+        }
     }
 
     public void Close()

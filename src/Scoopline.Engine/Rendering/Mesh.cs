@@ -14,6 +14,9 @@ public sealed class Mesh
     private Vector2[] _uvs = [];
     private int[] _triangles = [];
     private readonly List<BlendShape> _blendShapes = [];
+    // A shared empty list: an empty collection expression here is a new object on every read.
+    private static readonly MeshLod[] NoLods = [];
+
     private readonly List<MeshLod> _lods = [];
     private int _lodsVersion;
 
@@ -48,7 +51,7 @@ public sealed class Mesh
     /// Simpler versions of this mesh for when it is seen small, finest first; empty once the mesh has been written
     /// after they were added (a dug surface no longer looks like them).
     /// </summary>
-    public IReadOnlyList<MeshLod> Lods => Version == _lodsVersion ? _lods : [];
+    public IReadOnlyList<MeshLod> Lods => Version == _lodsVersion ? _lods : NoLods;
 
     /// <summary>
     /// Adds a simpler version of this mesh, drawn in its place while the mesh spans at most
@@ -64,6 +67,19 @@ public sealed class Mesh
 
         _lods.Add(new MeshLod(lod, maxPixels));
         _lodsVersion = Version;
+    }
+
+    /// <summary>What to draw while the mesh spans <paramref name="pixels"/> on screen: the coarsest LOD made for that size, else this mesh.</summary>
+    public Mesh LodFor(float pixels)
+    {
+        var lods = Lods;
+        var chosen = this;
+        for (var i = 0; i < lods.Count && pixels <= lods[i].MaxPixels; i++)
+        {
+            chosen = lods[i].Mesh;
+        }
+
+        return chosen;
     }
 
     /// <summary>Copies the vertex positions into <paramref name="destination"/> (at least <see cref="VertexCount"/> long).</summary>

@@ -31,4 +31,18 @@ public abstract class Renderer : Component
 
     /// <summary>Draws a soft round shadow on the ground below the object.</summary>
     public bool CastsBlobShadow { get; set; }
+
+    /// <summary>
+    /// The mesh is closed and convex: a renderer below this object that lies wholly inside the sphere its bounds
+    /// inscribe cannot be seen and is not drawn (the inner layers of a cream ball).
+    /// </summary>
+    public bool HidesWhatIsInside { get; set; }
+
+    /// <summary>Whether <see cref="HidesWhatIsInside"/> holds now; a blended mesh holds only at rest.</summary>
+    [NotAuthored]
+    public virtual bool HidesInsideNow => HidesWhatIsInside;
+
+    /// <summary>The mesh whose bounds give the sphere that hides what is inside, while <see cref="HidesInsideNow"/>.</summary>
+    [NotAuthored]
+    public abstract Mesh? CoveringMesh { get; }
 }

@@ -1,6 +1,7 @@
 // A gamepad for tests on machines without uinput: preloaded into the game, it shows the folder $FAKEPAD_DIR as
 // /dev/input, answers the evdev queries for its file event0 as an Xbox 360 pad with rumble, and logs every rumble
-// upload, removal and play to $FAKEPAD_LOG. The test appends input_event records to event0 to press buttons.
+// upload, removal and play to $FAKEPAD_LOG, each with the monotonic clock's time in seconds. The test appends
+// input_event records to event0 to press buttons.
 #define _GNU_SOURCE
 #include <dirent.h>
 #include <dlfcn.h>
@@ -14,6 +15,7 @@
 #include <sys/inotify.h>
 #include <sys/ioctl.h>
 #include <sys/stat.h>
+#include <time.h>
 #include <unistd.h>
 
 #define PREFIX "/dev/input"
@@ -55,7 +57,9 @@ static void note(const char *format, ...)
     va_start(args, format);
     vfprintf(log, format, args);
     va_end(args);
-    fputc('\n', log);
+    struct timespec now;
+    clock_gettime(CLOCK_MONOTONIC, &now);
+    fprintf(log, " at %ld.%03ld\n", (long)now.tv_sec, now.tv_nsec / 1000000);
     fclose(log);
 }
 

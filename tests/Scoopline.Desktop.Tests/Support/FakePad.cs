@@ -13,6 +13,10 @@ internal sealed class FakePad
     public const ushort ButtonSouth = 0x130;
     public const ushort ButtonStart = 0x13b;
 
+    private const ushort EvKey = 1;
+    private const ushort EvAbs = 3;
+    private const ushort AbsHat0Y = 0x11;
+
     private readonly string _folder;
 
     private FakePad(string folder, string library)
@@ -66,12 +70,17 @@ internal sealed class FakePad
     }
 
     /// <summary>Presses (1) or releases (0) buttons: all the changes in one write, each followed by a sync, so they arrive together.</summary>
-    public void Send(params (ushort Code, int Value)[] changes)
+    public void Send(params (ushort Code, int Value)[] changes) => Write(EvKey, changes);
+
+    /// <summary>Presses and releases the d-pad down (on this pad a hat axis), in one write.</summary>
+    public void TapDpadDown() => Write(EvAbs, [(AbsHat0Y, 1), (AbsHat0Y, 0)]);
+
+    private void Write(ushort type, (ushort Code, int Value)[] changes)
     {
         var records = new List<InputEvent>();
         foreach (var (code, value) in changes)
         {
-            records.Add(new InputEvent { Type = 1, Code = code, Value = value });
+            records.Add(new InputEvent { Type = type, Code = code, Value = value });
             records.Add(new InputEvent());
         }
 

@@ -11,6 +11,10 @@ internal sealed unsafe class XTestInput : IDisposable
 
     public const ulong Space = 0x20;
 
+    public const ulong Down = 0xff54;
+
+    public const ulong Return = 0xff0d;
+
     private readonly nint _x11;
     private readonly nint _xtst;
     private readonly nint _display;

@@ -246,7 +246,7 @@ public class PlaytestRunTests
 
         Assert.DoesNotContain('\n', line);
         Assert.Equal(
-            ["level", "buildIndex", "result", "frames", "seconds", "balls", "coneHeight", "currency", "sprinkles", "errors", "frameMedianMicros", "frameP99Micros", "allocatedBytesMedian"],
+            ["level", "buildIndex", "result", "frames", "seconds", "balls", "possibleBalls", "stars", "coneHeight", "currency", "sprinkles", "errors", "frameMedianMicros", "frameP99Micros", "allocatedBytesMedian"],
             json.RootElement.EnumerateObject().Select(p => p.Name));
         Assert.Equal("FAIL", json.RootElement.GetProperty("result").GetString());
         Assert.Equal(report, LevelReport.FromJsonLine(line));

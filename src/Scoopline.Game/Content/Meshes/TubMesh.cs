@@ -70,23 +70,25 @@ public static class TubMesh
     }
 
     /// <summary>
-    /// The cream surface as it is dug, 24 × 32 cells, with LODs for tubs further ahead: the same outline, mound and
-    /// skirt on coarser grids (a far tub is undug, and its cells are a few pixels either way).
+    /// The cream surface as it is dug, 24 × 32 cells, with LODs for tubs further ahead: the same outline and mound
+    /// on coarser grids (a far tub is undug, and its cells are a few pixels either way), without the skirt, which
+    /// only a dig lays open.
     /// </summary>
     public static Mesh SurfaceWithLods(string name, float skirtY)
     {
         var mesh = Surface(name, 24, 32, skirtY);
-        mesh.AddLod(Surface(name + " LOD1", 12, 16, skirtY), 260f);
-        mesh.AddLod(Surface(name + " LOD2", 6, 8, skirtY), 70f);
+        mesh.AddLod(Surface(name + " LOD1", 12, 16, null), 260f);
+        mesh.AddLod(Surface(name + " LOD2", 6, 8, null), 70f);
         return mesh;
     }
 
     /// <summary>
     /// The cream surface: a grid of <paramref name="cellsX"/> × <paramref name="cellsZ"/> cells at y ≈ 0 over the
     /// inside of the rim, with a skirt whose lower edge sits at <paramref name="skirtY"/> (below the tub's
-    /// vertexMinY, so it never moves). Vertex colours give the cream faint ripples.
+    /// vertexMinY, so it never moves); no skirt when <paramref name="skirtY"/> is null. Vertex colours give the cream
+    /// faint ripples.
     /// </summary>
-    public static Mesh Surface(string name, int cellsX, int cellsZ, float skirtY)
+    public static Mesh Surface(string name, int cellsX, int cellsZ, float? skirtY)
     {
         var draft = new MeshDraft();
         var half = Inner * 0.5f;
@@ -118,18 +120,23 @@ public static class TubMesh
             }
         }
 
+        if (skirtY is not { } skirt)
+        {
+            return draft.ToMesh(name);
+        }
+
         // Skirt: the border ring again, lower, joined to the top border and facing out.
         var dark = new Color(0.8f, 0.8f, 0.8f);
         for (var ix = 0; ix < cellsX; ix++)
         {
-            SkirtQuad(draft, grid[ix, 0], grid[ix + 1, 0], skirtY, dark, -Vector3.UnitZ);
-            SkirtQuad(draft, grid[ix, cellsZ], grid[ix + 1, cellsZ], skirtY, dark, Vector3.UnitZ);
+            SkirtQuad(draft, grid[ix, 0], grid[ix + 1, 0], skirt, dark, -Vector3.UnitZ);
+            SkirtQuad(draft, grid[ix, cellsZ], grid[ix + 1, cellsZ], skirt, dark, Vector3.UnitZ);
         }
 
         for (var iz = 0; iz < cellsZ; iz++)
         {
-            SkirtQuad(draft, grid[0, iz], grid[0, iz + 1], skirtY, dark, -Vector3.UnitX);
-            SkirtQuad(draft, grid[cellsX, iz], grid[cellsX, iz + 1], skirtY, dark, Vector3.UnitX);
+            SkirtQuad(draft, grid[0, iz], grid[0, iz + 1], skirt, dark, -Vector3.UnitX);
+            SkirtQuad(draft, grid[cellsX, iz], grid[cellsX, iz + 1], skirt, dark, Vector3.UnitX);
         }
 
         return draft.ToMesh(name);
