@@ -35,9 +35,19 @@ echo "  $(cd "$folder" && find . -maxdepth 1 -not -name . | sort | tr '\n' ' ')"
 clutter=$(find "$folder" \( -name '*.pdb' -o -name '*.xml' -o -name '*.dll' -o -name '*.so.dbg' \) -o -maxdepth 1 -name '*.json')
 if [ -z "$clutter" ] && [ -f "$folder/libraylib.so" ] && [ -f "$folder/Content/Fonts/DejaVuSans-Bold.ttf" ] \
     && [ -f "$folder/Content/Fonts/DejaVuSans-Bold.LICENSE.txt" ] && [ -f "$folder/scoopline.desktop" ] && [ -f "$folder/scoopline.png" ]; then
-  pass "the folder holds the native library, the content with the font and its licence, the menu entry and the icon, and no .pdb, .xml or .dll"
+  pass "the folder holds raylib, the content with the font and its licence, the menu entry and the icon, and no .pdb, .xml or .dll"
 else
   fail "the folder's contents are not as expected: ${clutter:-something is missing}"
+fi
+# Every native library the source build loads on this platform sits beside the executable.
+missing=""
+for native in src/Scoopline.Desktop/bin/Release/net10.0/runtimes/linux-x64/native/*; do
+  [ -e "$native" ] && [ ! -f "$folder/$(basename "$native")" ] && missing="$missing $(basename "$native")"
+done
+if [ -z "$missing" ]; then
+  pass "the native libraries are beside the executable: $(cd "$folder" && ls *.so* 2>/dev/null | tr '\n' ' ')"
+else
+  fail "native libraries missing beside the executable:$missing"
 fi
 before=$(cd "$folder" && find . -printf '%p %s %T@\n' | sort)
 
@@ -94,11 +104,20 @@ fi
 # built-in font) must differ in the title far more than two runs with it differ from each other.
 if command -v xvfb-run >/dev/null 2>&1 && command -v compare >/dev/null 2>&1; then
   cp -r "$folder" "$work/no-font" && rm -rf "$work/no-font/Content/Fonts"
-  shot() { (cd "$work" && xvfb-run -a -s "-screen 0 1280x1024x24" env -u DOTNET_ROOT PATH="$work/bin" FONTCONFIG_FILE="$work/no-fonts.conf" \
-    "$1" --data-dir "$work/$2-data" --log-level info --frames 60 --screenshot "50:$work/$2.png" >"$work/$2.out" 2>&1); }
-  shot "$game" start
-  shot "$game" again
-  shot "$work/no-font/scoopline" built-in
+  # All three runs in one virtual screen, from a random display number (see .ci/run).
+  cat > "$work/shots.sh" <<'SHOTS'
+#!/usr/bin/env bash
+# WORK, then pairs of executable and name: a picture of frame 50 of each, with its log in WORK/NAME-data.
+work=$1
+shift
+while [ $# -ge 2 ]; do
+  (cd "$work" && env -u DOTNET_ROOT PATH="$work/bin" FONTCONFIG_FILE="$work/no-fonts.conf" \
+    "$1" --data-dir "$work/$2-data" --log-level info --frames 60 --screenshot "50:$work/$2.png" >"$work/$2.out" 2>&1)
+  shift 2
+done
+SHOTS
+  xvfb-run -a -n $((200 + RANDOM % 600)) -s "-screen 0 1280x1024x24" \
+    bash "$work/shots.sh" "$work" "$game" start "$game" again "$work/no-font/scoopline" built-in
   title() { compare -metric AE -fuzz 10% -crop 540x120+0+100 "$work/start.png" "$work/$1.png" null: 2>&1 | cut -d' ' -f1; }
   if [ -f "$work/start.png" ] && [ -f "$work/again.png" ] && [ -f "$work/built-in.png" ]; then
     same=$(title again)
@@ -111,7 +130,9 @@ if command -v xvfb-run >/dev/null 2>&1 && command -v compare >/dev/null 2>&1; th
     fi
     mkdir -p artifacts && cp "$work/start.png" "artifacts/package-start-panel.png"
   else
-    fail "the window screenshots were not made: $(head -c 400 "$work/start.out")"
+    for name in start again built-in; do
+      [ -f "$work/$name.png" ] || fail "the window screenshot '$name' was not made: $(tail -c 400 "$work/$name.out")"
+    done
   fi
 else
   fail "no xvfb-run or ImageMagick compare for the window check"
@@ -121,10 +142,14 @@ if [ -n "$windows_archive" ]; then
   listing=$(unzip -Z1 "$windows_archive" 2>&1)
   echo "$listing" | sed 's/^/  /'
   name=$(basename "$windows_archive" .zip)
-  if echo "$listing" | grep -qx "$name/scoopline.exe" && echo "$listing" | grep -qx "$name/raylib.dll" \
+  natives_ok=1
+  for native in src/Scoopline.Desktop/bin/Release/net10.0/runtimes/win-x64/native/*; do
+    [ -e "$native" ] && ! echo "$listing" | grep -qx "$name/$(basename "$native")" && natives_ok=0
+  done
+  if [ $natives_ok -eq 1 ] && echo "$listing" | grep -qx "$name/scoopline.exe" && echo "$listing" | grep -qx "$name/raylib.dll" \
       && echo "$listing" | grep -qx "$name/Content/Fonts/DejaVuSans-Bold.ttf" && ! echo "$listing" | grep -q '\.pdb$\|\.xml$' \
       && [ "$(echo "$listing" | grep -vc "^$name/")" -eq 0 ]; then
-    pass "the Windows archive holds one folder with scoopline.exe, raylib.dll and the content with the font"
+    pass "the Windows archive holds one folder with scoopline.exe, its native libraries and the content with the font"
   else
     fail "the Windows archive's contents are not as expected"
   fi

@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Makes the release packages under artifacts/: for each platform one folder, scoopline-VERSION-RID, holding the
-# self-contained executable, the native raylib library beside it, the content folder (with the game's own font and
-# its licence), the icon and, on Linux, a menu entry; and that folder packed as .tar.gz (Linux, macOS) or .zip (Windows).
+# self-contained executable, the native libraries (raylib, SDL) beside it, the content folder (with the game's own
+# font and its licence), the icon and, on Linux, a menu entry; and that folder packed as .tar.gz (Linux, macOS) or
+# .zip (Windows).
 #   ./build/package.sh                  linux-x64, win-x64 and osx-arm64 (skipped with a note where it cannot restore)
 #   ./build/package.sh linux-x64        only the platforms named
 set -euo pipefail

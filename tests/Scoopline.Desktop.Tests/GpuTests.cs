@@ -7,6 +7,7 @@ using Scoopline.Engine.Hosting;
 using Scoopline.Engine.Mathematics;
 using Scoopline.Engine.Platform;
 using Scoopline.Engine.Rendering;
+using Scoopline.Game.Content;
 using EngineCamera = Scoopline.Engine.Rendering.Camera;
 using EngineColor = Scoopline.Engine.Rendering.Color;
 using Material = Scoopline.Engine.Rendering.Material;
@@ -18,19 +19,23 @@ namespace Scoopline.Desktop.Tests;
 /// its own thread, as raylib needs; window tests never run in parallel.
 /// </summary>
 [Trait("Category", "Window")]
-public sealed class GpuTests
+public sealed partial class GpuTests
 {
     /// <summary>
     /// One hidden window for all the GPU checks: raylib does not reopen a window in the same process reliably
     /// (about one run in thirteen crashed in native code on the second or third InitWindow).
     /// </summary>
     [WindowFact]
-    public void MeshCacheInstancingAndCullingOnTheGpu()
+    public void RendererChecksOnTheGpu()
     {
         using var window = new HiddenWindow();
+        using var fonts = new FontLibrary(new EngineLog(capture: true), Path.Combine(GameContent.DefaultContentFolder, FontLibrary.BundledFontFile));
         MeshesUploadOnceAndFollowTheirVersion();
         ManyCopiesDrawInOneInstancedCallWhereTheySit(window);
         TheFaceTowardsTheCameraIsTheOneDrawn(window);
+        TheShowcaseShowsTheWholeConeBetweenTheWinPanelsHeaderAndItsButton(window, fonts);
+        OutlinesLeaveTheHolesOfLettersOpen(window, fonts);
+        APraiseWordStaysInsideASmallPicture(window, fonts);
         TheBundledFontComesFirstThenFontconfigs();
     }
 

@@ -46,7 +46,7 @@ public sealed partial class WindowBotTests : IDisposable
     }
 
     [WindowFact(SendsInput = true)]
-    public void EscapeQuitsWhileTheBotPlaysAndTheRecordingIsKept()
+    public void QuittingWhileTheBotPlaysKeepsTheRecording()
     {
         using var input = XTestInput.TryOpen(out var reason);
         Assert.True(input is not null, $"cannot send input: {reason}");
@@ -88,8 +88,8 @@ public sealed partial class WindowBotTests : IDisposable
             input!.MoveTo(int.Parse(where!.Groups["x"].Value) + 90, int.Parse(where.Groups["y"].Value) + 160);
             input.FocusPointerRoot();
             Thread.Sleep(3000);
-            input.Tap(XTestInput.Escape);
-            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(20)), "Esc quits while the bot plays");
+            input.QuitThroughPauseMenu(int.Parse(where.Groups["x"].Value), int.Parse(where.Groups["y"].Value), 180, 320);
+            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(20)), "the pause menu's Quit quits while the bot plays");
             Assert.Equal(ExitCodes.Done, process.ExitCode);
 
             var lines = File.ReadAllLines(recording);

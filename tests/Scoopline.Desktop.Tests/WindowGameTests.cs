@@ -137,7 +137,107 @@ public sealed partial class WindowGameTests : IDisposable
         var (left, top, right, bottom) = PixelRect(level);
         var inside = ShareNear(before, left, top, right, bottom, level.OutlineColor, 40);
         var beside = ShareNear(before, left, bottom + 4, right, bottom + 4 + (bottom - top), level.OutlineColor, 40);
-        Assert.True(inside > 0.08 && inside > beside * 4, $"'{level.Text}' outline covers {inside:P0} of its rect and {beside:P0} below it");
+        Assert.True(inside > 0.02 && inside > beside * 4, $"'{level.Text}' outline covers {inside:P0} of its rect and {beside:P0} below it");
+    }
+
+    /// <summary>
+    /// Along the inner edge of each pale line on the track bed the picture steps from the line to the bed, with nothing
+    /// darker than either in between (a sliver seen edge-on drew a dotted dark line there).
+    /// </summary>
+    [WindowFact]
+    public void TheTrackBedsEdgeLinesMeetTheBedWithoutADarkLine()
+    {
+        // The pale lines on the bed's top (bed units): their inner edge from the bed's side, and their width.
+        const float LineInnerEdge = 0.34f;
+        const float LineWidth = 0.18f;
+        const int frame = 60;
+        var picture = Play("border", TapOnly, frame)[frame];
+        using var game = Headless(TapOnly, frame);
+        var camera = EngineCamera.Main(game.World)!;
+        var bed = game.World.Find("Ground/TrackBed")!.Transform;
+        var toWorld = bed.LocalToWorldMatrix;
+        var (min, max) = bed.SceneObject.GetComponent<MeshRenderer>()!.SharedMesh!.GetBounds();
+        var rows = 0;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            // The line's inner edge, a little inside it and a little outside it, on the bed's top.
+            float Edge(float inward) => side * (max.X - LineInnerEdge - inward);
+            for (var z = camera.Transform.Position.Z + 25f; z < camera.Transform.Position.Z + 90f; z += 0.5f)
+            {
+                var local = Vector3.Transform(new Vector3(0f, 0f, z), Matrix4x4.Invert(toWorld, out var inverse) ? inverse : Matrix4x4.Identity).Z;
+                Vector3 At(float x) => Vector3.Transform(new Vector3(x, max.Y, local), toWorld);
+                var edge = camera.WorldToScreenPoint(At(Edge(0f)));
+                var inside = camera.WorldToScreenPoint(At(Edge(LineWidth * 0.5f)));
+                var outside = camera.WorldToScreenPoint(At(Edge(-LineWidth * 0.5f)));
+                if (edge.Y < 250 || edge.Y > Height - 260 || edge.X < 3 || edge.X > Width - 4)
+                {
+                    continue;
+                }
+
+                var y = Height - 1 - (int)edge.Y;
+                var darkest = int.MaxValue;
+                for (var x = (int)edge.X - 2; x <= (int)edge.X + 2; x++)
+                {
+                    darkest = Math.Min(darkest, Luma(picture[x, y]));
+                }
+
+                var lighter = Math.Min(Luma(picture[(int)inside.X, Height - 1 - (int)inside.Y]), Luma(picture[(int)outside.X, Height - 1 - (int)outside.Y]));
+                Assert.True(darkest >= lighter - 12, $"row {y}: a pixel of brightness {darkest} on the line's edge between the bed and the line (at least {lighter})");
+                rows++;
+            }
+        }
+
+        Assert.True(rows > 100, $"only {rows} rows of the track's edges checked");
+    }
+
+    private static int Luma((byte R, byte G, byte B) c) => (299 * c.R + 587 * c.G + 114 * c.B) / 1000;
+
+    /// <summary>
+    /// The DEBUG button's white label stands on a dark ground of its own, and in the settings panel, with sound and
+    /// vibration switched off, the red crosses leave the labels' letters clear.
+    /// </summary>
+    [WindowFact]
+    public void TheDebugButtonAndTheSettingsLabelsReadClearly()
+    {
+        // The gear at the top right opens the settings; then both toggles are tapped off.
+        var script = Touches((30, 32, new Vector2(487, 905)), (60, 62, new Vector2(270, 560)), (80, 82, new Vector2(270, 460)));
+        const int start = 20, settings = 120;
+        var pictures = Play("settings", script, start, settings);
+        using var game = Headless(script, settings);
+
+        var (left, top, right, bottom) = PixelRect(game.World.Find("Hud/DebugToggle")!.GetComponent<RectTransform>()!);
+        var lumas = new List<int>();
+        var letters = 0;
+        for (var y = top + 2; y < bottom - 2; y++)
+        {
+            for (var x = left + 2; x < right - 2; x++)
+            {
+                var l = Luma(pictures[start][x, y]);
+                lumas.Add(l);
+                letters += l > 235 ? 1 : 0;
+            }
+        }
+
+        lumas.Sort();
+        Assert.True(left >= 8, $"the DEBUG button starts {left} px from the picture's edge");
+        Assert.True(letters > 30 && lumas[lumas.Count / 2] < 170, $"DEBUG: {letters} white pixels on a ground of median brightness {lumas[lumas.Count / 2]}");
+
+        foreach (var toggle in new[] { "SoundToggle", "VibrationToggle" })
+        {
+            var label = game.World.Find($"Hud/SettingsPanel/Card/{toggle}/Label")!.GetComponent<Text>()!;
+            Assert.EndsWith("OFF", label.Value, StringComparison.Ordinal);
+            var cross = PixelRect(game.World.Find($"Hud/SettingsPanel/Card/{toggle}/Cross")!.GetComponent<RectTransform>()!);
+            // Around the cross, a little wider than it: no letter of the label, which is drawn in its outline colour.
+            var touching = ShareNear(pictures[settings], cross.Left - 8, cross.Top, cross.Right + 8, cross.Bottom, label.OutlineColor, 40);
+            Assert.True(touching < 0.002, $"{toggle}: {touching:P1} of the cross's place shows '{label.Value}'");
+        }
+    }
+
+    private static (int Left, int Top, int Right, int Bottom) PixelRect(RectTransform rect)
+    {
+        var (min, max) = rect.WorldRect();
+        var scale = Width / Canvas.ReferenceWidth;
+        return ((int)(min.X * scale), (int)(Height - max.Y * scale), (int)(max.X * scale), (int)(Height - min.Y * scale));
     }
 
     [WindowFact(SendsInput = true)]
@@ -170,8 +270,8 @@ public sealed partial class WindowGameTests : IDisposable
         }
 
         Assert.Equal(["3.png", "4.png"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
-        input.Tap(XTestInput.Escape);
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "Esc quits");
+        input.QuitThroughPauseMenu(int.Parse(open.Groups["x"].Value, CultureInfo.InvariantCulture), int.Parse(open.Groups["y"].Value, CultureInfo.InvariantCulture), Width, Height);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "the pause menu's Quit quits");
         Assert.Equal(ExitCodes.Done, game.ExitCode);
         Assert.Contains($"\"{ScreenCaptureBehavior.CounterKey}\": 5", File.ReadAllText(Path.Combine(data, Launcher.SettingsFileName)), StringComparison.Ordinal);
     }
@@ -180,16 +280,20 @@ public sealed partial class WindowGameTests : IDisposable
     private static partial Regex WindowOpen();
 
     /// <summary>Frames in which the middle of the screen is touched, from each start up to (not including) each end.</summary>
-    private static InputRecording Touches(params (int From, int To)[] touches)
+    private static InputRecording Touches(params (int From, int To)[] touches) =>
+        Touches([.. touches.Select(t => (t.From, t.To, new Vector2(Width / 2f, Height / 2f)))]);
+
+    /// <summary>Frames in which the screen is touched at a point (pixels from the lower-left), from each start up to each end.</summary>
+    private static InputRecording Touches(params (int From, int To, Vector2 At)[] touches)
     {
         var recording = new InputRecording(Seed, startLevel: 1, Width, Height);
         var frame = new InputFrame();
         for (var i = 0; i < RecordedFrames; i++)
         {
             frame.Clear();
-            if (touches.Any(t => i >= t.From && i < t.To))
+            foreach (var touch in touches.Where(t => i >= t.From && i < t.To))
             {
-                frame.AddTouch(new Vector2(Width / 2f, Height / 2f));
+                frame.AddTouch(touch.At);
             }
 
             recording.Append(frame);

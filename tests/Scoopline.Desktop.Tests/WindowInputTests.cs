@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Scoopline.Desktop.Cli;
 using Scoopline.Desktop.Tests.Support;
+using Scoopline.Desktop.Window;
 
 namespace Scoopline.Desktop.Tests;
 
@@ -15,7 +16,7 @@ public sealed partial class WindowInputTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [WindowFact(SendsInput = true)]
-    public void AClickIsATouchInGamePixelsKeysReachTheGameFocusLossPausesAndEscapeQuits()
+    public void AClickIsATouchInGamePixelsKeysReachTheGameFocusLossPausesAndThePauseMenuQuits()
     {
         using var input = XTestInput.TryOpen(out var reason);
         Assert.True(input is not null, $"cannot send input: {reason}");
@@ -48,8 +49,14 @@ public sealed partial class WindowInputTests : IDisposable
             input.FocusPointerRoot();
             Assert.Contains("Resumed", WaitFor("Resumed", process));
 
+            // Esc opens the pause menu; its Quit ends the game.
             input.Tap(XTestInput.Escape);
-            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(20)), "Esc quits");
+            WaitFor("Pause menu open.", process);
+            var quit = PauseMenu.EntryBox(PauseAction.Quit, 540, 960);
+            input.MoveTo(windowX + (int)(quit.X + quit.Width / 2), windowY + (int)(quit.Y + quit.Height / 2));
+            Thread.Sleep(300);
+            input.Click();
+            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(20)), "Quit in the pause menu quits");
             Assert.Equal(ExitCodes.Done, process.ExitCode);
             Assert.True(File.Exists(_folder.File(Path.Combine("data", Launcher.SettingsFileName))), "settings are saved on quitting");
         }

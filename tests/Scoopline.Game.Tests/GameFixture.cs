@@ -1,4 +1,5 @@
 using Scoopline.Engine;
+using Scoopline.Engine.Audio;
 using Scoopline.Engine.Hosting;
 using Scoopline.Engine.Platform;
 
@@ -13,6 +14,7 @@ public sealed class GameFixture : IDisposable
         Settings = settings ?? new MemorySettingsStore();
         Haptics = new RecordingHaptics();
         Analytics = new RecordingAnalytics();
+        Sounds = new RecordingSounds();
         Screen = new HeadlessScreen(width, height);
         World = new World(new PlatformServices
         {
@@ -20,6 +22,7 @@ public sealed class GameFixture : IDisposable
             Settings = Settings,
             Haptics = Haptics,
             Analytics = Analytics,
+            Sounds = Sounds,
             Screen = Screen,
         }, seed: 1234);
         Host = new HeadlessHost(World);
@@ -36,6 +39,8 @@ public sealed class GameFixture : IDisposable
     public RecordingHaptics Haptics { get; }
 
     public RecordingAnalytics Analytics { get; }
+
+    public RecordingSounds Sounds { get; }
 
     public HeadlessScreen Screen { get; }
 

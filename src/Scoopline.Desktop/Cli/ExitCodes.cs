@@ -6,7 +6,10 @@ public static class ExitCodes
     /// <summary>Ran and ended normally.</summary>
     public const int Done = 0;
 
-    /// <summary>Could not start: no display, or the data folder (or a report or recording file) is not writable.</summary>
+    /// <summary>
+    /// The environment is at fault: no display, the data folder in use by another game or not writable, or a report or
+    /// recording file that cannot be written, at the start or while running.
+    /// </summary>
     public const int CannotStart = 1;
 
     /// <summary>The command line was wrong.</summary>

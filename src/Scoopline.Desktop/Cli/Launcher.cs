@@ -1,7 +1,11 @@
+using Scoopline.Desktop.Audio;
+using Scoopline.Desktop.Input;
 using Scoopline.Desktop.Window;
 using Scoopline.Engine;
+using Scoopline.Engine.Audio;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Playtest;
+using Scoopline.Game.Services;
 using EngineLogLevel = Scoopline.Engine.Platform.LogLevel;
 
 namespace Scoopline.Desktop.Cli;
@@ -103,20 +107,31 @@ public static class Launcher
         try
         {
             return options.Headless
-                ? HeadlessRun.Run(options, plan, bootstrap, Services(log, settings, dataFolder, new HeadlessScreen(options.Window.Width, options.Window.Height)), output)
-                : GameWindow.Run(options, plan, bootstrap, screen => Services(log, settings, dataFolder, screen), output, error);
+                ? HeadlessRun.Run(options, plan, bootstrap, Services(log, settings, dataFolder, new HeadlessScreen(options.Window.Width, options.Window.Height), rumble: null, new SilentSounds()), output)
+                : GameWindow.Run(options, plan, bootstrap, (screen, rumble, sounds) => Services(log, settings, dataFolder, screen, rumble, sounds), output, error, settings);
         }
         catch (ContentException ex)
         {
             // A bad scene or prefab: the message names the file and the place.
+            settings.Save();
             error.WriteLine($"scoopline: {ex.Message}");
             return ExitCodes.BadContent;
         }
+        catch (IOException ex)
+        {
+            // The environment gave way while running: a report or recording on a full disk or a closed pipe.
+            settings.Save();
+            fileLog.Write(EngineLogLevel.Error, $"Stopped: {ex.Message}", ex.ToString());
+            error.WriteLine($"scoopline: stopped: {ex.Message}");
+            return ExitCodes.CannotStart;
+        }
         catch (Exception ex)
         {
-            // Failing hooks are handled inside the frame; this is a fault of the host or of a bootstrap.
-            log.Error($"{ex.GetType().Name}: {ex.Message}");
-            error.WriteLine($"scoopline: failed: {ex}");
+            // Failing hooks are handled inside the frame; this is a fault of the host or of a bootstrap. Its stack
+            // goes to the log file; the console gets one line.
+            settings.Save();
+            fileLog.Write(EngineLogLevel.Error, $"Failed: {ex.GetType().Name}: {ex.Message}", ex.ToString());
+            error.WriteLine($"scoopline: failed: {ex.GetType().Name}: {ex.Message} (the log {fileLog.Path} has the details)");
             return ExitCodes.Failed;
         }
     }
@@ -126,11 +141,16 @@ public static class Launcher
     /// give the haptics a device (a sound, a rumble) by wrapping or replacing the counter. Nothing here grows as the
     /// game runs: pulses are counted, analytics records go to the data folder.
     /// </summary>
-    private static PlatformServices Services(IEngineLog log, ISettingsStore settings, string dataFolder, IScreen screen) => new()
+    /// <param name="rumble">The gamepad, where it can rumble: pulses that ask for it rumble it too.</param>
+    /// <param name="sounds">Where short sounds play: every pulse also sounds, through the sound setting.</param>
+    private static PlatformServices Services(IEngineLog log, ISettingsStore settings, string dataFolder, IScreen screen, IRumble? rumble, ISoundPlayer sounds) => new()
     {
         Log = log,
         Settings = settings,
-        Haptics = new CountingHaptics(),
+        Haptics = new HapticsFanOut(
+            rumble is null ? new CountingHaptics() : new RumblingHaptics(new CountingHaptics(), rumble),
+            new PulseSounds(sounds, settings, log)),
+        Sounds = sounds,
         Analytics = new JsonLinesAnalytics(Path.Combine(dataFolder, AnalyticsFileName), log),
         Screen = screen,
         DataFolder = dataFolder,

@@ -40,6 +40,7 @@ public sealed class Options
     {
         Description = "Folder for every per-user file: settings, records, logs, screenshots (default: $XDG_DATA_HOME/scoopline, else ~/.local/share/scoopline).",
         HelpName = "DIR",
+        CustomParser = ParseFolder,
     };
 
     public Option<ScreenshotRequest[]> Screenshot { get; } = new("--screenshot")
@@ -134,7 +135,7 @@ public sealed class Options
     {
         var root = new RootCommand(
             "Scoopline: dig the ice cream, roll the balls, stack the cone.\n" +
-            "Exit codes: 0 done, 1 cannot start (no display, a folder or file not writable), 2 bad arguments or bad content "
+            "Exit codes: 0 done, 1 the environment (no display, the data folder in use, a folder or file not writable), 2 bad arguments or bad content "
             + "(a bad scene, prefab or recording), 3 failed while running.");
         root.Options.Add(Headless);
         root.Options.Add(Frames);
@@ -162,7 +163,7 @@ public sealed class Options
     {
         Headless = result.GetValue(Headless),
         Window = result.GetValue(Window),
-        DataDirectory = result.GetValue(DataDir) is { Length: > 0 } dir ? Path.GetFullPath(dir) : null,
+        DataDirectory = result.GetValue(DataDir),
         Screenshots = result.GetValue(Screenshot) ?? [],
         FpsReport = result.GetValue(FpsReport),
         VSync = !result.GetValue(NoVSync),
@@ -221,6 +222,19 @@ public sealed class Options
         if (text.Length == 0 || text.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || text.EndsWith('/') || text.EndsWith('\\') || Directory.Exists(text))
         {
             result.AddError($"{name} wants a file path, not '{text}'.");
+            return null;
+        }
+
+        return Path.GetFullPath(text);
+    }
+
+    /// <summary>A folder given as it is: an empty one would mean the real per-user folder, which a test or a script never wants by accident.</summary>
+    private static string? ParseFolder(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (string.IsNullOrWhiteSpace(text) || text.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+        {
+            result.AddError($"--data-dir wants a folder, not '{text}'.");
             return null;
         }
 

@@ -13,6 +13,9 @@ public readonly record struct WindowSize(int Width, int Height)
 
     public static WindowSize Default => new(540, 960);
 
+    /// <summary>Larger than any display in use: the most a window is opened at before it is fitted to its display.</summary>
+    public static WindowSize LargestDisplay => new(3840, 3840);
+
     public static bool TryParse(string? text, out WindowSize size)
     {
         size = default;

@@ -7,24 +7,115 @@ using Scoopline.Engine.Devices;
 namespace Scoopline.Desktop.Input;
 
 /// <summary>
-/// The window's input for the engine: real touch points where raylib reports them, else the left mouse button as the
-/// first touch; positions in pixels from the lower-left corner of the game picture. Keys held, plus keys pressed and
-/// released within one frame (from raylib's key queue), so a quick tap is not lost.
+/// The window's input for the engine. The left mouse button, Space, Enter and the gamepad's A button all hold the
+/// game's first touch; every press and release counts, in order, even both within one frame (mouse clicks from
+/// XInput 2 raw events where the X server has them, else raylib's once-a-frame state; keys from raylib's key queue;
+/// the pad from its own events). Positions in pixels from the lower-left corner of the game picture: the mouse's,
+/// or for a key or the pad the picture's centre when the mouse is off the picture. Real touch points replace the
+/// mouse where raylib reports them.
 /// </summary>
-public sealed class RaylibInputSource : IInputSource
+public sealed class RaylibInputSource : IInputSource, IDisposable
 {
     private const int QueueSize = 32;
 
     private readonly int[] _pressed = new int[QueueSize];
+    private readonly XInputButtons? _clicks;
+    private readonly IGamepad? _gamepad;
+    private readonly PrimaryPointer _pointer = new();
+    private readonly List<bool> _mouseChanges = [];
+    private readonly List<bool> _keyChanges = [];
+    private readonly GamepadFrame _pad = new();
     private int _pressedCount;
-    private bool _mouseTouching;
-    private bool _mousePressedOffPicture;
+    private bool _polledMouseDown;
+    private bool _spaceDown;
+    private bool _enterDown;
+    private Vector2 _mousePoint;
+    private bool _mouseOnPicture;
+
+    /// <param name="clicks">Raw mouse button events; null polls raylib's button state once a frame instead.</param>
+    /// <param name="gamepad">The gamepad, or null for none.</param>
+    public RaylibInputSource(XInputButtons? clicks = null, IGamepad? gamepad = null)
+    {
+        _clicks = clicks;
+        _gamepad = gamepad;
+    }
 
     /// <summary>Where the game picture sits in the framebuffer; the window sets it every frame.</summary>
     public Letterbox Letterbox { get; set; } = Letterbox.Fit(540, 960);
 
     /// <summary>Framebuffer pixels per screen unit (mouse positions come in screen units); above 1 on high-DPI screens.</summary>
     public Vector2 PixelScale { get; set; } = Vector2.One;
+
+    /// <summary>
+    /// While true the game gets no touch (a held one is lifted, and presses until then do not count), so that an
+    /// overlay can take the clicks; keys still reach the game.
+    /// </summary>
+    public bool PointerBlocked { get; set; }
+
+    /// <summary>This frame's presses (true) and releases (false) of the left mouse button, in order.</summary>
+    public IReadOnlyList<bool> MouseChanges => _mouseChanges;
+
+    /// <summary>The mouse in game pixels from the lower-left corner of the picture (clamped to its edge), as of this frame.</summary>
+    public Vector2 MousePoint => _mousePoint;
+
+    public bool MouseOnPicture => _mouseOnPicture;
+
+    /// <summary>Whether the gamepad's Start button went down this frame.</summary>
+    public bool StartPressed => _pad.StartPressed;
+
+    /// <summary>Whether the gamepad's A button went down this frame.</summary>
+    public bool APressed => _pad.AChanges.Contains(true);
+
+    /// <summary>The gamepad's d-pad presses this frame: up counts -1, down +1.</summary>
+    public int PadVertical => _pad.Vertical;
+
+    /// <summary>Takes this frame's input from the devices; the window calls it once per frame, before the world steps.</summary>
+    public void Collect()
+    {
+        _pressedCount = 0;
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (_pressedCount < QueueSize)
+            {
+                _pressed[_pressedCount++] = code;
+            }
+        }
+
+        _mouseOnPicture = Letterbox.TryMapToGame(Raylib.GetMousePosition() * PixelScale, out _mousePoint);
+        _mouseChanges.Clear();
+        if (_clicks is not null)
+        {
+            _clicks.Drain(_mouseChanges);
+        }
+        else
+        {
+            var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            ButtonTransitions.FromPolling(_polledMouseDown, 0, down, _mouseChanges);
+            _polledMouseDown = down;
+        }
+
+        _pad.Clear();
+        _gamepad?.Poll(Raylib.IsWindowFocused(), _pad);
+    }
+
+    /// <summary>True when the key went down this frame, even if it is already up again.</summary>
+    public bool WasPressed(KeyboardKey key)
+    {
+        if (Raylib.IsKeyPressed(key))
+        {
+            return true;
+        }
+
+        for (var i = 0; i < _pressedCount; i++)
+        {
+            if (_pressed[i] == (int)key)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public void Fill(World world, InputFrame frame)
     {
@@ -38,12 +129,10 @@ public sealed class RaylibInputSource : IInputSource
                     frame.AddTouch(point, Raylib.GetTouchPointId(i));
                 }
             }
-
-            _mouseTouching = false;
         }
         else
         {
-            FillMouse(frame);
+            FillPointer(frame);
         }
 
         foreach (var (key, raylibKey) in KeyMap.All)
@@ -66,58 +155,68 @@ public sealed class RaylibInputSource : IInputSource
         }
     }
 
-    /// <summary>Takes this frame's presses out of raylib's key queue; the window calls it once per frame, before the world steps.</summary>
-    public void CollectPressedKeys()
+    public void Dispose()
     {
-        _pressedCount = 0;
-        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        _clicks?.Dispose();
+        _gamepad?.Dispose();
+    }
+
+    private void FillPointer(InputFrame frame)
+    {
+        var keyPoint = _mouseOnPicture ? _mousePoint : new Vector2(Letterbox.GameWidth * 0.5f, Letterbox.GameHeight * 0.5f);
+        var blocked = PointerBlocked;
+        if (blocked)
         {
-            if (_pressedCount < QueueSize)
+            _pointer.ReleaseAll(_pointer.HeldByMouse ? _mousePoint : keyPoint, frame);
+        }
+
+        foreach (var down in _mouseChanges)
+        {
+            // A press starts a touch only on the picture (not on the bars beside it); a touch dragged off it goes on at the edge.
+            if (!blocked && (!down || _mouseOnPicture))
             {
-                _pressed[_pressedCount++] = code;
+                _pointer.Change(PointerHolder.Mouse, down, _mousePoint, frame);
             }
+        }
+
+        _spaceDown = ChangeKey(PointerHolder.Space, KeyboardKey.Space, _spaceDown, keyPoint, frame, blocked);
+        // Alt+Enter is the fullscreen key, not a tap.
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        _enterDown = ChangeKey(PointerHolder.Enter, KeyboardKey.Enter, _enterDown, keyPoint, frame, blocked || alt);
+        foreach (var down in _pad.AChanges)
+        {
+            if (!blocked)
+            {
+                _pointer.Change(PointerHolder.Gamepad, down, keyPoint, frame);
+            }
+        }
+
+        if (_pointer.IsDown)
+        {
+            frame.AddTouch(_pointer.HeldByMouse ? _mousePoint : keyPoint);
         }
     }
 
-    /// <summary>True when the key went down this frame, even if it is already up again.</summary>
-    public bool WasPressed(KeyboardKey key)
+    /// <summary>A key's presses and releases since the last frame move the pointer unless <paramref name="ignored"/>; returns whether it is down now.</summary>
+    private bool ChangeKey(PointerHolder holder, KeyboardKey key, bool wasDown, Vector2 point, InputFrame frame, bool ignored)
     {
-        if (Raylib.IsKeyPressed(key))
-        {
-            return true;
-        }
-
+        var presses = 0;
         for (var i = 0; i < _pressedCount; i++)
         {
-            if (_pressed[i] == (int)key)
+            presses += _pressed[i] == (int)key ? 1 : 0;
+        }
+
+        var down = Raylib.IsKeyDown(key);
+        _keyChanges.Clear();
+        ButtonTransitions.FromPolling(wasDown, presses, down, _keyChanges);
+        foreach (var change in _keyChanges)
+        {
+            if (!ignored || !change)
             {
-                return true;
+                _pointer.Change(holder, change, point, frame);
             }
         }
 
-        return false;
-    }
-
-    private void FillMouse(InputFrame frame)
-    {
-        if (!Raylib.IsMouseButtonDown(MouseButton.Left))
-        {
-            _mouseTouching = false;
-            _mousePressedOffPicture = false;
-            return;
-        }
-
-        var inside = Letterbox.TryMapToGame(Raylib.GetMousePosition() * PixelScale, out var point);
-        // A press starts a touch only on the picture (not on the bars beside it); a touch dragged off it goes on at the edge.
-        if (!_mouseTouching && !_mousePressedOffPicture)
-        {
-            _mouseTouching = inside;
-            _mousePressedOffPicture = !inside;
-        }
-
-        if (_mouseTouching)
-        {
-            frame.AddTouch(point);
-        }
+        return down;
     }
 }

@@ -19,6 +19,12 @@ public sealed unsafe class UiRenderer : IDisposable
     /// <summary>Frames a sprite may go undrawn before its texture is unloaded.</summary>
     public const int EvictAfterFrames = 600;
 
+    /// <summary>
+    /// Widest outline as a share of the font size: the outline is copies of the text moved by its width, and wider
+    /// copies fill the holes of letters such as O, A and P.
+    /// </summary>
+    public const float MaxOutlineShare = 0.05f;
+
     private readonly FontLibrary _fonts;
     private readonly List<UiDrawItem> _items = [];
     private readonly List<Text> _worldTexts = [];
@@ -59,7 +65,7 @@ public sealed unsafe class UiRenderer : IDisposable
             }
             else
             {
-                DrawText(item, rect, scale);
+                DrawText(item, rect, scale, targetWidth, targetHeight);
             }
 
             Count++;
@@ -155,7 +161,7 @@ public sealed unsafe class UiRenderer : IDisposable
         return triangles;
     }
 
-    private void DrawText(in UiDrawItem item, Rectangle rect, float scale)
+    private void DrawText(in UiDrawItem item, Rectangle rect, float scale, int targetWidth, int targetHeight)
     {
         var text = item.Text.AsSpan();
         var size = item.FontSize * scale;
@@ -175,7 +181,14 @@ public sealed unsafe class UiRenderer : IDisposable
             1 => rect.Y + (rect.Height - blockHeight) * 0.5f,
             _ => rect.Y + rect.Height - blockHeight,
         };
-        var outline = item.OutlineWidth * scale;
+        var outline = MathF.Min(item.OutlineWidth * scale, MaxOutlineShare * size);
+        // A text placed at a point (no rect of its own) is kept inside the picture, as near its point as it fits.
+        var atPoint = item.Min == item.Max;
+        if (atPoint)
+        {
+            top = KeepInside(top, blockHeight, outline + 0.1f * size, targetHeight);
+        }
+
         var color = item.Color.ToRaylib();
         var outlineColor = item.OutlineColor.ToRaylib();
         for (var i = 0; i < lines; i++)
@@ -188,6 +201,11 @@ public sealed unsafe class UiRenderer : IDisposable
                 1 => rect.X + (rect.Width - width) * 0.5f,
                 _ => rect.X + rect.Width - width,
             };
+            if (atPoint)
+            {
+                x = KeepInside(x, width, outline + 0.1f * size, targetWidth);
+            }
+
             var position = new Vector2(x, top + i * lineHeight);
             if (outline > 0.25f && item.OutlineColor.A > 0f)
             {
@@ -241,7 +259,7 @@ public sealed unsafe class UiRenderer : IDisposable
             var value = text.Value.AsSpan();
             var lines = TextPainter.LineCount(value);
             var lineHeight = size * 1.1f;
-            var outline = text.OutlineWidth * text.Transform.LossyScale.Y * Text.WorldUnitsPerFontUnit / (2f * point.Z * tan) * screenHeight * pixelScale;
+            var outline = MathF.Min(text.OutlineWidth * text.Transform.LossyScale.Y * Text.WorldUnitsPerFontUnit / (2f * point.Z * tan) * screenHeight * pixelScale, MaxOutlineShare * size);
             for (var i = 0; i < lines; i++)
             {
                 var line = TextPainter.Line(value, i);
@@ -315,6 +333,10 @@ public sealed unsafe class UiRenderer : IDisposable
         TextAlignment.LowerCenter => (1, 2),
         _ => (2, 2),
     };
+
+    /// <summary>The start of a span of <paramref name="length"/> moved, if need be, to lie <paramref name="margin"/> or more inside 0 to <paramref name="limit"/>.</summary>
+    private static float KeepInside(float start, float length, float margin, int limit) =>
+        length + 2f * margin >= limit ? (limit - length) * 0.5f : Math.Clamp(start, margin, limit - length - margin);
 
     private static Rectangle Shrink(Rectangle rect, float share)
     {

@@ -69,61 +69,6 @@ public static unsafe class DisplayProbe
         }
     }
 
-    /// <summary>
-    /// The size in pixels of the X display's default screen, or null where it cannot be asked (Wayland, another
-    /// system, no display). A window is fitted into it before it is opened: a larger one costs its full size in memory.
-    /// </summary>
-    public static (int Width, int Height)? ScreenSize(Func<string, string?> environment)
-    {
-        if ((!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
-            || environment("DISPLAY") is not { Length: > 0 } display || !NativeLibrary.TryLoad("libX11.so.6", out var x11))
-        {
-            return null;
-        }
-
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var openExport)
-                || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var closeExport)
-                || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out var screenExport)
-                || !NativeLibrary.TryGetExport(x11, "XDisplayWidth", out var widthExport)
-                || !NativeLibrary.TryGetExport(x11, "XDisplayHeight", out var heightExport))
-            {
-                return null;
-            }
-
-            var open = (delegate* unmanaged<byte*, nint>)openExport;
-            var close = (delegate* unmanaged<nint, int>)closeExport;
-            var name = System.Text.Encoding.UTF8.GetBytes(display + "\0");
-            nint connection;
-            fixed (byte* p = name)
-            {
-                connection = open(p);
-            }
-
-            if (connection == 0)
-            {
-                return null;
-            }
-
-            try
-            {
-                var screen = ((delegate* unmanaged<nint, int>)screenExport)(connection);
-                var width = ((delegate* unmanaged<nint, int, int>)widthExport)(connection, screen);
-                var height = ((delegate* unmanaged<nint, int, int>)heightExport)(connection, screen);
-                return width > 0 && height > 0 ? (width, height) : null;
-            }
-            finally
-            {
-                close(connection);
-            }
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
-    }
-
     /// <summary>The one line printed when there is no display.</summary>
     public static string Message(string problem) =>
         $"scoopline: no display found ({problem}). Run it under a virtual screen: xvfb-run -a dotnet run --project src/Scoopline.Desktop";

@@ -7,6 +7,7 @@ using Scoopline.Desktop.Cli;
 using Scoopline.Desktop.Input;
 using Scoopline.Desktop.Rendering;
 using Scoopline.Engine;
+using Scoopline.Engine.Audio;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Content;
 using Scoopline.Game.Playtest;
@@ -19,7 +20,7 @@ namespace Scoopline.Desktop.Window;
 /// the picture is letterboxed into the window. Everything raylib runs on the thread that opened
 /// the window, and every GPU resource is unloaded before the window closes.
 /// </summary>
-public sealed class GameWindow : IDisposable
+public sealed partial class GameWindow : IDisposable
 {
     public const string Title = "Scoopline";
 
@@ -42,12 +43,14 @@ public sealed class GameWindow : IDisposable
 
     private readonly LaunchOptions _options;
     private readonly WindowScreen _screen;
-    private readonly RaylibInputSource _input = new();
+    private readonly RaylibInputSource _input;
     private readonly FocusPause _pause = new();
+    private readonly PauseMenu _menu = new();
     private readonly SceneRenderer _renderer;
     private readonly FontLibrary _fonts;
     private readonly UiRenderer _ui;
     private readonly AudioPlayer _audio;
+    private readonly SoundEffects _sounds = new();
     private readonly World _world;
     private readonly PlaySession _session;
     private readonly ISettingsStore _settings;
@@ -58,21 +61,39 @@ public sealed class GameWindow : IDisposable
     private RenderTexture2D _target;
 
     private Letterbox _letterbox;
+    private WindowPlacement _placement;
     private int _scale = 1;
     private bool _smooth;
     private long _framesDrawn;
     private double? _firstFrameSeconds;
 
-    private GameWindow(LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services)
+    private GameWindow(LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, Func<IScreen, IRumble?, ISoundPlayer, PlatformServices> services)
     {
         _options = options;
         _letterbox = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _screen = new WindowScreen(_letterbox.GameWidth, _letterbox.GameHeight);
-        var platform = services(_screen);
+        // The pad comes first: the haptics made with the services rumble it.
+        var sdl = SdlGamepad.TryStart(out var padProblem);
+        var platform = services(_screen, sdl, _sounds);
         _log = platform.Log;
         // The window's own settings are the player's, also while a replay plays over settings of its own.
         _settings = platform.Settings;
         WindowIcon.Apply(_log);
+        IGamepad gamepad = sdl ?? (IGamepad)new RaylibGamepad();
+        if (sdl is null)
+        {
+            _log.Info($"Gamepads through raylib, without rumble: {padProblem}.");
+        }
+        else
+        {
+            sdl.Log = _log;
+        }
+
+        var clicks = XInputButtons.TryOpen(Title, out var clickProblem);
+        _log.Info(clicks is not null
+            ? "Mouse clicks: every press and release, from XInput 2."
+            : $"Mouse clicks: raylib's button state once a frame ({clickProblem}); a click shorter than a frame can be missed.");
+        _input = new RaylibInputSource(clicks, gamepad);
         var renderer = NativeGl.RendererName();
         _softwareGl = NativeGl.IsSoftwareRenderer(renderer);
         _smoothing = new EdgeSmoothing();
@@ -101,7 +122,8 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Opens the window, runs until it closes (or the frame limit), saves the settings and closes it.</summary>
     public static int Run(
-        LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, Func<IScreen, PlatformServices> services, TextWriter output, TextWriter error)
+        LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, Func<IScreen, IRumble?, ISoundPlayer, PlatformServices> services, TextWriter output, TextWriter error,
+        ISettingsStore settings)
     {
         // No MSAA hint: the game is drawn into its own picture, which raylib cannot multisample, so MSAA would only
         // smooth the final copy to the screen (and cost about 6 ms a frame on software GL). Supersampling, or on
@@ -115,16 +137,12 @@ public sealed class GameWindow : IDisposable
 
         Raylib.SetTraceLogLevel(options.LogLevel == ConsoleLogLevel.Info ? TraceLogLevel.Warning : TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
-        var size = options.Window;
-        string? fitted = null;
-        if (DisplayProbe.ScreenSize(Environment.GetEnvironmentVariable) is var (displayWidth, displayHeight)
-            && size.FitWithin(new WindowSize(displayWidth, displayHeight)) is var fit && fit != size)
-        {
-            // Every pixel of a window costs memory whether the display shows it or not.
-            fitted = $"The window {size} is larger than the display ({displayWidth}x{displayHeight}); it opens at {fit}.";
-            size = fit;
-        }
-
+        // The window opens as it was left, unless --window asks for another size.
+        var placement = options.Window == WindowSize.Default ? WindowPlacement.Load(settings) : null;
+        var wanted = placement is { } last ? new WindowSize(last.Width, last.Height) : options.Window;
+        // The display's size is known only once the window is open: open it no larger than the largest displays, then
+        // fit it to this one. Every pixel of a window costs memory whether the display shows it or not.
+        var size = wanted.FitWithin(WindowSize.LargestDisplay);
         Raylib.InitWindow(size.Width, size.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -132,12 +150,31 @@ public sealed class GameWindow : IDisposable
             return ExitCodes.CannotStart;
         }
 
+        string? fitted = null;
+        var monitor = Raylib.GetCurrentMonitor();
+        var display = new WindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var fit = display.Width > 0 && display.Height > 0 ? wanted.FitWithin(display) : wanted;
+        if (fit != wanted)
+        {
+            fitted = $"The window {wanted} is larger than the display ({display}); it opens at {fit}.";
+        }
+
+        if (fit != size)
+        {
+            Raylib.SetWindowSize(fit.Width, fit.Height);
+            size = fit;
+        }
+
+        Restore(placement);
+
         try
         {
-            // Esc is ours: it quits through the same path as closing the window, so settings are saved.
+            // Esc is ours: it opens the pause menu, whose Quit ends the game through the same path as closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(90, 160);
             using var window = new GameWindow(options, plan, bootstrap, services);
+            var at = Raylib.GetWindowPosition();
+            window._placement = new WindowPlacement((int)at.X, (int)at.Y, size.Width, size.Height, placement?.Fullscreen ?? false);
             if (fitted is not null)
             {
                 window._log.Warning(fitted);
@@ -175,6 +212,7 @@ public sealed class GameWindow : IDisposable
         }
         finally
         {
+            _placement.Save(_settings);
             _settings.Save();
             ReleaseDevices();
         }
@@ -190,6 +228,9 @@ public sealed class GameWindow : IDisposable
     private void ReleaseDevices()
     {
         _screen.Attach(null);
+        _input.Dispose();
+        // The sounds go before the device they play on.
+        _sounds.Dispose();
         _audio.Dispose();
         _renderer.Dispose();
         _ui.Dispose();
@@ -204,26 +245,41 @@ public sealed class GameWindow : IDisposable
         var position = Raylib.GetWindowPosition();
         _log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at ({position.X:0}, {position.Y:0}), picture {_letterbox.GameWidth}x{_letterbox.GameHeight}."));
-        var wasPaused = false;
+        var wasInBackground = false;
         var screenshots = _options.Screenshots.OrderBy(s => s.Frame).ToArray();
         var nextShot = 0;
         while (!stop.Requested && !Raylib.WindowShouldClose())
         {
             report?.Mark();
-            _input.CollectPressedKeys();
-            if (_input.WasPressed(KeyboardKey.Escape))
+            _input.Collect();
+            var menuWasOpen = _menu.IsOpen;
+            if (_input.WasPressed(KeyboardKey.Escape) && _world.Scenes.LastFailure is not null)
+            {
+                // The panel of a scene that cannot load has its own ways on; Esc there quits, as the panel says.
+                break;
+            }
+
+            if (_input.WasPressed(KeyboardKey.Escape) || _input.StartPressed)
+            {
+                SetMenuOpen(!_menu.IsOpen);
+            }
+
+            if (_menu.IsOpen && MenuChoosesQuit())
             {
                 break;
             }
 
+            // Also in the frame the menu closes: the key or button that closed it is no tap for the game.
+            _input.PointerBlocked = menuWasOpen || _menu.IsOpen;
             HandleFullscreenKeys();
             FollowWindowSize();
+            NotePlacement();
             var pauseEnabled = _settings.GetInt(FocusPause.SettingKey, 1) != 0;
-            _pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), pauseEnabled, _world.Time);
-            if (_pause.Paused != wasPaused)
+            _pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), pauseEnabled, _world.Time, _menu.IsOpen);
+            if (_pause.InBackground != wasInBackground)
             {
-                _log.Info(_pause.Paused ? "Paused: the window is in the background." : "Resumed.");
-                wasPaused = _pause.Paused;
+                _log.Info(_pause.InBackground ? "Paused: the window is in the background." : "Resumed.");
+                wasInBackground = _pause.InBackground;
             }
 
             _session.Step(Raylib.GetFrameTime());
@@ -269,11 +325,16 @@ public sealed class GameWindow : IDisposable
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (_input.WasPressed(KeyboardKey.F11) || (alt && (_input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter))))
         {
-            // Borderless fullscreen keeps the desktop's video mode; raylib's exclusive mode would switch the monitor
-            // to the window's portrait size.
-            Raylib.ToggleBorderlessWindowed();
-            _log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Fullscreen." : "Windowed.");
+            ToggleFullscreen();
         }
+    }
+
+    private void ToggleFullscreen()
+    {
+        // Borderless fullscreen keeps the desktop's video mode; raylib's exclusive mode would switch the monitor
+        // to the window's portrait size.
+        Raylib.ToggleBorderlessWindowed();
+        _log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Fullscreen." : "Windowed.");
     }
 
     private void FollowWindowSize()
@@ -291,6 +352,7 @@ public sealed class GameWindow : IDisposable
             UnloadTargets();
             LoadTargets(_settings, letterbox);
             _screen.Resize(letterbox.GameWidth, letterbox.GameHeight);
+            _log.Info($"Picture {letterbox.GameWidth}x{letterbox.GameHeight} in a {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} window.");
         }
 
         _letterbox = letterbox;
@@ -308,25 +370,17 @@ public sealed class GameWindow : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         _renderer.Draw(_world, _target.Texture.Width, _target.Texture.Height);
         _ui.Draw(_world, _target.Texture.Width, _target.Texture.Height, _scale);
-        if (_pause.Paused)
+        if (_menu.IsOpen)
+        {
+            DrawPauseMenu();
+        }
+        else if (_pause.InBackground)
         {
             DrawPausedOverlay();
         }
 
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-    }
-
-
-    private void DrawPausedOverlay()
-    {
-        var width = _target.Texture.Width;
-        var height = _target.Texture.Height;
-        Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(20, 10, 30, 120));
-        var size = width * 0.14f;
-        var centre = new Vector2(width * 0.5f, height * 0.5f);
-        TextPainter.DrawCentred(_fonts.Font, "PAUSED", centre + new Vector2(0, size * 0.05f), size, new Raylib_cs.Color(40, 20, 50, 140));
-        TextPainter.DrawCentred(_fonts.Font, "PAUSED", centre, size, Raylib_cs.Color.White);
     }
 
     private void Present()

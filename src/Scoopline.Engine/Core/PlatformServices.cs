@@ -1,3 +1,4 @@
+using Scoopline.Engine.Audio;
 using Scoopline.Engine.Platform;
 
 namespace Scoopline.Engine;
@@ -16,6 +17,9 @@ public sealed record PlatformServices
 
     public IAnalytics Analytics { get; init; } = new RecordingAnalytics();
 
+    /// <summary>Short sounds played once (the scooping loop and other lasting sounds are audio sources).</summary>
+    public ISoundPlayer Sounds { get; init; } = new RecordingSounds();
+
     public IScreen Screen { get; init; } = new HeadlessScreen(540, 960);
 
     /// <summary>Folder for per-user files (screenshots and the like); null when the world has none.</summary>
@@ -23,12 +27,13 @@ public sealed record PlatformServices
 
     /// <summary>
     /// Headless services for runs of many frames that must not grow: a log without capture, haptics and analytics
-    /// that count instead of keeping, fresh in-memory settings and a 540 × 960 screen.
+    /// that count instead of keeping, sounds counted, fresh in-memory settings and a 540 × 960 screen.
     /// </summary>
     public static PlatformServices ForLongRuns() => new()
     {
         Log = new EngineLog(capture: false),
         Haptics = new CountingHaptics(),
         Analytics = new CountingAnalytics(),
+        Sounds = new CountingSounds(),
     };
 }

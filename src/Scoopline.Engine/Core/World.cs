@@ -1,3 +1,4 @@
+using Scoopline.Engine.Audio;
 using Scoopline.Engine.Devices;
 using Scoopline.Engine.Mathematics;
 using Scoopline.Engine.Physics;
@@ -61,6 +62,8 @@ public sealed partial class World : IDisposable
     public IHaptics Haptics => Platform.Haptics;
 
     public IAnalytics Analytics => Platform.Analytics;
+
+    public ISoundPlayer Sounds => Platform.Sounds;
 
     public IScreen Screen => Platform.Screen;
 

@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Scoopline.Engine.Devices;
 
 /// <summary>
-/// The raw input of one frame, as a source reports it: the fingers down, the keys held, and the keys that went down
-/// this frame though they look held throughout (released and pressed again between two frames).
+/// The raw input of one frame, as a source reports it: the fingers down, the keys held, the keys that went down
+/// this frame though they look held throughout (released and pressed again between two frames), and, from sources
+/// that see them, the first touch's downs and ups in the order they happened, so that a press and release between
+/// two frames is not lost.
 /// </summary>
 public sealed class InputFrame
 {
@@ -12,6 +14,7 @@ public sealed class InputFrame
     private readonly List<int> _fingers = [];
     private readonly HashSet<Key> _keys = [];
     private readonly HashSet<Key> _presses = [];
+    private readonly List<TouchEvent> _touchEvents = [];
 
     /// <summary>Positions of the fingers down this frame, first listed first, in pixels from the lower-left corner.</summary>
     public IReadOnlyList<Vector2> Touches => _touches;
@@ -28,6 +31,12 @@ public sealed class InputFrame
 
     internal HashSet<Key> PressSet => _presses;
 
+    /// <summary>
+    /// The first touch's downs and ups since the previous frame, oldest first. Empty from sources that report only
+    /// the fingers down; the service then derives them from the change of <see cref="Touches"/>.
+    /// </summary>
+    public IReadOnlyList<TouchEvent> TouchEvents => _touchEvents;
+
     /// <summary>A touch of a source that does not tell fingers apart: its place in the list is its finger.</summary>
     public void AddTouch(Vector2 position) => AddTouch(position, _touches.Count);
 
@@ -37,6 +46,9 @@ public sealed class InputFrame
         _touches.Add(position);
         _fingers.Add(finger);
     }
+
+    /// <summary>The first touch went down or up since the previous frame; <see cref="Touches"/> still lists the fingers down at the frame's end.</summary>
+    public void AddTouchEvent(TouchEventKind kind, Vector2 position) => _touchEvents.Add(new TouchEvent(kind, position));
 
     public void AddKey(Key key) => _keys.Add(key);
 
@@ -53,6 +65,7 @@ public sealed class InputFrame
         _fingers.Clear();
         _keys.Clear();
         _presses.Clear();
+        _touchEvents.Clear();
     }
 
     public void CopyFrom(InputFrame other)
@@ -62,5 +75,6 @@ public sealed class InputFrame
         _fingers.AddRange(other._fingers);
         _keys.UnionWith(other._keys);
         _presses.UnionWith(other._presses);
+        _touchEvents.AddRange(other._touchEvents);
     }
 }

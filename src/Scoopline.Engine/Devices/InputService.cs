@@ -15,6 +15,7 @@ public sealed class InputService
     private readonly List<Touch> _previous = [];
     private readonly HashSet<Key> _held = [];
     private readonly HashSet<Key> _pressed = [];
+    private readonly List<TouchEvent> _events = [];
     private int _previousCount;
 
     internal InputService(UiEventSystem ui) => _ui = ui;
@@ -24,11 +25,18 @@ public sealed class InputService
 
     public int TouchCount => _touches.Count;
 
-    /// <summary>True in the frame a first finger (or the mouse button) went down.</summary>
+    /// <summary>True in a frame in which a first finger (or the mouse button) went down, even if it is up again.</summary>
     public bool PrimaryPointerWentDown { get; private set; }
 
-    /// <summary>True in the first frame without touch after a touch.</summary>
+    /// <summary>True in a frame in which the first finger (or the mouse button) was lifted, even if it is down again.</summary>
     public bool PrimaryPointerWentUp { get; private set; }
+
+    /// <summary>
+    /// The first touch's downs and ups since the previous frame, in order: they alternate, start with a down when no
+    /// finger was down the frame before, and end in the state of <see cref="TouchCount"/>. A tap shorter than a frame
+    /// is a down and an up in one frame.
+    /// </summary>
+    public IReadOnlyList<TouchEvent> TouchEvents => _events;
 
     /// <summary>The first touch's position, or its last position when no finger is down.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -70,6 +78,15 @@ public sealed class InputService
         Source?.Fill(world, _raw);
 
         var count = _raw.Touches.Count;
+        ReadTouchEvents(_previousCount > 0, count > 0);
+        var firstBegan = false;
+        var firstLifted = false;
+        for (var i = 0; i < _events.Count; i++)
+        {
+            firstBegan |= _events[i].Kind == TouchEventKind.Down;
+            firstLifted |= _events[i].Kind == TouchEventKind.Up;
+        }
+
         _previous.Clear();
         _previous.AddRange(_touches);
         _touches.Clear();
@@ -80,16 +97,23 @@ public sealed class InputService
             var position = _raw.Touches[i];
             var finger = _raw.Fingers[i];
             var before = IndexOfFinger(_previous, finger);
-            var delta = before >= 0 ? position - _previous[before].Position : Vector2.Zero;
-            var phase = before < 0 ? TouchPhase.Began : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+            // The first touch also begins anew when it went down this frame though it was down the frame before.
+            var began = before < 0 || (i == 0 && firstBegan);
+            var delta = began ? Vector2.Zero : position - _previous[before].Position;
+            var phase = began ? TouchPhase.Began : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
             _touches.Add(new Touch(finger, position, delta, phase));
         }
 
-        PrimaryPointerWentDown = count > 0 && _previousCount == 0;
-        PrimaryPointerWentUp = count == 0 && _previousCount > 0;
+        PrimaryPointerWentDown = firstBegan;
+        PrimaryPointerWentUp = firstLifted;
+
         if (count > 0)
         {
             PointerPosition = _raw.Touches[0];
+        }
+        else if (_events.Count > 0)
+        {
+            PointerPosition = _events[^1].Position;
         }
 
         _previousCount = count;
@@ -114,6 +138,32 @@ public sealed class InputService
         foreach (var key in _raw.KeySet)
         {
             _held.Add(key);
+        }
+    }
+
+    /// <summary>
+    /// Takes the source's downs and ups as far as they agree with the touch state (a down while down or an up while
+    /// up is dropped), and adds the one that brings them to the frame's end state when the source reported none.
+    /// </summary>
+    private void ReadTouchEvents(bool wasDown, bool isDown)
+    {
+        _events.Clear();
+        var down = wasDown;
+        var raw = _raw.TouchEvents;
+        for (var i = 0; i < raw.Count; i++)
+        {
+            var e = raw[i];
+            if ((e.Kind == TouchEventKind.Down) != down)
+            {
+                _events.Add(e);
+                down = !down;
+            }
+        }
+
+        if (down != isDown)
+        {
+            var position = isDown ? _raw.Touches[0] : _events.Count > 0 ? _events[^1].Position : PointerPosition;
+            _events.Add(new TouchEvent(isDown ? TouchEventKind.Down : TouchEventKind.Up, position));
         }
     }
 }

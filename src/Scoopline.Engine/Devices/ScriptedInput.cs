@@ -7,6 +7,7 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly SortedDictionary<long, List<Action<ScriptedInput>>> _events = [];
     private readonly HashSet<Key> _keys = [];
+    private readonly List<TouchEvent> _taps = [];
     private Vector2? _finger;
 
     /// <summary>The finger's current position, or null while it is up.</summary>
@@ -16,6 +17,14 @@ public sealed class ScriptedInput : IInputSource
     public void Down(Vector2 position) => _finger = position;
 
     public void Up() => _finger = null;
+
+    /// <summary>Puts the finger down and lifts it again before the next frame, as a quick click does.</summary>
+    public void Tap(Vector2 position)
+    {
+        _finger = null;
+        _taps.Add(new TouchEvent(TouchEventKind.Down, position));
+        _taps.Add(new TouchEvent(TouchEventKind.Up, position));
+    }
 
     public void Press(Key key) => _keys.Add(key);
 
@@ -38,6 +47,8 @@ public sealed class ScriptedInput : IInputSource
 
     public ScriptedInput UpAt(long frame) => At(frame, s => s.Up());
 
+    public ScriptedInput TapAt(long frame, Vector2 position) => At(frame, s => s.Tap(position));
+
     public ScriptedInput KeyDownAt(long frame, Key key) => At(frame, s => s.Press(key));
 
     public ScriptedInput KeyUpAt(long frame, Key key) => At(frame, s => s.Release(key));
@@ -55,6 +66,12 @@ public sealed class ScriptedInput : IInputSource
             }
         }
 
+        foreach (var tap in _taps)
+        {
+            frame.AddTouchEvent(tap.Kind, tap.Position);
+        }
+
+        _taps.Clear();
         if (_finger is { } finger)
         {
             frame.AddTouch(finger);

@@ -8,4 +8,5 @@ public enum HapticKind
     MediumImpact,
     RigidImpact,
     SoftImpact,
+    LightImpact,
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Scoopline.Engine.Devices;
 
 namespace Scoopline.Engine.UI;
 
@@ -96,18 +97,17 @@ public sealed class UiEventSystem
         }
 
         var input = _world.Input;
-        if (input.PrimaryPointerWentDown)
+        // Downs and ups in the order they happened: a click shorter than a frame presses and clicks in one frame.
+        var events = input.TouchEvents;
+        for (var i = 0; i < events.Count; i++)
         {
-            Release();
-            var control = ControlFor(Raycast(input.PointerPosition));
-            if (control is Button button && button.IsClickable)
+            if (events[i].Kind == TouchEventKind.Down)
             {
-                _pressed = button;
-                button.IsPressed = true;
+                PointerDown(events[i].Position);
             }
-            else if (control is Slider slider && slider.Interactable && GroupsAllowInteraction(slider.SceneObject))
+            else
             {
-                _dragged = slider;
+                PointerUp(events[i].Position);
             }
         }
 
@@ -123,15 +123,31 @@ public sealed class UiEventSystem
                 DragSlider(_dragged, input.PointerPosition);
             }
         }
-        else if (input.PrimaryPointerWentUp)
+    }
+
+    private void PointerDown(Vector2 position)
+    {
+        Release();
+        var control = ControlFor(Raycast(position));
+        if (control is Button button && button.IsClickable)
         {
-            var pressed = _pressed;
-            Release();
-            // The lift counts where the pointer last was: over the same button, it is a click.
-            if (pressed.Exists() && pressed.IsClickable && ControlFor(Raycast(input.PointerPosition)) == pressed)
-            {
-                pressed.Click();
-            }
+            _pressed = button;
+            button.IsPressed = true;
+        }
+        else if (control is Slider slider && slider.Interactable && GroupsAllowInteraction(slider.SceneObject))
+        {
+            _dragged = slider;
+        }
+    }
+
+    private void PointerUp(Vector2 position)
+    {
+        var pressed = _pressed;
+        Release();
+        // The lift counts where the pointer was: over the same button, it is a click.
+        if (pressed.Exists() && pressed.IsClickable && ControlFor(Raycast(position)) == pressed)
+        {
+            pressed.Click();
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Scoopline.Engine;
 using Scoopline.Engine.Physics;
+using Scoopline.Engine.Platform;
 using Scoopline.Game.Services;
 
 namespace Scoopline.Game.Cone;
@@ -65,6 +66,9 @@ public sealed class ConeBehaviour : Component
 
     private void AfterPlaced()
     {
+        // A ball arriving is felt as a light tap and heard as a plop.
+        World.Haptics.Play(HapticKind.LightImpact);
+        FeedbackSound.Play(World, SoundCue.Landing);
         if (ParticleManager.Instance.Exists())
         {
             ParticleManager.Instance.CallEffect(0, Transform.Position + new Vector3(0f, totalHeight, 0f));

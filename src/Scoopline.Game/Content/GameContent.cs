@@ -2,6 +2,7 @@ using Scoopline.Engine;
 using Scoopline.Engine.Content;
 using Scoopline.Engine.Rendering;
 using Scoopline.Game.Content.Meshes;
+using Scoopline.Game.Content.Sounds;
 using Scoopline.Game.Flow;
 using Scoopline.Game.UI;
 

@@ -23,6 +23,7 @@ internal static class GameSprites
         assets.RegisterFactory("BarFilled", () => SpriteFactory.BarPiece(96, 40, filled: true));
         assets.RegisterFactory("Shade", () => SpriteFactory.VerticalGradient(4, 128, new Color(0.2f, 0.05f, 0.25f, 0.55f), new Color(0.2f, 0.05f, 0.25f, 0.2f)));
         assets.RegisterFactory("Gear", () => Gear(128));
+        assets.RegisterFactory("Star", () => Star(128));
     }
 
     /// <summary>A white gear: a toothed disc with a hole.</summary>
@@ -54,5 +55,62 @@ internal static class GameSprites
         }
 
         return new Sprite($"Gear {size}", size, size, rgba);
+    }
+
+    /// <summary>A white five-pointed star, point up, its edges smoothed by 4 x 4 samples a pixel.</summary>
+    public static Sprite Star(int size)
+    {
+        var rgba = new byte[size * size * 4];
+        var centre = new Vector2(size * 0.5f, size * 0.53f);
+        var outer = size * 0.48f;
+        var inner = outer * 0.45f;
+        var corners = new Vector2[10];
+        for (var k = 0; k < 10; k++)
+        {
+            // Rows run downwards: the first point, at -90 degrees, is the top one.
+            var angle = -MathF.PI / 2f + k * MathF.PI / 5f;
+            var r = k % 2 == 0 ? outer : inner;
+            corners[k] = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r;
+        }
+
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var inside = 0;
+                for (var sy = 0; sy < 4; sy++)
+                {
+                    for (var sx = 0; sx < 4; sx++)
+                    {
+                        inside += Inside(corners, new Vector2(x + (sx + 0.5f) / 4f, y + (sy + 0.5f) / 4f)) ? 1 : 0;
+                    }
+                }
+
+                var i = (y * size + x) * 4;
+                rgba[i] = 255;
+                rgba[i + 1] = 255;
+                rgba[i + 2] = 255;
+                rgba[i + 3] = (byte)(inside * 255 / 16);
+            }
+        }
+
+        return new Sprite($"Star {size}", size, size, rgba);
+    }
+
+    /// <summary>Even-odd test of a point against a closed polygon.</summary>
+    private static bool Inside(Vector2[] polygon, Vector2 p)
+    {
+        var inside = false;
+        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
+        {
+            var a = polygon[i];
+            var b = polygon[j];
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X)
+            {
+                inside = !inside;
+            }
+        }
+
+        return inside;
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Scoopline.Engine;
 using Scoopline.Engine.Platform;
+using Scoopline.Game.Cone;
 using Scoopline.Game.Scooping;
+using Scoopline.Game.Services;
 using Scoopline.Game.UI;
 using Scoopline.Game.Util;
 
@@ -46,6 +48,25 @@ public sealed class GameManager : Component
     [NotAuthored]
     public int currencyInLevel;
 
+    /// <summary>Currency added at the win for each star earned.</summary>
+    public int starBonus = 25;
+
+    /// <summary>Balls the level's tubs can give, worked out when the level starts.</summary>
+    [NotAuthored]
+    public int possibleBalls;
+
+    /// <summary>Balls on the cone or on their way there when the level was won.</summary>
+    [NotAuthored]
+    public int ballsOnCone;
+
+    /// <summary>Stars earned by the win (0 to 3); 0 until then.</summary>
+    [NotAuthored]
+    public int stars;
+
+    /// <summary>The best stars earned on this level's scene before this win.</summary>
+    [NotAuthored]
+    public int bestStars;
+
     protected override void OnCreate() => instance = this;
 
     protected override void OnStart()
@@ -63,6 +84,8 @@ public sealed class GameManager : Component
 
         currencyTotal = World.Settings.GetInt(CurrencyKey, 0);
         currencyInLevel = 0;
+        possibleBalls = LevelRating.PossibleBalls(World);
+        bestStars = World.Settings.GetInt(BestKey, 0);
         AddCurrency(0);
     }
 
@@ -104,7 +127,7 @@ public sealed class GameManager : Component
         }
 
         World.Log.Info("[GAME MANAGER] Level Started");
-        World.Haptics.Play(HapticKind.RigidImpact);
+        World.Haptics.Play(HapticKind.RigidImpact, gamepadRumble: true);
         ScoopBehavior.instance!.canMove = true;
     }
 
@@ -140,6 +163,7 @@ public sealed class GameManager : Component
             LevelManager.Instance.LevelCompleted();
         }
 
+        Rate();
         AddCurrency(0);
         World.Settings.SetInt(CurrencyKey, Saturating.Add(currencyTotal, currencyInLevel));
         gameState = GameState.WIN;
@@ -148,8 +172,25 @@ public sealed class GameManager : Component
             CanvasHandler.instance.ShowSuccessUI();
         }
 
-        World.Haptics.Play(HapticKind.Success);
+        World.Haptics.Play(HapticKind.Success, gamepadRumble: true);
+        FeedbackSound.Play(World, SoundCue.Win);
         World.Log.Info("[GAME MANAGER] Level Completed");
+    }
+
+    private string BestKey => LevelRating.BestKey(SceneObject.Scene?.Name ?? World.Scenes.Active.Name);
+
+    /// <summary>Stars for the balls on the cone (an empty cone earns none), their bonus, and the level's best.</summary>
+    private void Rate()
+    {
+        ballsOnCone = ConeBehaviour.instance.Exists() ? ConeBehaviour.instance.ballStack.Count : 0;
+        stars = LevelRating.Stars(ballsOnCone, possibleBalls);
+        currencyInLevel += stars * starBonus;
+        if (stars > bestStars)
+        {
+            World.Settings.SetInt(BestKey, stars);
+        }
+
+        World.Log.Info($"[GAME MANAGER] {ballsOnCone} of {possibleBalls} balls: {stars} stars");
     }
 
     /// <summary>The fail sequence; only from INGAME. Nothing is stored.</summary>
@@ -166,7 +207,8 @@ public sealed class GameManager : Component
             CanvasHandler.instance.ShowFailUI();
         }
 
-        World.Haptics.Play(HapticKind.Failure);
+        World.Haptics.Play(HapticKind.Failure, gamepadRumble: true);
+        FeedbackSound.Play(World, SoundCue.Fail);
         World.Log.Info("[GAME MANAGER] Level Fail");
     }
 }

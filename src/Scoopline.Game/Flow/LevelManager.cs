@@ -51,7 +51,7 @@ public sealed class LevelManager : Component
         if (currentLevel < 1 && !startTestLevel)
         {
             // Levels count from 1; a lower stored number would play the first scene or fail in the palette choice.
-            World.Log.Warning($"[LEVEL MANAGER] The stored level {currentLevel} is below 1; playing level 1");
+            World.Log.Warning(BelowFirstLevelWarning(currentLevel));
             currentLevel = 1;
         }
 
@@ -77,6 +77,9 @@ public sealed class LevelManager : Component
             CanvasHandler.instance.UpdateLevelInfo(currentLevel);
         }
     }
+
+    /// <summary>The one warning of a start whose stored level is below 1, in the window and headless alike.</summary>
+    public static string BelowFirstLevelWarning(int stored) => $"[LEVEL MANAGER] The stored level {stored} is below 1; playing level 1";
 
     /// <summary>Loads the scene of the current level and records a level start.</summary>
     public void LoadScene()

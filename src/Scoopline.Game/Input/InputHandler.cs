@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scoopline.Engine;
+using Scoopline.Engine.Devices;
 using Scoopline.Engine.Mathematics;
 
 namespace Scoopline.Game.Input;
@@ -55,26 +56,14 @@ public sealed class InputHandler : Component
     private void InputHandling()
     {
         var input = World.Input;
+        var events = input.TouchEvents;
         if (input.TouchCount >= 1)
         {
-            inputCounter = (InputState)inputCounter switch
-            {
-                InputState.NULL or InputState.RELEASE or InputState.IDLE => (int)InputState.STARTED,
-                _ => (int)InputState.HOLD,
-            };
-
             var touch = input.GetTouch(0);
-            lastTouchPoint = touch.Position;
             movement = new Vector2(touch.DeltaPosition.X * sensitivityHorizontal, touch.DeltaPosition.Y * sensitivityVertical);
         }
         else
         {
-            inputCounter = (InputState)inputCounter switch
-            {
-                InputState.STARTED or InputState.HOLD => (int)InputState.RELEASE,
-                InputState.RELEASE => (int)InputState.IDLE,
-                _ => inputCounter,
-            };
             movement = Vector2.Zero;
         }
 
@@ -83,6 +72,51 @@ public sealed class InputHandler : Component
             move(movement);
         }
 
+        if (events.Count == 0)
+        {
+            Advance(input.TouchCount >= 1);
+            if (input.TouchCount >= 1)
+            {
+                lastTouchPoint = input.GetTouch(0).Position;
+            }
+
+            Announce();
+            return;
+        }
+
+        // Every down and up of the frame moves the machine and is announced, in order, so a tap shorter than a
+        // frame still starts and releases a touch.
+        for (var i = 0; i < events.Count; i++)
+        {
+            var down = events[i].Kind == TouchEventKind.Down;
+            Advance(down);
+            lastTouchPoint = events[i].Position;
+            Announce();
+        }
+
+        if (input.TouchCount >= 1)
+        {
+            lastTouchPoint = input.GetTouch(0).Position;
+        }
+    }
+
+    /// <summary>One step of the phase machine, with or without a finger down.</summary>
+    private void Advance(bool touching) =>
+        inputCounter = touching
+            ? (InputState)inputCounter switch
+            {
+                InputState.NULL or InputState.RELEASE or InputState.IDLE => (int)InputState.STARTED,
+                _ => (int)InputState.HOLD,
+            }
+            : (InputState)inputCounter switch
+            {
+                InputState.STARTED or InputState.HOLD => (int)InputState.RELEASE,
+                InputState.RELEASE => (int)InputState.IDLE,
+                _ => inputCounter,
+            };
+
+    private void Announce()
+    {
         switch ((InputState)inputCounter)
         {
             case InputState.STARTED:

@@ -2,6 +2,7 @@ using System.Numerics;
 using Scoopline.Engine;
 using Scoopline.Engine.Physics;
 using Scoopline.Engine.Tweening;
+using Scoopline.Game.Cone;
 using Scoopline.Game.Flow;
 using Scoopline.Game.Scooping;
 
@@ -9,7 +10,9 @@ namespace Scoopline.Game.Obstacles;
 
 /// <summary>
 /// On a trigger lying low across the track: a scoop that meets it while held down fails the level and bounces back
-/// off it. A raised scoop passes over it, so lifting the finger in time saves the run.
+/// off it. A raised scoop passes over it, so lifting the finger in time saves the run. The ball rolling on a held
+/// scoop reaches it first: it is knocked off the scoop there, as if the finger had been lifted, rather than pass into
+/// it (the fail stays the scoop's own; a solid collider beside the trigger keeps loose balls out).
 /// </summary>
 public sealed class ObstacleBehavior : Component
 {
@@ -20,12 +23,21 @@ public sealed class ObstacleBehavior : Component
 
     public float knockTime = 0.3f;
 
+    /// <summary>Burst made where the scoop hit; expected to remove itself.</summary>
+    public SceneObject? hitBurst;
+
     /// <summary>True once this obstacle has stopped the player.</summary>
     [NotAuthored]
     public bool hit;
 
     protected override void OnTriggerEnter(Collider other)
     {
+        if (CreamCreator.IsRollingBall(other))
+        {
+            CreamCreator.instance!.EndRoll();
+            return;
+        }
+
         if (hit || other.SceneObject.Tag != PlayerTag || !GameManager.instance.Exists() ||
             GameManager.instance.gameState != GameState.INGAME)
         {
@@ -34,6 +46,17 @@ public sealed class ObstacleBehavior : Component
 
         hit = true;
         GameManager.instance.Fail();
+
+        // The hit is seen as well as told by the fail panel: a burst where the scoop met the obstacle, a jolt of the camera.
+        if (hitBurst is not null)
+        {
+            World.Instantiate(hitBurst, other.Transform.Position, Quaternion.Identity);
+        }
+
+        if (CameraShake.instance.Exists())
+        {
+            CameraShake.instance.Shake();
+        }
 
         // The scoop stops where it hit, its ball still on it, and bounces back a little.
         if (ScoopBehavior.instance.Exists())

@@ -17,9 +17,11 @@ namespace Scoopline.Game.Playtest;
 /// {"n":20}
 /// {"n":1,"touches":[[270,480]]}
 /// {"n":279,"touches":[[270,480]],"keys":["D"]}
+/// {"n":1,"touchEvents":[["down",270,480],["up",270,480]]}
 /// </code>
 /// Touches are in pixels from the lower-left corner, first listed first, each with its finger as a third number when
-/// that is not its place in the list (<c>[x, y, finger]</c>); keys by name.
+/// that is not its place in the list (<c>[x, y, finger]</c>); keys by name; touch events are the first touch's downs
+/// and ups in their order, where the source reported them (a tap shorter than a frame is only there).
 /// </summary>
 public sealed class InputRecording
 {
@@ -84,7 +86,7 @@ public sealed class InputRecording
         {
             var keys = frame.Keys.ToArray();
             Array.Sort(keys);
-            AddStretch(new Stretch(1, [.. frame.Touches], [.. frame.Fingers], keys));
+            AddStretch(new Stretch(1, [.. frame.Touches], [.. frame.Fingers], keys, [.. frame.TouchEvents]));
         }
 
         FrameCount++;
@@ -105,6 +107,11 @@ public sealed class InputRecording
         foreach (var key in stretch.Keys)
         {
             frame.AddKey(key);
+        }
+
+        foreach (var e in stretch.TouchEvents)
+        {
+            frame.AddTouchEvent(e.Kind, e.Position);
         }
     }
 
@@ -329,7 +336,7 @@ public sealed class InputRecording
     internal static ContentException Fault(string name, int line, string message) => new($"{name}:{line}: {message}");
 
     /// <summary>A run of identical frames.</summary>
-    private sealed class Stretch(int count, Vector2[] touches, int[] fingers, Key[] keys)
+    private sealed class Stretch(int count, Vector2[] touches, int[] fingers, Key[] keys, TouchEvent[] touchEvents)
     {
         public int Count { get; set; } = count;
 
@@ -340,12 +347,22 @@ public sealed class InputRecording
         /// <summary>Sorted, so equal sets write the same line.</summary>
         public Key[] Keys { get; } = keys;
 
+        public TouchEvent[] TouchEvents { get; } = touchEvents;
+
         public bool Matches(InputFrame frame)
         {
             var touches = frame.Touches;
-            if (touches.Count != Touches.Length || frame.Keys.Count != Keys.Length)
+            if (touches.Count != Touches.Length || frame.Keys.Count != Keys.Length || frame.TouchEvents.Count != TouchEvents.Length)
             {
                 return false;
+            }
+
+            for (var i = 0; i < TouchEvents.Length; i++)
+            {
+                if (frame.TouchEvents[i] != TouchEvents[i])
+                {
+                    return false;
+                }
             }
 
             for (var i = 0; i < Touches.Length; i++)
@@ -401,6 +418,21 @@ public sealed class InputRecording
                 json.WriteEndArray();
             }
 
+            if (TouchEvents.Length > 0)
+            {
+                json.WriteStartArray("touchEvents");
+                foreach (var e in TouchEvents)
+                {
+                    json.WriteStartArray();
+                    json.WriteStringValue(e.Kind == TouchEventKind.Down ? "down" : "up");
+                    json.WriteNumberValue(e.Position.X);
+                    json.WriteNumberValue(e.Position.Y);
+                    json.WriteEndArray();
+                }
+
+                json.WriteEndArray();
+            }
+
             json.WriteEndObject();
         }
 
@@ -410,6 +442,7 @@ public sealed class InputRecording
             var touches = new List<Vector2>();
             var fingers = new List<int>();
             var keys = new List<Key>();
+            var touchEvents = new List<TouchEvent>();
             var sawCount = false;
             foreach (var property in root.EnumerateObject())
             {
@@ -429,6 +462,9 @@ public sealed class InputRecording
                     case "keys":
                         ReadKeys(property.Value, keys, name, number);
                         break;
+                    case "touchEvents":
+                        ReadTouchEvents(property.Value, touchEvents, name, number);
+                        break;
                     default:
                         throw Fault(name, number, $"unknown frame field \"{property.Name}\"");
                 }
@@ -441,7 +477,28 @@ public sealed class InputRecording
 
             var sorted = keys.Distinct().ToArray();
             Array.Sort(sorted);
-            return new Stretch(count, [.. touches], [.. fingers], sorted);
+            return new Stretch(count, [.. touches], [.. fingers], sorted, [.. touchEvents]);
+        }
+
+        private static void ReadTouchEvents(JsonElement value, List<TouchEvent> events, string name, int number)
+        {
+            if (value.ValueKind != JsonValueKind.Array)
+            {
+                throw Fault(name, number, "\"touchEvents\" must be a list of [\"down\" or \"up\", x, y]");
+            }
+
+            foreach (var item in value.EnumerateArray())
+            {
+                var kind = item.ValueKind == JsonValueKind.Array && item.GetArrayLength() == 3 && item[0].ValueKind == JsonValueKind.String
+                    ? item[0].GetString()
+                    : null;
+                if (kind is not ("down" or "up") || !TryCoordinate(item[1], out var x) || !TryCoordinate(item[2], out var y))
+                {
+                    throw Fault(name, number, $"touch event {events.Count + 1} must be [\"down\" or \"up\", x, y] with finite numbers");
+                }
+
+                events.Add(new TouchEvent(kind == "down" ? TouchEventKind.Down : TouchEventKind.Up, new Vector2(x, y)));
+            }
         }
 
         private static void ReadTouches(JsonElement value, List<Vector2> touches, List<int> fingers, string name, int number)

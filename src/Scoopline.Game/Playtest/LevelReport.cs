@@ -24,6 +24,12 @@ public sealed record LevelReport
     /// <summary>Balls on the cone or flying to it.</summary>
     public int Balls { get; init; }
 
+    /// <summary>Balls the level's tubs can give.</summary>
+    public int PossibleBalls { get; init; }
+
+    /// <summary>Stars the win earned, 0 to 3 (0 for a fail or an empty cone).</summary>
+    public int Stars { get; init; }
+
     /// <summary>Height of the cone's stack in world units.</summary>
     public float ConeHeight { get; init; }
 

@@ -145,6 +145,8 @@ public sealed class LevelRunner
             Frames = _levelFrames,
             Seconds = World.Time.TimeSinceLevelLoad,
             Balls = cone?.ballStack.Count ?? 0,
+            PossibleBalls = game.possibleBalls,
+            Stars = game.stars,
             ConeHeight = cone?.totalHeight ?? 0f,
             Currency = game.currencyInLevel,
             Sprinkles = cone is null ? 0 : SprinklesOn(cone),

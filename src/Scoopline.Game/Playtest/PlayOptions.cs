@@ -47,6 +47,13 @@ public sealed record PlayOptions
         AtLeastOne(Frames, PlayOption.Frames);
         AtLeastOne(Levels, PlayOption.Levels);
         AtLeastOne(StartLevel, PlayOption.StartLevel);
+        if (RecordPath is not null && ReportPath is not null && ReportPath != ReportWriter.StandardOutput
+            && Path.GetFullPath(RecordPath) == Path.GetFullPath(ReportPath))
+        {
+            // Both would be written to the one file, and the last would silently win.
+            throw new PlayOptionsException("{0} and {1} name the same file; give them other paths.", PlayOption.Record, PlayOption.Report);
+        }
+
         if (ReplayPath is null)
         {
             return;

@@ -101,9 +101,16 @@ public sealed class PlayPlan : IDisposable
         }
         else
         {
-            startLevel = Options.StartLevel ?? Math.Max(1, platform.Settings.GetInt(LevelManager.LevelKey, 1));
+            var stored = platform.Settings.GetInt(LevelManager.LevelKey, 1);
+            startLevel = Options.StartLevel ?? Math.Max(1, stored);
             if (Options.StartLevel is not null || Options.RecordPath is not null)
             {
+                if (Options.StartLevel is null && stored < 1)
+                {
+                    // Pinned, the level manager never sees the stored number: warn for it, as it would have.
+                    platform.Log.Warning(LevelManager.BelowFirstLevelWarning(stored));
+                }
+
                 services = StartLevelSettings.Over(platform, startLevel);
             }
         }

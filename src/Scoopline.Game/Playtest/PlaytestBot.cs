@@ -56,8 +56,11 @@ public sealed class PlaytestBot : IInputSource
     /// <summary>Half width, in world units, of the lane in front of the scoop that obstacles must be in to count.</summary>
     public float LaneHalfWidth { get; init; } = 2f;
 
-    /// <summary>A complete ball at this fraction of the maximum scale is handed over.</summary>
-    public float HandOverFraction { get; init; } = 0.9f;
+    /// <summary>
+    /// A complete ball at this fraction of the maximum scale is handed over: many middling balls fill the cone higher,
+    /// and earn more stars, than a few big ones.
+    /// </summary>
+    public float HandOverFraction { get; init; } = 0.4f;
 
     /// <summary>Taps made so far (start, continue and retry taps).</summary>
     public int Taps { get; private set; }

@@ -10,11 +10,14 @@ public sealed class ReportWriter : IDisposable
 
     private readonly TextWriter _writer;
     private readonly bool _owned;
+    private readonly string _name;
+    private bool _failed;
 
-    private ReportWriter(TextWriter writer, bool owned)
+    private ReportWriter(TextWriter writer, bool owned, string name)
     {
         _writer = writer;
         _owned = owned;
+        _name = name;
     }
 
     /// <summary>Lines written so far.</summary>
@@ -28,12 +31,12 @@ public sealed class ReportWriter : IDisposable
         ArgumentNullException.ThrowIfNull(standardOutput);
         if (path == StandardOutput)
         {
-            return new ReportWriter(standardOutput, owned: false);
+            return new ReportWriter(standardOutput, owned: false, "on standard output");
         }
 
         try
         {
-            return new ReportWriter(new StreamWriter(path, append: false, new UTF8Encoding(false)), owned: true);
+            return new ReportWriter(new StreamWriter(path, append: false, new UTF8Encoding(false)), owned: true, path);
         }
         catch (UnauthorizedAccessException ex)
         {
@@ -41,24 +44,42 @@ public sealed class ReportWriter : IDisposable
         }
     }
 
+    /// <exception cref="IOException">The line cannot be written (a full disk, a closed pipe); the message names the report.</exception>
     public void Write(LevelReport report)
     {
         ArgumentNullException.ThrowIfNull(report);
-        _writer.Write(report.ToJsonLine());
-        _writer.Write('\n');
-        _writer.Flush();
+        try
+        {
+            _writer.Write(report.ToJsonLine());
+            _writer.Write('\n');
+            _writer.Flush();
+        }
+        catch (IOException ex)
+        {
+            _failed = true;
+            throw new IOException($"the report {_name} cannot be written: {ex.Message}", ex);
+        }
+
         Count++;
     }
 
+    /// <summary>Closes the file; after a failed write it lets go quietly, that failure has been told already.</summary>
     public void Dispose()
     {
-        if (_owned)
+        try
         {
-            _writer.Dispose();
+            if (_owned)
+            {
+                _writer.Dispose();
+            }
+            else
+            {
+                _writer.Flush();
+            }
         }
-        else
+        catch (IOException) when (_failed)
         {
-            _writer.Flush();
+            // The unwritten line is still in the buffer; writing it again fails the same way.
         }
     }
 }

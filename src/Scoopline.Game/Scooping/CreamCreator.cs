@@ -39,6 +39,12 @@ public sealed class CreamCreator : Component
 
     public SkinnedMeshRenderer? creamBallTemplate;
 
+    /// <summary>Effect made where an unfinished ball is flung, so the player sees it was too small; expected to remove itself.</summary>
+    public SceneObject? tooSmallPuff;
+
+    /// <summary>Popped over the scoop when an unfinished ball is flung.</summary>
+    public string tooSmallText = "Too small!";
+
     [NotAuthored]
     public SkinnedMeshRenderer? lastCream;
 
@@ -76,6 +82,10 @@ public sealed class CreamCreator : Component
     public bool firstLayerCompleted => (ballCounter == 1 && completed >= 0.8f) || ballCounter > 1;
 
     protected override void OnCreate() => instance = this;
+
+    /// <summary>Whether <paramref name="collider"/> is the top layer of the ball rolling on the scoop now.</summary>
+    public static bool IsRollingBall(Collider collider) =>
+        instance.Exists() && instance.rolling && instance.lastCream is { } top && top.SceneObject == collider.SceneObject;
 
     protected override void OnStart()
     {
@@ -144,6 +154,10 @@ public sealed class CreamCreator : Component
             scale = MathX.Clamp(scale + dt * scaleCoefficent, 0f, maxScale);
             lastCream.Transform.LocalScale = ballScale0 * scale;
             lastCream.Transform.Rotate(new Vector3(dt * 60f / realCompletePeriod, 0f, 0f), Space.Self);
+            if (completed >= 1f)
+            {
+                HideCoveredLayers();
+            }
         }
         else
         {
@@ -174,11 +188,8 @@ public sealed class CreamCreator : Component
             var top = lastCream.Transform;
             if (firstLayerCompleted)
             {
-                if (WorldPosCanvasText.instance.Exists() && ScoopBehavior.instance.Exists())
-                {
-                    var position = ScoopBehavior.instance.Transform.Position + new Vector3(0f, 18f, 0f) + new Vector3(5f, 0f, 0f);
-                    WorldPosCanvasText.instance.CreateText(position, MiscUtil.ChooseRandomly(World.Random, PraiseWords));
-                }
+                PopText(MiscUtil.ChooseRandomly(World.Random, PraiseWords));
+                FeedbackSound.Play(World, SoundCue.Praise);
 
                 foreach (var sub in subBallList)
                 {
@@ -200,6 +211,13 @@ public sealed class CreamCreator : Component
             {
                 top.SetParent(null, worldPositionStays: true);
                 Launch(top.SceneObject, new Vector3(0f, 30f, 20f));
+                PopText(tooSmallText);
+                if (tooSmallPuff is not null)
+                {
+                    World.Instantiate(tooSmallPuff, top.Position, Quaternion.Identity);
+                }
+
+                FeedbackSound.Play(World, SoundCue.TooSmall);
             }
 
             SetTopLayer(lastCream, false);
@@ -213,6 +231,32 @@ public sealed class CreamCreator : Component
         isFirst = true;
         rolling = false;
         ballCounter = 0;
+    }
+
+    /// <summary>
+    /// The finished top layer is a whole ball at least as large as every layer under it: they stay in the ball (the
+    /// cone and the flavour order count them) but are no longer drawn, so no two surfaces of the ball ever coincide
+    /// (at the size cap a new layer ends exactly as large as the one it wraps).
+    /// </summary>
+    private void HideCoveredLayers()
+    {
+        foreach (var sub in subBallList)
+        {
+            if (sub.SceneObject.GetComponent<SkinnedMeshRenderer>() is { } covered)
+            {
+                covered.Enabled = false;
+            }
+        }
+    }
+
+    /// <summary>A short word over the scoop, where the praise words pop.</summary>
+    private void PopText(string text)
+    {
+        if (WorldPosCanvasText.instance.Exists() && ScoopBehavior.instance.Exists())
+        {
+            var position = ScoopBehavior.instance.Transform.Position + new Vector3(0f, 18f, 0f) + new Vector3(5f, 0f, 0f);
+            WorldPosCanvasText.instance.CreateText(position, text);
+        }
     }
 
     private static void Launch(SceneObject ball, Vector3 velocity)

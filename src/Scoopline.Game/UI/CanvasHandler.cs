@@ -36,6 +36,9 @@ public sealed class CanvasHandler : Component
     public Text? gameLevelNumberText;
     public Text? gameLevelNumberTextCustomProgressBar;
 
+    /// <summary>The next level's number at the goal end of the progress bar.</summary>
+    public Text? nextLevelNumberText;
+
     /// <summary>Template with a <see cref="MessageWorld"/>.</summary>
     public SceneObject? messageWorld;
 
@@ -106,6 +109,7 @@ public sealed class CanvasHandler : Component
         SetText(gameLevelText, "LEVEL " + n);
         SetText(gameLevelNumberText, n);
         SetText(gameLevelNumberTextCustomProgressBar, n);
+        SetText(nextLevelNumberText, (levelNumber + 1L).ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Loads the (already advanced) current level; a scene played on its own reloads itself instead.</summary>

@@ -5,12 +5,16 @@ using Scoopline.Engine.Platform;
 using Scoopline.Engine.Rendering;
 using Scoopline.Engine.Tweening;
 using Scoopline.Game.Flow;
+using Scoopline.Game.Scooping;
+using Scoopline.Game.Services;
 
 namespace Scoopline.Game.UI;
 
 /// <summary>
 /// A currency pickup on the track. It spins in place; the player's collider (tag "Player") entering its trigger
-/// collects it: a burst, a quick swell before it vanishes, an icon flying to the counter, a pulse and the value added.
+/// collects it, and so does the ball rolling on the scoop, which reaches it first once it is large (the coin would
+/// otherwise pass through it): a burst, a quick swell before it vanishes, an icon flying to the counter, a pulse and
+/// the value added.
 /// </summary>
 public sealed class CollectibleBehavior : Component
 {
@@ -36,7 +40,7 @@ public sealed class CollectibleBehavior : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.CompareTag(PlayerTag))
+        if (other.SceneObject.CompareTag(PlayerTag) || CreamCreator.IsRollingBall(other))
         {
             Collect();
         }
@@ -72,6 +76,7 @@ public sealed class CollectibleBehavior : Component
         }
 
         World.Haptics.Play(HapticKind.RigidImpact, gamepadRumble: true);
+        FeedbackSound.Play(World, SoundCue.Coin);
         if (GameManager.instance.Exists())
         {
             GameManager.instance.AddCurrency(currencyValue);

@@ -9,6 +9,12 @@ internal sealed class RunningGame : IDisposable
     private readonly List<string> _lines = [];
 
     public RunningGame(params string[] arguments)
+        : this(new Dictionary<string, string?>(), arguments)
+    {
+    }
+
+    /// <param name="environment">Variables set (or, with null, removed) for the game.</param>
+    public RunningGame(IReadOnlyDictionary<string, string?> environment, params string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -21,6 +27,11 @@ internal sealed class RunningGame : IDisposable
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
+        }
+
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
         }
 
         _process = new Process { StartInfo = start };

@@ -33,6 +33,41 @@ public sealed class WindowFactAttribute : FactAttribute
 
     private bool _sendsInput;
 
+    /// <summary>
+    /// Also needs a PulseAudio server to play into and record from (PULSE_SERVER, or the user's own). Without one the
+    /// test is skipped, except under CI=true, whose run script starts one.
+    /// </summary>
+    public bool NeedsSoundServer
+    {
+        get => _needsSoundServer;
+        set
+        {
+            _needsSoundServer = value;
+            if (value && Skip is null && !IsCi && !SoundRecorder.ServerAnswers())
+            {
+                Skip = "No PulseAudio server answers (pactl info): start one with a null sink to record the game's sound.";
+            }
+        }
+    }
+
+    private bool _needsSoundServer;
+
+    /// <summary>Also builds a helper from C source with gcc; skipped without gcc, except under CI=true, where it fails.</summary>
+    public bool NeedsCompiler
+    {
+        get => _needsCompiler;
+        set
+        {
+            _needsCompiler = value;
+            if (value && Skip is null && !IsCi && FakePad.FindCompiler() is null)
+            {
+                Skip = "gcc is not installed, so the test's fake gamepad cannot be built.";
+            }
+        }
+    }
+
+    private bool _needsCompiler;
+
     public static bool HasDisplay =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 

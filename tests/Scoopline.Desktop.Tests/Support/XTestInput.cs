@@ -9,6 +9,12 @@ internal sealed unsafe class XTestInput : IDisposable
 
     public const ulong KeyF = 0x66;
 
+    public const ulong Space = 0x20;
+
+    public const ulong Down = 0xff54;
+
+    public const ulong Return = 0xff0d;
+
     private readonly nint _x11;
     private readonly nint _xtst;
     private readonly nint _display;
@@ -63,6 +69,14 @@ internal sealed unsafe class XTestInput : IDisposable
         return new XTestInput(x11, xtst, display);
     }
 
+    /// <summary>The size of the display's first screen in pixels.</summary>
+    public (int Width, int Height) ScreenSize()
+    {
+        var width = (delegate* unmanaged<nint, int, int>)NativeLibrary.GetExport(_x11, "XDisplayWidth");
+        var height = (delegate* unmanaged<nint, int, int>)NativeLibrary.GetExport(_x11, "XDisplayHeight");
+        return (width(_display, 0), height(_display, 0));
+    }
+
     /// <summary>Moves the pointer to a point of the screen (pixels from its top-left).</summary>
     public void MoveTo(int x, int y)
     {
@@ -76,6 +90,20 @@ internal sealed unsafe class XTestInput : IDisposable
         _flush(_display);
     }
 
+    /// <summary>Presses and releases the left button at once, as a touchpad tap does: no time between the two.</summary>
+    public void Click()
+    {
+        _button(_display, 1, 1, 0);
+        _button(_display, 1, 0, 0);
+        _flush(_display);
+    }
+
+    public void Key(ulong keysym, bool down)
+    {
+        _key(_display, _keysymToKeycode(_display, (nuint)keysym), down ? 1 : 0, 0);
+        _flush(_display);
+    }
+
     /// <summary>Presses and releases a key at once (within one frame of the game).</summary>
     public void Tap(ulong keysym)
     {
@@ -83,6 +111,17 @@ internal sealed unsafe class XTestInput : IDisposable
         _key(_display, code, 1, 0);
         _key(_display, code, 0, 0);
         _flush(_display);
+    }
+
+    /// <summary>Esc, then a click on the pause menu's Quit, for a game picture at (left, top) on the screen.</summary>
+    public void QuitThroughPauseMenu(int left, int top, int width, int height)
+    {
+        Tap(Escape);
+        Thread.Sleep(700);
+        var quit = Scoopline.Desktop.Window.PauseMenu.EntryBox(Scoopline.Desktop.Window.PauseAction.Quit, width, height);
+        MoveTo(left + (int)(quit.X + quit.Width / 2), top + (int)(quit.Y + quit.Height / 2));
+        Thread.Sleep(300);
+        Click();
     }
 
     /// <summary>Gives the keyboard focus to the root window, away from every application window.</summary>

@@ -19,6 +19,9 @@ public class ButtonTests
     [InlineData("down over, slide off and back, up over", 1)]
     [InlineData("down away, slide on, up over", 0)]
     [InlineData("pointer stays up", 0)]
+    [InlineData("down and up over within one frame", 1)]
+    [InlineData("down and up away within one frame", 0)]
+    [InlineData("held away, then up and down over within one frame, up over", 1)]
     public void AClickIsADownAndAnUpOverTheButton(string gesture, int clicks)
     {
         using var ui = new UiFixture();
@@ -47,6 +50,24 @@ public class ButtonTests
             case "down away, slide on, up over":
                 ui.Hold(Away);
                 ui.Hold(Over);
+                ui.Lift();
+                break;
+            case "down and up over within one frame":
+                ui.Host.Script.Tap(ui.Px(Over));
+                ui.Host.Step();
+                break;
+            case "down and up away within one frame":
+                ui.Host.Script.Tap(ui.Px(Away));
+                ui.Host.Step();
+                break;
+            case "held away, then up and down over within one frame, up over":
+                ui.Hold(Away);
+                ui.Host.Script.At(ui.World.Time.FrameCount, s =>
+                {
+                    s.Tap(ui.Px(Away));
+                    s.Down(ui.Px(Over));
+                });
+                ui.Host.Step();
                 ui.Lift();
                 break;
             default:

@@ -102,6 +102,8 @@ public class ContentValidationTests
         Assert.All(tubs, t => Assert.Equal(world.Layers.NameToLayer("IceCream"), t.SceneObject.Layer));
         Assert.Equal(3, tubs.Select(t => t.flavor).Distinct().Count());
         Assert.True(world.All<SprinkleBehavior>().Count >= tubs.Count * 10);
+        // Each tub is long enough to finish a ball on its own: the stars' par is one ball per tub.
+        Assert.Equal(tubs.Count, manager.possibleBalls);
         Assert.True(world.All<CollectibleBehavior>().Sum(c => c.currencyValue) > 0);
         Assert.Equal(level >= 4, world.All<Obstacles.ObstacleBehavior>().Count > 0);
     }

@@ -49,6 +49,26 @@ public class HudLayoutTests
         }
     }
 
+    /// <summary>The progress bar runs from this level's number on its left end to the next level's on its right end.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void TheProgressBarsRightEndShowsTheNextLevelsNumber(int level)
+    {
+        using var run = new LevelRun(level, 540, 960);
+        run.LoadLevel();
+        CanvasHandler.instance!.gamePanel!.SetActive(true);
+        run.Host.Step();
+        var items = new List<UiDrawItem>();
+        Canvas.CollectDrawList(run.World, items);
+        var bar = CanvasHandler.instance.progressBar!.GetComponent<RectTransform>()!.WorldRect();
+        var texts = items.Where(i => i.Kind == UiDrawKind.Text && i.Graphic.Transform.IsChildOf(CanvasHandler.instance.progressBar!.Transform)).ToList();
+        float Centre(string text) => Assert.Single(texts, i => i.Text == text) is var item ? (item.Min.X + item.Max.X) * 0.5f : 0f;
+
+        Assert.True(Centre($"{level}") < bar.Min.X + 0.1f * (bar.Max.X - bar.Min.X), "this level's number at the left end");
+        Assert.True(Centre($"{level + 1}") > bar.Max.X - 0.1f * (bar.Max.X - bar.Min.X), "the next level's number at the right end");
+    }
+
     private static bool Overlap(UiDrawItem a, UiDrawItem b)
     {
         // A text's rect is its box; compare the boxes shrunk to the glyph height so that wide boxes of short words pass.

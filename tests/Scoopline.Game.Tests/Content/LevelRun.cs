@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scoopline.Engine;
+using Scoopline.Engine.Audio;
 using Scoopline.Engine.Hosting;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Content;
@@ -17,12 +18,14 @@ internal sealed class LevelRun : IDisposable
         Settings.SetInt(LevelManager.LevelKey, level);
         Log = new EngineLog(capture: true);
         Haptics = new RecordingHaptics();
+        Sounds = new RecordingSounds();
         World = GameContent.CreateWorld(new PlatformServices
         {
             Log = Log,
             Settings = Settings,
             Haptics = Haptics,
             Analytics = new RecordingAnalytics(),
+            Sounds = Sounds,
             Screen = new HeadlessScreen(width, height),
         }, seed: 1234, contentFolder);
         Host = new HeadlessHost(World);
@@ -40,6 +43,8 @@ internal sealed class LevelRun : IDisposable
     public MemorySettingsStore Settings { get; }
 
     public RecordingHaptics Haptics { get; }
+
+    public RecordingSounds Sounds { get; }
 
     public Vector2 ScreenCentre => new(World.Screen.Width * 0.5f, World.Screen.Height * 0.4f);
 

@@ -1,4 +1,5 @@
 using Scoopline.Engine;
+using Scoopline.Engine.Particles;
 using Scoopline.Engine.UI;
 using Scoopline.Game.Cone;
 using Scoopline.Game.Flow;
@@ -79,6 +80,11 @@ public class PlaythroughTests
 
         Assert.Equal(GameState.FAIL, firstManager.gameState);
         Assert.True(CanvasHandler.instance!.failPanel!.ActiveSelf);
+        // The hit shows where it happened and jolts the camera; the fail is heard.
+        var burst = Assert.Single(run.World.All<ParticleSystem>(), p => p.SceneObject.Name.StartsWith("HitBurst", StringComparison.Ordinal));
+        Assert.True(MathF.Abs(burst.Transform.Position.Z - ScoopBehavior.instance!.Transform.Position.Z) < 6f);
+        Assert.True(CameraShake.instance!.timeLeft > 0f);
+        Assert.Equal("SoundFail", run.Sounds.Names.Last());
         Assert.False(ScoopBehavior.instance!.canMove);
         Assert.Equal(4, run.Settings.GetInt(LevelManager.LevelKey, 0));
 

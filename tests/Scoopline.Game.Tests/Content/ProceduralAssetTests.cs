@@ -95,6 +95,67 @@ public class ProceduralAssetTests
         Assert.True(Height(0) < Height(1));
     }
 
+    /// <summary>
+    /// The finished ball is one closed surface without a crack or a step: every edge (by position) is shared by two
+    /// triangles, vertices at one place share one normal, and from vertex to vertex the radius and the shade change
+    /// softly, the rolled edge included.
+    /// </summary>
+    [Fact]
+    public void CreamBallIsClosedAndItsRolledEdgeIsSoft()
+    {
+        var mesh = Asset<Mesh>("CreamBall");
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        static (int, int, int) Key(Vector3 p) => ((int)MathF.Round(p.X * 1e4f), (int)MathF.Round(p.Y * 1e4f), (int)MathF.Round(p.Z * 1e4f));
+        var edges = new Dictionary<((int, int, int), (int, int, int)), int>();
+        var normals = new Dictionary<(int, int, int), Vector3>();
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                var (a, b) = (Key(v[t[i + k]]), Key(v[t[i + (k + 1) % 3]]));
+                if (a == b)
+                {
+                    continue;
+                }
+
+                var edge = a.CompareTo(b) < 0 ? (a, b) : (b, a);
+                edges[edge] = edges.GetValueOrDefault(edge) + 1;
+            }
+        }
+
+        Assert.All(edges, e => Assert.True(e.Value == 2, $"edge {e.Key} is on {e.Value} triangle(s): the surface is open there"));
+
+        var steepest = 0f;
+        var darkest = 0f;
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                int a = t[i + k], b = t[i + (k + 1) % 3];
+                // Along the surface, away from the poles where every ring closes to a point.
+                if (MathF.Abs(v[a].X) < 0.45f && MathF.Abs(v[b].X) < 0.45f)
+                {
+                    var ra = v[a].Length();
+                    var rb = v[b].Length();
+                    steepest = MathF.Max(steepest, MathF.Abs(ra - rb) / MathF.Max(ra, rb));
+                    darkest = MathF.Max(darkest, MathF.Abs(mesh.Colors[a].R - mesh.Colors[b].R));
+                }
+            }
+        }
+
+        for (var i = 0; i < v.Length; i++)
+        {
+            if (MathF.Abs(v[i].X) < 0.45f && !normals.TryAdd(Key(v[i]), mesh.Normals[i]))
+            {
+                Assert.True(Vector3.Dot(normals[Key(v[i])], mesh.Normals[i]) > 0.999f, $"two normals at {v[i]}: a shading seam");
+            }
+        }
+
+        Assert.True(steepest < 0.025f, $"the radius jumps by {steepest:P1} between neighbouring vertices");
+        Assert.True(darkest < 0.1f, $"the shade jumps by {darkest:0.00} between neighbouring vertices");
+    }
+
     [Fact]
     public void ScoopingLoopIsASoftSeamlessLoop()
     {

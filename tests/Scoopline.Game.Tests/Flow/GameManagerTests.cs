@@ -34,6 +34,8 @@ public class GameManagerTests
         Assert.Equal(GameState.INGAME, manager.gameState);
         Assert.True(ScoopBehavior.instance!.canMove);
         Assert.Equal([HapticKind.RigidImpact], game.Haptics.Played);
+        // The game manager's pulses ask for a gamepad rumble too.
+        Assert.Equal(1, game.Haptics.RumbleCount);
         Assert.Single(game.Infos, i => i == "[GAME MANAGER] Level Started");
     }
 
@@ -52,6 +54,7 @@ public class GameManagerTests
         Assert.Equal(135, game.Settings.GetInt("Currency", 0));
         Assert.Single(game.Haptics.Played, HapticKind.Success);
         Assert.DoesNotContain(HapticKind.Failure, game.Haptics.Played);
+        Assert.Equal(2, game.Haptics.RumbleCount);
     }
 
     [Fact]
@@ -78,6 +81,8 @@ public class GameManagerTests
         Assert.Equal(GameState.FAIL, manager.gameState);
         Assert.Equal(120, game.Settings.GetInt("Currency", 0));
         Assert.Contains("[GAME MANAGER] Level Fail", game.Infos);
+        Assert.Equal([HapticKind.RigidImpact, HapticKind.Failure], game.Haptics.Played);
+        Assert.Equal(2, game.Haptics.RumbleCount);
     }
 
     [Fact]

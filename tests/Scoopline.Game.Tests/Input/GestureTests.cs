@@ -93,6 +93,36 @@ public class GestureTests
     }
 
     [Fact]
+    public void APressAndReleaseWithinOneFrameIsATapAndEndsTheTouch()
+    {
+        using var game = new GameFixture();
+        game.World.CreateObject("Input").AddComponent<InputHandler>();
+        var gestures = game.World.CreateObject("Gestures").AddComponent<GestureHandler>();
+        (gestures.designedScreen, gestures.maxDistanceForTap, gestures.maxTimeForTap, gestures.minDistanceForSwipe) = (new Vector2(540f, 960f), 10f, 1f, 100f);
+        using var listener = new Listener();
+        var phases = new List<string>();
+        InputHandler.InputStateHandler started = () => phases.Add("start"), released = () => phases.Add("release");
+        InputHandler.OnStart += started;
+        InputHandler.OnRelease += released;
+        try
+        {
+            game.Host.Step();
+            game.Host.Script.Tap(new Vector2(50f, 60f));
+            game.Host.Run(2);
+        }
+        finally
+        {
+            InputHandler.OnStart -= started;
+            InputHandler.OnRelease -= released;
+        }
+
+        Assert.Equal(["start", "release"], phases);
+        Assert.Equal(["tap"], listener.Heard);
+        Assert.Equal(InputState.IDLE, (InputState)InputHandler.instance!.inputCounter);
+        Assert.Equal(new Vector2(50f, 60f), InputHandler.instance.lastTouchPoint);
+    }
+
+    [Fact]
     public void UnsubscribesOnDestruction()
     {
         using var game = new GameFixture();

@@ -33,9 +33,8 @@ public class PlaytestBotTests
         Assert.All(reports, r =>
         {
             Assert.Equal("WIN", r.Result);
-            // The white run finishes a ball, handed over at the gap; the strawberry run is too short to finish one
-            // (0.8 s of a 1 s roll), so that ball is flung.
-            Assert.Equal(1, r.Balls);
+            // The bot hands a complete ball over once it has grown to 0.4 of the largest size: two balls on this track.
+            Assert.Equal(2, r.Balls);
             Assert.True(r.ConeHeight > 2f, $"cone height {r.ConeHeight}");
             Assert.True(r.Sprinkles > 0, "no sprinkle reached the cone");
             Assert.Equal(0, r.Errors);

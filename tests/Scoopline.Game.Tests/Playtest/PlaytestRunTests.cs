@@ -154,6 +154,7 @@ public class PlaytestRunTests
     [InlineData(Header + "\n{\"n\":0}", 2, "\"n\" must be")]
     [InlineData(Header + "\n{\"n\":1}\n{\"n\":1,\"touches\":[[1]]}", 3, "touch 1 must be an [x, y] pair")]
     [InlineData(Header + "\n{\"n\":2,\"keys\":[\"Q1\"]}", 2, "unknown key \"Q1\"")]
+    [InlineData(Header + "\n{\"n\":2,\"touchEvents\":[[\"down\",1,2],[\"lift\",1,2]]}", 2, "touch event 2 must be")]
     [InlineData(Header + "\n{\"n\":2,\"mouse\":1}", 2, "unknown frame field \"mouse\"")]
     [InlineData(Header + "\n{\"n\":1}", 2, "the header gives 2 frames but the file holds 1")]
     [InlineData(Header + "\n{\"n\":3}", 2, "more frames than the 2")]
@@ -197,6 +198,33 @@ public class PlaytestRunTests
     }
 
     [Fact]
+    public void ATapShorterThanAFrameIsRecordedAndReplayed()
+    {
+        using var dir = new TempDir();
+        var script = new ScriptedInput().TapAt(3, new Vector2(10, 20)).Hold(5, 7, new Vector2(30, 40));
+        var recorder = new RecordingInputSource(script, seed: 1, startLevel: 1);
+        using (var world = new World())
+        {
+            world.Input.Source = recorder;
+            for (var i = 0; i < 8; i++)
+            {
+                world.Step(1f / 60f);
+            }
+        }
+
+        recorder.Recording.Save(dir.File("tap.jsonl"));
+        var loaded = InputRecording.Load(dir.File("tap.jsonl"));
+        var frame = new InputFrame();
+        var events = Enumerable.Range(0, 8).Select(i =>
+        {
+            frame.Clear();
+            loaded.CopyFrame(i, frame);
+            return string.Concat(frame.TouchEvents.Select(e => $"{e.Kind}{e.Position}")) + (frame.Touches.Count > 0 ? "h" : "");
+        });
+        Assert.Equal(["", "", "", "Down<10, 20>Up<10, 20>", "", "h", "h", ""], events);
+    }
+
+    [Fact]
     public void AMissingRecordingIsRefusedNamingTheFile()
     {
         var path = Path.Combine(Path.GetTempPath(), "scoopline-no-such-recording.jsonl");
@@ -218,7 +246,7 @@ public class PlaytestRunTests
 
         Assert.DoesNotContain('\n', line);
         Assert.Equal(
-            ["level", "buildIndex", "result", "frames", "seconds", "balls", "coneHeight", "currency", "sprinkles", "errors", "frameMedianMicros", "frameP99Micros", "allocatedBytesMedian"],
+            ["level", "buildIndex", "result", "frames", "seconds", "balls", "possibleBalls", "stars", "coneHeight", "currency", "sprinkles", "errors", "frameMedianMicros", "frameP99Micros", "allocatedBytesMedian"],
             json.RootElement.EnumerateObject().Select(p => p.Name));
         Assert.Equal("FAIL", json.RootElement.GetProperty("result").GetString());
         Assert.Equal(report, LevelReport.FromJsonLine(line));

@@ -36,6 +36,18 @@ public class RealLevelTests
 
     [Fact]
     [Trait("Category", "Long")]
+    public void TheBotWinsEveryLevelAndEarnsThreeStarsOnAtLeastHalfOfThem()
+    {
+        var result = PlaySession.Run(new PlayOptions { Bot = true, Levels = 10, Frames = 60 * 600, StartLevel = 1, Seed = 1 }, CreateWorld);
+
+        Assert.Equal(10, result.Reports.Count);
+        Assert.All(result.Reports, r => Assert.Equal(("WIN", r.PossibleBalls > 0), (r.Result, r.Stars >= 1)));
+        var three = result.Reports.Count(r => r.Stars == 3);
+        Assert.True(three >= 5, string.Join("\n", result.Reports.Select(r => $"level {r.Level}: {r.Balls}/{r.PossibleBalls} balls, {r.Stars} stars")));
+    }
+
+    [Fact]
+    [Trait("Category", "Long")]
     public void ARecordedRunOfTheRealLevelsReplaysToTheSameReports()
     {
         using var dir = new TempDir();

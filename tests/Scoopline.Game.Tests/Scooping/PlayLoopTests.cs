@@ -2,9 +2,13 @@ using System.Numerics;
 using Scoopline.Engine.Physics;
 using Scoopline.Engine.Rendering;
 using Scoopline.Game.Cone;
+using Scoopline.Game.Content;
 using Scoopline.Game.Flow;
 using Scoopline.Game.Scooping;
+using Scoopline.Engine.Platform;
+using Scoopline.Engine.UI;
 using Scoopline.Game.Services;
+using Scoopline.Game.UI;
 
 namespace Scoopline.Game.Tests.Scooping;
 
@@ -69,14 +73,23 @@ public class PlayLoopTests
         Assert.Single(cone.ballStack);
         var puffs = ParticleManager.Instance!.particleEffects[0];
         Assert.Single(puffs, p => p.SceneObject.ActiveSelf);
+        // Heard: the praise word as the ball is handed over, the plop as it lands (felt as a light tap too).
+        Assert.Equal(["SoundPraise", "SoundLanding"], game.Sounds.Names);
+        Assert.Equal(HapticKind.LightImpact, game.Haptics.Played[^1]);
         Assert.Empty(game.Errors);
     }
 
     [Fact]
-    public void AShortRollIsFlungAwayAndNeverReachesTheCone()
+    public void AShortRollIsFlungAwayWithAPuffAndAWordAndNeverReachesTheCone()
     {
         using var game = Play();
         var creator = CreamCreator.instance!;
+        var puff = game.World.CreateTemplate("Puff");
+        puff.AddComponent<TimedDestroy>().lifetime = 5f;
+        creator.tooSmallPuff = puff;
+        var canvas = game.World.CreateObject("Canvas").AddComponent<Canvas>();
+        var words = canvas.SceneObject.AddComponent<WorldPosCanvasText>();
+        words.textTemplate = game.World.CreateTemplate("Word").AddComponent<Text>();
         HoldUntil(game, TrackScene.WhiteTubs[0] - 1f);
         game.Host.RunSeconds(0.3f);
         var ball = creator.lastCream!.Transform;
@@ -87,6 +100,12 @@ public class PlayLoopTests
         Assert.Equal(30f, body.Velocity.Y, 0);
         Assert.Equal(20f, body.Velocity.Z, 0);
         Assert.Empty(ConeBehaviour.instance!.ballStack);
+        // Seen and heard to be too small, where it left the scoop.
+        var shown = Assert.Single(game.World.All<Text>(), t => t.Transform.Parent == canvas.Transform);
+        Assert.Equal(creator.tooSmallText, shown.Value);
+        var made = Assert.Single(game.World.All<TimedDestroy>());
+        Assert.True(Vector3.Distance(ball.Position, made.Transform.Position) < 1f, $"puff at {made.Transform.Position}, ball at {ball.Position}");
+        Assert.Equal(["SoundTooSmall"], game.Sounds.Names);
         game.Host.RunSeconds(4f);
         Assert.Null(ball.Parent);
         Assert.DoesNotContain("Sweet", game.Infos);
@@ -157,6 +176,7 @@ public class PlayLoopTests
         game.Host.Script.Up();
         game.Host.RunSeconds(0.6f);
         Assert.Equal(GameState.WIN, GameManager.instance.gameState);
+        Assert.Single(game.Sounds.Names, n => n == "SoundWin");
         Assert.Equal(2, game.Settings.GetInt("level", 0));
         Assert.Equal(endRolls + 1, game.Infos.Count(i => i == "End roll"));
     }

@@ -1,5 +1,6 @@
 using Scoopline.Engine.Audio;
 using Scoopline.Engine.Platform;
+using Scoopline.Game.Content.Sounds;
 using Scoopline.Game.Services;
 
 namespace Scoopline.Game.Tests.Services;
@@ -108,5 +109,52 @@ public class FeedbackTests
         }
 
         Assert.Equal(0f, source.Volume);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    public void EveryPulseKindSoundsItsOwnClipThroughTheSoundSettingWhateverTheVibrationSwitch(int? soundOn, bool heard)
+    {
+        var settings = new MemorySettingsStore();
+        if (soundOn is { } v)
+        {
+            settings.SetInt(ScoopSound.SoundKey, v);
+        }
+
+        var sounds = new RecordingSounds();
+        var felt = new RecordingHaptics();
+        var haptics = new HapticsFanOut(felt, new PulseSounds(sounds, settings, new EngineLog(capture: true)));
+        haptics.Enabled = false;
+        var kinds = Enum.GetValues<HapticKind>();
+        foreach (var kind in kinds)
+        {
+            haptics.Play(kind);
+        }
+
+        // Vibration off: nothing is felt; the sound setting alone decides what is heard, one clip of its own per kind.
+        Assert.Empty(felt.Played);
+        Assert.Equal(kinds.Length, felt.IgnoredCount);
+        Assert.Equal(heard ? kinds.Select(k => "Sound" + k) : [], sounds.Names);
+    }
+
+    [Fact]
+    public void EveryCueIsAShortAudibleClipThatStartsAtOnceAndEndsQuietly()
+    {
+        foreach (var cue in Enum.GetValues<SoundCue>())
+        {
+            var clip = FeedbackClips.Get(cue);
+            var samples = clip.Samples.ToArray();
+            Assert.All(samples, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) <= 0.6f, $"{cue}: sample {s}"));
+            Assert.InRange(clip.Length, 0.02f, 1.1f);
+            // Heard within 5 ms of the play: a listener lines sounds up with events by their onsets.
+            var onset = Array.FindIndex(samples, s => MathF.Abs(s) > 0.05f);
+            Assert.InRange(onset / (float)clip.SampleRate, 0f, 0.005f);
+            Assert.True(MathF.Abs(samples[^1]) < 0.01f, $"{cue} ends on {samples[^1]}: it would click");
+        }
+
+        Assert.Equal(Enum.GetValues<SoundCue>().Length, Enum.GetValues<SoundCue>().Select(c => FeedbackClips.Get(c).Name).Distinct().Count());
     }
 }

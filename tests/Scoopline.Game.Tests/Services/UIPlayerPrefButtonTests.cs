@@ -46,4 +46,30 @@ public class UIPlayerPrefButtonTests
         Assert.Equal(pulse ? [HapticKind.Selection] : [], game.Haptics.Played);
         Assert.Equal(type != SettingType.VIBRATION || after == 1, game.Haptics.Enabled);
     }
+
+    [Fact]
+    public void ASettingToggledFromOutsideTheSceneIsSavedShownAndSwitchesVibration()
+    {
+        using var game = new GameFixture();
+        var toggles = new[] { ("SoundOn", SettingType.SOUND), (VibrationHandler.VibrateKey, SettingType.VIBRATION) }.Select(t =>
+        {
+            var toggle = game.World.CreateObject(t.Item1).AddComponent<UIPlayerPrefButton>();
+            (toggle.playerPref, toggle.settingType) = t;
+            return toggle;
+        }).ToArray();
+        game.Host.Step();
+
+        PlayerPreferences.Toggle(game.World, VibrationHandler.VibrateKey);
+
+        Assert.Equal(0, game.Settings.GetInt(VibrationHandler.VibrateKey, -1));
+        Assert.Equal(1, ((MemorySettingsStore)game.Settings).ExplicitSaveCount);
+        Assert.Equal([true, false], toggles.Select(t => t.isOpen));
+        Assert.False(game.Haptics.Enabled);
+        Assert.Empty(game.Haptics.Played);
+
+        PlayerPreferences.Toggle(game.World, "SoundOn");
+        PlayerPreferences.Toggle(game.World, VibrationHandler.VibrateKey);
+        Assert.Equal([false, true], toggles.Select(t => t.isOpen));
+        Assert.True(game.Haptics.Enabled);
+    }
 }

@@ -18,6 +18,8 @@ public class StartAndRetryTests
     [InlineData("early", false)]       // within 0.1 s of the scene load
     [InlineData("overButton", false)]
     [InlineData("settingsOpen", false)]
+    [InlineData("withinOneFrame", true)]      // pressed and released between two frames
+    [InlineData("withinOneFrameOverButton", false)]
     public void TapToStartStartsTheLevelOnlyOnAFreeTapAfterTheFirstTenthOfASecond(string situation, bool starts)
     {
         using var game = new GameFixture();
@@ -27,7 +29,16 @@ public class StartAndRetryTests
         hud.Handler.settingsPanel!.SetActive(situation == "settingsOpen");
 
         game.Host.Run(situation == "early" ? 3 : 12);
-        game.Host.Script.Down(situation == "overButton" ? ButtonPoint : FreePoint);
+        var point = situation.EndsWith("overButton", StringComparison.OrdinalIgnoreCase) ? ButtonPoint : FreePoint;
+        if (situation.StartsWith("withinOneFrame", StringComparison.Ordinal))
+        {
+            game.Host.Script.Tap(point);
+        }
+        else
+        {
+            game.Host.Script.Down(point);
+        }
+
         game.Host.Step();
 
         Assert.Equal(starts ? GameState.INGAME : GameState.READY, hud.Game!.gameState);

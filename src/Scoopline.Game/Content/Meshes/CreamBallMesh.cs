@@ -33,7 +33,7 @@ internal static class CreamBallMesh
             var phi = MathF.PI * r / Rings;
             var x = -Radius * MathF.Cos(phi);
             var rho = Radius * MathF.Sin(phi);
-            for (var s = 0; s <= Segments; s++)
+            for (var s = 0; s < Segments; s++)
             {
                 var theta = 2f * MathF.PI * s / Segments;
                 var lip = Lip(theta);
@@ -41,6 +41,9 @@ internal static class CreamBallMesh
                 grid[r, s] = draft.Add(p, Shade(theta, phi));
                 basePositions.Add(p);
             }
+
+            // Each ring closes on its first vertex: one surface, one normal there, no seam.
+            grid[r, Segments] = grid[r, 0];
         }
 
         for (var r = 0; r < Rings; r++)
@@ -76,19 +79,33 @@ internal static class CreamBallMesh
         return mesh;
     }
 
-    /// <summary>The outer end of the rolled sheet lies a little proud of the ball just before it stops.</summary>
+    /// <summary>Where the outer end of the rolled sheet lies round the roll axis, in radians.</summary>
+    private const float Edge = 5.3f;
+
+    /// <summary>
+    /// The outer end of the rolled sheet: a soft rise to a rounded edge a little proud of the ball, then a short,
+    /// smooth tuck back into it. It is 1 over the rest of the turn, so the surface closes without a step.
+    /// </summary>
     private static float Lip(float theta)
     {
-        const float end = 5.3f;
-        var t = theta / end;
-        return theta < end ? 1f + 0.045f * MathF.Pow(Math.Clamp(t, 0f, 1f), 6f) : 0.985f;
+        const float rise = 2.4f;
+        const float tuck = 0.6f;
+        const float height = 0.028f;
+        if (theta <= Edge - rise || theta >= Edge + tuck)
+        {
+            return 1f;
+        }
+
+        var t = theta < Edge ? (theta - (Edge - rise)) / rise : (Edge + tuck - theta) / tuck;
+        return 1f + height * t * t * (3f - 2f * t);
     }
 
     private static Color Shade(float theta, float phi)
     {
-        // Faint rings where the sheet overlaps itself, a darker fold under the lip and lighter ends.
+        // Faint rings where the sheet overlaps itself, a soft shadow just under the rolled edge and lighter ends.
         var rings = 0.5f + 0.5f * MathF.Cos(phi * 14f);
-        var fold = theta > 5.3f ? 0.82f : 1f;
+        var under = (theta - (Edge + 0.3f)) / 0.6f;
+        var fold = 1f - 0.08f * MathF.Max(0f, 1f - under * under);
         var v = (0.92f + 0.04f * rings + 0.04f * MathF.Sin(theta * 3f + phi * 5f)) * fold;
         return new Color(v, v, v);
     }

@@ -170,17 +170,47 @@ internal static class PropMeshes
         return draft.ToMesh("Ground");
     }
 
-    /// <summary>A low runner one unit long (z from 0 to 1) under the tubs, scaled to the track's length.</summary>
+    /// <summary>
+    /// A low runner one unit long (z from 0 to 1) under the tubs, scaled to the track's length, with two pale lines
+    /// along its top. The lines are strips of the top face itself: a raised strip's sides, seen edge-on, drew a dotted
+    /// dark line, and a strip laid over the top would fight it for depth.
+    /// </summary>
     public static Mesh TrackBed(float width)
     {
         var draft = new MeshDraft();
         var top = new Color(0.9f, 0.9f, 0.9f);
         var side = new Color(0.74f, 0.74f, 0.74f);
-        draft.Box(new Vector3(0f, -0.12f, 0.5f), new Vector3(width, 0.24f, 1f), n => n.Y > 0.5f ? top : side);
-        // Two pale edge lines along the top.
         var line = new Color(1f, 1f, 1f);
-        draft.Box(new Vector3(width * 0.5f - 0.25f, 0.005f, 0.5f), new Vector3(0.18f, 0.02f, 1f), _ => line);
-        draft.Box(new Vector3(-width * 0.5f + 0.25f, 0.005f, 0.5f), new Vector3(0.18f, 0.02f, 1f), _ => line);
+        const float height = 0.24f;
+        var h = width * 0.5f;
+        // Across the top from left to right: bed, line, bed, line, bed.
+        ReadOnlySpan<float> edges = [-h, -h + 0.16f, -h + 0.34f, h - 0.34f, h - 0.16f, h];
+        for (var i = 0; i + 1 < edges.Length; i++)
+        {
+            var colour = i is 1 or 3 ? line : top;
+            var a = draft.Add(new Vector3(edges[i], 0f, 0f), colour);
+            var b = draft.Add(new Vector3(edges[i], 0f, 1f), colour);
+            var c = draft.Add(new Vector3(edges[i + 1], 0f, 1f), colour);
+            var d = draft.Add(new Vector3(edges[i + 1], 0f, 0f), colour);
+            draft.Quad(a, b, c, d, Vector3.UnitY);
+        }
+
+        // The four sides; the underside is never seen.
+        foreach (var (from, to, outward) in new[]
+        {
+            (new Vector3(-h, 0f, 0f), new Vector3(-h, 0f, 1f), -Vector3.UnitX),
+            (new Vector3(h, 0f, 1f), new Vector3(h, 0f, 0f), Vector3.UnitX),
+            (new Vector3(h, 0f, 0f), new Vector3(-h, 0f, 0f), -Vector3.UnitZ),
+            (new Vector3(-h, 0f, 1f), new Vector3(h, 0f, 1f), Vector3.UnitZ),
+        })
+        {
+            var a = draft.Add(from, side);
+            var b = draft.Add(to, side);
+            var c = draft.Add(to - new Vector3(0f, height, 0f), side);
+            var d = draft.Add(from - new Vector3(0f, height, 0f), side);
+            draft.Quad(a, b, c, d, outward);
+        }
+
         return draft.ToMesh("TrackBed");
     }
 

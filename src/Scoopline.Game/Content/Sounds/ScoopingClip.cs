@@ -1,6 +1,6 @@
 using Scoopline.Engine.Audio;
 
-namespace Scoopline.Game.Content;
+namespace Scoopline.Game.Content.Sounds;
 
 /// <summary>
 /// The scooping loop: band-passed noise (a soft scrape) with a slow wobble and a faint grain. The filters run round

@@ -1,0 +1,21 @@
+namespace Scoopline.Desktop.Input;
+
+/// <summary>
+/// What a gamepad did since the last frame: the A button's presses (true) and releases (false) in order, Start, and
+/// the d-pad's presses up (-1 each) and down (+1 each).
+/// </summary>
+public sealed class GamepadFrame
+{
+    public List<bool> AChanges { get; } = [];
+
+    public bool StartPressed { get; set; }
+
+    public int Vertical { get; set; }
+
+    public void Clear()
+    {
+        AChanges.Clear();
+        StartPressed = false;
+        Vertical = 0;
+    }
+}

@@ -1,0 +1,162 @@
+using System.Drawing;
+using System.Numerics;
+using Scoopline.Desktop.Input;
+using Scoopline.Desktop.Window;
+using Scoopline.Engine.Devices;
+using Scoopline.Engine.Platform;
+
+namespace Scoopline.Desktop.Tests;
+
+public sealed class DesktopControlsTests
+{
+    [Theory]
+    // State only (a mouse button): one change at most.
+    [InlineData(false, 0, true, "v")]
+    [InlineData(true, 0, false, "^")]
+    [InlineData(true, 0, true, "")]
+    // A key pressed and released between two frames is only in the queue.
+    [InlineData(false, 1, false, "v^")]
+    // Held, released and pressed again: looks held throughout.
+    [InlineData(true, 1, true, "^v")]
+    [InlineData(false, 2, true, "v^v")]
+    public void PolledButtonsGiveEveryPressAndReleaseInOrder(bool wasDown, int presses, bool isDown, string expected)
+    {
+        var changes = new List<bool>();
+        ButtonTransitions.FromPolling(wasDown, presses, isDown, changes);
+        Assert.Equal(expected, string.Concat(changes.Select(c => c ? "v" : "^")));
+    }
+
+    [Fact]
+    public void MouseKeysAndPadHoldOneTouchThatGoesDownAndUpOnce()
+    {
+        var pointer = new PrimaryPointer();
+        var frame = new InputFrame();
+        pointer.Change(PointerHolder.Mouse, true, new Vector2(1, 2), frame);
+        pointer.Change(PointerHolder.Space, true, new Vector2(3, 4), frame);
+        pointer.Change(PointerHolder.Mouse, false, new Vector2(5, 6), frame);
+        Assert.True(pointer.IsDown);
+        pointer.Change(PointerHolder.Space, false, new Vector2(7, 8), frame);
+        pointer.Change(PointerHolder.Gamepad, false, new Vector2(9, 9), frame);
+        Assert.Equal([new TouchEvent(TouchEventKind.Down, new Vector2(1, 2)), new TouchEvent(TouchEventKind.Up, new Vector2(7, 8))], frame.TouchEvents);
+
+        // Released for a pause: what was held then no longer counts when it lets go.
+        frame.Clear();
+        pointer.Change(PointerHolder.Enter, true, Vector2.Zero, frame);
+        pointer.ReleaseAll(Vector2.Zero, frame);
+        pointer.Change(PointerHolder.Enter, false, Vector2.Zero, frame);
+        Assert.Equal([TouchEventKind.Down, TouchEventKind.Up], frame.TouchEvents.Select(e => e.Kind));
+        Assert.False(pointer.IsDown);
+    }
+
+    private sealed class RumbleLog : IRumble
+    {
+        public readonly List<RumblePattern> Played = [];
+
+        public void Rumble(RumblePattern pattern) => Played.Add(pattern);
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]   // the feedback gate's pulses do not ask
+    [InlineData(false, true, false)]   // vibration off: no rumble either
+    public void PulsesRumbleThePadOnlyWhenTheyAskAndVibrationIsOn(bool enabled, bool asks, bool rumbles)
+    {
+        var inner = new RecordingHaptics();
+        var rumble = new RumbleLog();
+        var haptics = new RumblingHaptics(inner, rumble) { Enabled = enabled };
+
+        haptics.Play(HapticKind.Success, asks);
+
+        Assert.Equal(rumbles ? [RumblePattern.For(HapticKind.Success)] : [], rumble.Played);
+        Assert.Equal(enabled ? 1 : 0, inner.Played.Count);
+        Assert.False(inner.Enabled ^ enabled);
+    }
+
+    [Fact]
+    public void EachPulseKindRumblesItsOwnWay()
+    {
+        var patterns = Enum.GetValues<HapticKind>().Select(RumblePattern.For).ToList();
+        Assert.All(patterns, p => Assert.True(p.Milliseconds > 0 && (p.Low > 0 || p.High > 0)));
+        Assert.Equal(patterns.Count, patterns.Distinct().Count());
+        Assert.True(RumblePattern.For(HapticKind.Success).Milliseconds > RumblePattern.For(HapticKind.Selection).Milliseconds);
+    }
+
+    [Theory]
+    [InlineData(PauseAction.Quit, PauseAction.Quit, PauseAction.Quit)]
+    [InlineData(PauseAction.Sound, PauseAction.Sound, PauseAction.Sound)]
+    [InlineData(PauseAction.Sound, PauseAction.Quit, PauseAction.None)]     // slid to another entry
+    [InlineData(PauseAction.None, PauseAction.Resume, PauseAction.None)]    // pressed beside the entries
+    public void APauseMenuEntryIsChosenByAPressAndReleaseOverIt(PauseAction pressed, PauseAction released, PauseAction chosen)
+    {
+        var menu = new PauseMenu();
+        menu.Open();
+        Assert.Equal(PauseAction.None, menu.Pointer(true, Centre(pressed), 540, 960));
+        Assert.Equal(chosen, menu.Pointer(false, Centre(released), 540, 960));
+
+        menu.Close();
+        menu.Pointer(true, Centre(PauseAction.Quit), 540, 960);
+        Assert.Equal(PauseAction.None, menu.Pointer(false, Centre(PauseAction.Quit), 540, 960));
+    }
+
+    [Fact]
+    public void KeysAndThePadMoveThePauseMenuSelectionRoundAndTheMouseSelectsWhatItIsOver()
+    {
+        var menu = new PauseMenu();
+        menu.Open();
+        Assert.Equal(PauseAction.Resume, menu.Selected);
+        menu.Move(-1);
+        Assert.Equal(PauseAction.Quit, menu.Selected);
+        menu.Move(2);
+        Assert.Equal(PauseAction.Sound, menu.Selected);
+        menu.Hover(Centre(PauseAction.Fullscreen), 540, 960);
+        menu.Hover(Centre(PauseAction.None), 540, 960);
+        Assert.Equal(PauseAction.Fullscreen, menu.Selected);
+        menu.Close();
+        menu.Open();
+        Assert.Equal(PauseAction.Resume, menu.Selected);
+    }
+
+    private static Vector2 Centre(PauseAction entry)
+    {
+        if (entry == PauseAction.None)
+        {
+            return new Vector2(5, 5);
+        }
+
+        var box = PauseMenu.EntryBox(entry, 540, 960);
+        return new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2);
+    }
+
+    [Theory]
+    [InlineData("none", false)]
+    [InlineData("all", true)]
+    [InlineData("no position", false)]
+    [InlineData("too small", false)]
+    public void AStoredPlacementIsUsedOnlyWhenItIsCompleteAndItsSizeIsValid(string stored, bool used)
+    {
+        var settings = new MemorySettingsStore();
+        if (stored != "none")
+        {
+            new WindowPlacement(10, 20, stored == "too small" ? 10 : 400, 720, true).Save(settings);
+        }
+
+        if (stored == "no position")
+        {
+            settings.DeleteKey(WindowPlacement.XKey);
+        }
+
+        Assert.Equal(used ? new WindowPlacement(10, 20, 400, 720, true) : null, WindowPlacement.Load(settings));
+    }
+
+    [Theory]
+    [InlineData(100, 100, true)]
+    [InlineData(1900, 100, true)]     // on the second monitor
+    [InlineData(-380, 100, false)]    // all but a sliver left of the first
+    [InlineData(500, 1070, false)]    // below both
+    [InlineData(500, -20, true)]      // the title bar a little above the top still shows
+    public void ARememberedPositionMustBeReachableOnAMonitor(int x, int y, bool reachable)
+    {
+        Rectangle[] monitors = [new(0, 0, 1920, 1080), new(1920, 0, 1280, 1024)];
+        Assert.Equal(reachable, new WindowPlacement(x, y, 400, 720, false).IsReachableOn(monitors));
+    }
+}

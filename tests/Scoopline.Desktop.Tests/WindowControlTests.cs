@@ -1,0 +1,120 @@
+using System.Text.RegularExpressions;
+using Scoopline.Desktop.Cli;
+using Scoopline.Desktop.Tests.Support;
+using Scoopline.Desktop.Window;
+using Scoopline.Engine.Platform;
+
+namespace Scoopline.Desktop.Tests;
+
+/// <summary>The real game in the window, played with the controls a desktop player uses, through the X server.</summary>
+[Trait("Category", "Window")]
+public sealed partial class WindowControlTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private string DataDir => _folder.File("data");
+
+    [WindowFact(SendsInput = true)]
+    public void AClickWithNoPressTimeStartsTheLevelSpaceDigsAndEscPausesUntilEscAgainOrQuit()
+    {
+        using var input = XTestInput.TryOpen(out var reason);
+        Assert.True(input is not null, $"cannot send input: {reason}");
+        using var game = new RunningGame("--log-level", "info", "--data-dir", DataDir);
+        var open = WindowOpen().Match(game.WaitFor("Window open"));
+        var (x, y) = (int.Parse(open.Groups["x"].Value), int.Parse(open.Groups["y"].Value));
+        Assert.Contains("every press and release", game.WaitFor("Mouse clicks"));
+        game.WaitFor("Level Ready");
+
+        // Below the middle of the start screen, away from its buttons; pressed and released in one go, once the
+        // first tenth of a second of the level (when taps are ignored) is surely over.
+        Thread.Sleep(1000);
+        input!.MoveTo(x + 270, y + 650);
+        Thread.Sleep(300);
+        input.Click();
+        game.WaitFor("[GAME MANAGER] Level Started");
+
+        Thread.Sleep(800);
+        input.Key(XTestInput.Space, down: true);
+        Thread.Sleep(2000);
+        input.Key(XTestInput.Space, down: false);
+        game.WaitFor("Scooping");
+
+        input.Tap(XTestInput.Escape);
+        game.WaitFor("Pause menu open.");
+        input.Tap(XTestInput.Escape);
+        game.WaitFor("Pause menu closed.");
+
+        input.Tap(XTestInput.Escape);
+        game.WaitFor("Pause menu open.", count: 2);
+        ClickEntry(input, PauseAction.Sound, x, y, 540, 960);
+        game.WaitFor("Sound off.");
+        // The keys choose too: down from Sound to Vibration, Enter.
+        input.Tap(XTestInput.Down);
+        Thread.Sleep(200);
+        input.Tap(XTestInput.Return);
+        game.WaitFor("Vibration off.");
+        ClickEntry(input, PauseAction.Quit, x, y, 540, 960);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "Quit ends the game");
+        Assert.Equal(ExitCodes.Done, game.ExitCode);
+        var stored = Stored();
+        Assert.Equal((0, 0), (stored.GetInt("SoundOn", 1), stored.GetInt("VibrateOn", 1)));
+        Assert.Equal(540, stored.GetInt(WindowPlacement.WidthKey, 0));
+    }
+
+    [WindowFact(SendsInput = true)]
+    public void TheWindowOpensWhereAndAsItWasLeft()
+    {
+        using var input = XTestInput.TryOpen(out var reason);
+        Assert.True(input is not null, $"cannot send input: {reason}");
+        using (var first = new RunningGame("--log-level", "info", "--data-dir", DataDir, "--window", "400x720", "--frames", "20"))
+        {
+            Assert.True(first.WaitForExit(TimeSpan.FromSeconds(30)));
+        }
+
+        var stored = Stored();
+        Assert.Equal((400, 720, 0), (stored.GetInt(WindowPlacement.WidthKey, 0), stored.GetInt(WindowPlacement.HeightKey, 0), stored.GetInt(WindowPlacement.FullscreenKey, -1)));
+
+        // As if the player had moved it and gone fullscreen before quitting.
+        stored.SetInt(WindowPlacement.XKey, 20);
+        stored.SetInt(WindowPlacement.YKey, 30);
+        stored.Save();
+        using (var second = new RunningGame("--log-level", "info", "--data-dir", DataDir, "--frames", "20"))
+        {
+            Assert.Contains("Window open: 400x720 at (20, 30)", second.WaitFor("Window open"));
+            Assert.True(second.WaitForExit(TimeSpan.FromSeconds(30)));
+        }
+
+        stored = Stored();
+        stored.SetInt(WindowPlacement.FullscreenKey, 1);
+        stored.Save();
+        using var third = new RunningGame("--log-level", "info", "--data-dir", DataDir);
+        var (screenWidth, screenHeight) = input!.ScreenSize();
+        var picture = Letterbox.Fit(screenWidth, screenHeight);
+        third.WaitFor($"Picture {picture.GameWidth}x{picture.GameHeight} in a {screenWidth}x{screenHeight} window.");
+        input.Tap(XTestInput.Escape);
+        third.WaitFor("Pause menu open.");
+        ClickEntry(input, PauseAction.Quit, picture.X, picture.Y, picture.GameWidth, picture.GameHeight);
+        Assert.True(third.WaitForExit(TimeSpan.FromSeconds(20)));
+
+        // The windowed size is kept while fullscreen.
+        stored = Stored();
+        Assert.Equal((400, 720, 1), (stored.GetInt(WindowPlacement.WidthKey, 0), stored.GetInt(WindowPlacement.HeightKey, 0), stored.GetInt(WindowPlacement.FullscreenKey, -1)));
+    }
+
+    /// <summary>Clicks the middle of a pause menu entry of a picture at (left, top) on the screen.</summary>
+    private static void ClickEntry(XTestInput input, PauseAction entry, int left, int top, int width, int height)
+    {
+        var box = PauseMenu.EntryBox(entry, width, height);
+        input.MoveTo(left + (int)(box.X + box.Width / 2), top + (int)(box.Y + box.Height / 2));
+        Thread.Sleep(300);
+        input.Click();
+        Thread.Sleep(300);
+    }
+
+    private FileSettingsStore Stored() => new(Path.Combine(DataDir, Launcher.SettingsFileName), new EngineLog(capture: true));
+
+    [GeneratedRegex(@"Window open: (?<w>\d+)x(?<h>\d+) at \((?<x>-?\d+), (?<y>-?\d+)\)")]
+    private static partial Regex WindowOpen();
+}

@@ -1,0 +1,118 @@
+using Scoopline.Engine;
+using Scoopline.Engine.Platform;
+using Scoopline.Engine.UI;
+using Scoopline.Game.Cone;
+using Scoopline.Game.Flow;
+using Scoopline.Game.UI;
+
+namespace Scoopline.Game.Tests.Flow;
+
+/// <summary>Something at stake: the finish always wins, but the stars say how well.</summary>
+public class LevelRatingTests
+{
+    [Theory]
+    [InlineData(0, 13, 0)]
+    [InlineData(0, 0, 0)]
+    [InlineData(1, 13, 1)]
+    [InlineData(5, 13, 1)]
+    [InlineData(6, 13, 2)]
+    [InlineData(9, 13, 2)]
+    [InlineData(10, 13, 3)]
+    [InlineData(20, 13, 3)]
+    [InlineData(1, 0, 3)]
+    public void StarsGoByTheShareOfThePossibleBallsAndAnEmptyConeGetsNone(int balls, int possible, int stars) =>
+        Assert.Equal(stars, LevelRating.Stars(balls, possible));
+
+    [Theory]
+    [InlineData(0, 0, 0, 135, null)]
+    [InlineData(10, 1, 3, 210, 3)]
+    [InlineData(5, 3, 2, 185, 3)]
+    public void TheWinAddsABonusPerStarAndKeepsTheBest(int balls, int storedBest, int stars, int currency, int? best)
+    {
+        var stored = new Dictionary<string, int> { ["Currency"] = 120 };
+        if (storedBest > 0)
+        {
+            stored[LevelRating.BestKey("Level")] = storedBest;
+        }
+
+        using var game = Level(balls, stored);
+        var manager = GameManager.instance!;
+        manager.LevelInGame();
+        manager.AddCurrency(15);
+        manager.Win();
+
+        // The finish always wins, an empty cone too.
+        Assert.Equal(GameState.WIN, manager.gameState);
+        Assert.Equal((stars, currency), (manager.stars, game.Settings.GetInt("Currency", 0)));
+        Assert.Equal(best ?? 0, game.Settings.GetInt(LevelRating.BestKey("Level"), 0));
+        Assert.Equal(best is not null || storedBest > 0, game.Settings.HasKey(LevelRating.BestKey("Level")));
+    }
+
+    [Fact]
+    public void TheWinPanelCountsTheBallsUpOneByOneThenLightsTheStarsAndCountsTheirBonus()
+    {
+        using var game = Level(8, new Dictionary<string, int> { [LevelRating.BestKey("Level")] = 1 });
+        var tally = game.World.Find("Panel")!.GetComponent<UIWinTally>()!;
+        var manager = GameManager.instance!;
+        manager.LevelInGame();
+        manager.AddCurrency(15);
+        manager.Win();
+        tally.SceneObject.SetActive(true);
+
+        game.Host.RunSeconds(tally.startDelay - 0.05f);
+        Assert.Equal(("0 / 10", 0), (tally.ballsText!.Value, tally.lit));
+        Assert.Equal("15", tally.rewardText!.Value);
+        // A ball every countStep, the first as the delay ends.
+        var seen = new List<int>();
+        while (tally.counted < 8)
+        {
+            seen.Add(tally.counted);
+            game.Host.Step();
+            Assert.True(seen.Count < 120, "the count never ended");
+        }
+
+        Assert.Equal(Enumerable.Range(0, 8), seen.Distinct());
+        Assert.Equal("8 / 10", tally.ballsText.Value);
+        Assert.InRange(seen.Count, 8 * 5, 8 * 7);
+
+        game.Host.RunSeconds(2f);
+        Assert.Equal(3, manager.stars);
+        Assert.Equal(3, tally.lit);
+        Assert.All(tally.starImages, s => Assert.Equal(tally.litColor, s.Color));
+        Assert.Equal((15 + 3 * manager.starBonus).ToString(System.Globalization.CultureInfo.InvariantCulture), tally.rewardText.Value);
+        Assert.Equal("NEW BEST!", tally.bestText!.Value);
+        Assert.Equal(8, game.Sounds.Names.Count(n => n == "SoundCount"));
+        Assert.Equal(3, game.Sounds.Names.Count(n => n == "SoundStar"));
+    }
+
+    /// <summary>A level scene whose cone holds <paramref name="balls"/> balls of 10 possible, with a hidden win panel tally.</summary>
+    private static GameFixture Level(int balls, Dictionary<string, int> stored)
+    {
+        var game = new GameFixture(new MemorySettingsStore(stored));
+        game.World.Scenes.AddToBuild(new CodeScene("Level", w =>
+        {
+            FlowWorld.BuildLevelWithManager(w);
+            var cone = w.CreateObject("Cone").AddComponent<ConeBehaviour>();
+            for (var i = 0; i < balls; i++)
+            {
+                cone.ballStack.Add(w.CreateObject($"Ball{i}").Transform);
+            }
+
+            var panel = w.CreateObject("Panel");
+            var tally = panel.AddComponent<UIWinTally>();
+            tally.ballsText = w.CreateObject("Balls", panel.Transform).AddComponent<Text>();
+            tally.rewardText = w.CreateObject("Reward", panel.Transform).AddComponent<Text>();
+            tally.bestText = w.CreateObject("Best", panel.Transform).AddComponent<Text>();
+            for (var i = 0; i < 3; i++)
+            {
+                tally.starImages.Add(w.CreateObject($"Star{i}", panel.Transform).AddComponent<Image>());
+            }
+
+            panel.SetActive(false);
+        }));
+        game.World.Scenes.LoadScene(0);
+        game.Host.Run(1);
+        GameManager.instance!.possibleBalls = 10;
+        return game;
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Scoopline.Engine;
+using Scoopline.Engine.Devices;
+using Scoopline.Engine.Platform;
+using Scoopline.Engine.Rendering;
+using Scoopline.Game.Content;
+using Scoopline.Game.Flow;
+using Scoopline.Game.Playtest;
+using Scoopline.Game.Scooping;
+
+namespace Scoopline.Game.Tests.Scooping;
+
+/// <summary>The layers of a ball rolled on a real level, frame by frame.</summary>
+public class BallLayerTests
+{
+    /// <summary>
+    /// Held from the start of level 4 for 14 s: the roll reaches its size cap (after about 6 s) and wraps layer after
+    /// layer of the same size. A finished layer is the unblended ball mesh, so two drawn finished layers of one size
+    /// would be drawn on the same surface.
+    /// </summary>
+    [Fact]
+    public void NoTwoDrawnLayersOfABallCoincideUpToTheSizeCapAndPastIt()
+    {
+        using var world = GameContent.CreateWorld(StartLevelSettings.Over(new PlatformServices { Screen = new HeadlessScreen(540, 960), Settings = new MemorySettingsStore() }, 4), seed: 2);
+        var input = new ScriptedInput().Hold(30, 32, new Vector2(270, 480)).Hold(80, 80 + 14 * 60, new Vector2(270, 480));
+        var runner = new LevelRunner(world, input);
+        var covered = 0;
+        var reachedCap = false;
+        for (var frame = 0; frame < 80 + 14 * 60 && GameManager.instance?.gameState != GameState.FAIL; frame++)
+        {
+            runner.Step();
+            var creator = CreamCreator.instance;
+            if (creator?.lastCream is null)
+            {
+                continue;
+            }
+
+            reachedCap |= creator.scale >= creator.maxScale;
+            var drawn = new List<SkinnedMeshRenderer>();
+            foreach (var sub in creator.subBallList)
+            {
+                var layer = sub.SceneObject.GetComponent<SkinnedMeshRenderer>()!;
+                if (layer.Enabled)
+                {
+                    drawn.Add(layer);
+                }
+                else
+                {
+                    covered++;
+                }
+            }
+
+            drawn.Add(creator.lastCream);
+            var finished = drawn.Where(l => l.GetBlendShapeWeight(0) < 0.5f && l.GetBlendShapeWeight(1) < 0.5f).ToList();
+            for (var i = 0; i < finished.Count; i++)
+            {
+                for (var j = i + 1; j < finished.Count; j++)
+                {
+                    var a = finished[i].Transform.LossyScale.X;
+                    var b = finished[j].Transform.LossyScale.X;
+                    Assert.True(MathF.Abs(a - b) > 0.02f * MathF.Max(a, b),
+                        $"frame {frame}: two finished layers drawn at scales {a} and {b} (roll scale {creator.scale}, {creator.ballCounter} layers)");
+                }
+            }
+        }
+
+        Assert.True(reachedCap, "the hold reaches the size cap");
+        Assert.True(covered > 0, "covered layers are kept in the ball");
+        Assert.True(CreamCreator.instance!.subBallList.Count > 0 || CreamCreator.instance.ballCounter > 1, "the hold wraps more than one layer");
+    }
+}
