@@ -57,7 +57,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<BatchKey> _staleBatches = [];
     private readonly Stack<DrawBatch> _freeBatches = [];
     private readonly int[] _trianglesByKind = new int[DrawKinds.Count];
-    private readonly Dictionary<EngineMesh, (int Version, Vector3 Centre, float Inscribed, float Holding)> _spheres = new(ReferenceEqualityComparer.Instance);
+    private readonly CoverTest _covers = new();
     private ViewFrustum _frustum;
     private Vector3 _eye;
     private Vector3 _forward;
@@ -143,7 +143,7 @@ public sealed class SceneRenderer : IDisposable
             _meshes.Evict(_frame);
             EvictBatches();
             // Lets go of the meshes of objects gone by now; the ones in use fill it again.
-            _spheres.Clear();
+            _covers.Clear();
         }
     }
 
@@ -252,67 +252,21 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Whether <paramref name="mesh"/>, drawn by <paramref name="renderer"/> with <paramref name="world"/>, lies wholly
-    /// inside the sphere inscribed in an ancestor's covering mesh (see <see cref="Renderer.HidesWhatIsInside"/>).
+    /// inside an ancestor that hides what is inside it (see <see cref="Renderer.HidesWhatIsInside"/>).
     /// </summary>
     private bool IsHiddenInside(Renderer renderer, EngineMesh mesh, Matrix4x4 world)
     {
-        if (renderer.Transform.Parent is null)
-        {
-            return false;
-        }
-
-        var (ownCentre, ownRadius) = Sphere(mesh, inscribed: false);
-        var centre = Vector3.Transform(ownCentre, world);
-        var radius = ownRadius * MathF.Max(Row(world, 0).Length(), MathF.Max(Row(world, 1).Length(), Row(world, 2).Length()));
         for (var parent = renderer.Transform.Parent; parent is not null; parent = parent.Parent)
         {
             var cover = (Renderer?)parent.SceneObject.GetComponent<SkinnedMeshRenderer>() ?? parent.SceneObject.GetComponent<MeshRenderer>();
-            if (cover is null || !cover.IsActiveAndEnabled || !cover.HidesInsideNow || cover.CoveringMesh is not { } covering)
-            {
-                continue;
-            }
-
-            var toWorld = parent.LocalToWorldMatrix;
-            var (coverCentre, coverRadius) = Sphere(covering, inscribed: true);
-            var inscribed = coverRadius * MathF.Min(Row(toWorld, 0).Length(), MathF.Min(Row(toWorld, 1).Length(), Row(toWorld, 2).Length()));
-            if (Vector3.Distance(centre, Vector3.Transform(coverCentre, toWorld)) + radius <= inscribed)
+            if (cover is { IsActiveAndEnabled: true, HidesInsideNow: true, CoveringMesh: { } covering }
+                && _covers.IsInside(mesh, world, covering, parent.LocalToWorldMatrix))
             {
                 return true;
             }
         }
 
         return false;
-    }
-
-    private static Vector3 Row(Matrix4x4 m, int row) => row switch
-    {
-        0 => new Vector3(m.M11, m.M12, m.M13),
-        1 => new Vector3(m.M21, m.M22, m.M23),
-        _ => new Vector3(m.M31, m.M32, m.M33),
-    };
-
-    /// <summary>
-    /// A mesh's sphere about the centre of its bounds, kept while its version holds: the one inscribed in its bounds,
-    /// or the one that holds every vertex.
-    /// </summary>
-    private (Vector3 Centre, float Radius) Sphere(EngineMesh mesh, bool inscribed)
-    {
-        if (!_spheres.TryGetValue(mesh, out var cached) || cached.Version != mesh.Version)
-        {
-            var (min, max) = mesh.GetBounds();
-            var centre = (min + max) * 0.5f;
-            var farthest = 0f;
-            foreach (var v in mesh.Vertices)
-            {
-                farthest = MathF.Max(farthest, Vector3.DistanceSquared(v, centre));
-            }
-
-            var half = (max - min) * 0.5f;
-            cached = (mesh.Version, centre, MathF.Min(half.X, MathF.Min(half.Y, half.Z)), MathF.Sqrt(farthest));
-            _spheres[mesh] = cached;
-        }
-
-        return (cached.Centre, inscribed ? cached.Inscribed : cached.Holding);
     }
 
     /// <summary>The mesh's own LOD for its size on screen (by its nearest point); null when the mesh itself is drawn.</summary>

@@ -52,11 +52,14 @@ public sealed class InputService
     /// <summary>True in the frame the key went down.</summary>
     public bool GetKeyDown(Key key) => _pressed.Contains(key);
 
-    /// <summary>Whether the pointer (touch id 0 or the mouse) is over an interactive UI element.</summary>
+    /// <summary>
+    /// Whether the pointer (touch id 0 or the mouse) is over an interactive UI element, or went down on one in this
+    /// frame (the element may be gone by now: a click within the frame closed its panel).
+    /// </summary>
     public bool IsPointerOverUi(int pointerId = 0)
     {
         _ = pointerId;
-        return _ui.IsPointerOverUi(PointerPosition);
+        return _ui.WentDownOnUi || _ui.IsPointerOverUi(PointerPosition);
     }
 
     private static int IndexOfFinger(List<Touch> touches, int finger)

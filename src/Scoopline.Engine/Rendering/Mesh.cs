@@ -242,7 +242,8 @@ public sealed class Mesh
         copy.SetNormals(_normals);
         copy.SetColors(_colors);
         copy.SetUVs(_uvs);
-        copy._triangles = (int[])_triangles.Clone();
+        // Triangles are only ever replaced whole, never written in place: the copy can share them.
+        copy._triangles = _triangles;
         // The copy looks like this mesh, so its LODs fit it too, until it is written.
         copy._lods.AddRange(Lods);
         copy._lodsVersion = copy.Version;

@@ -33,8 +33,8 @@ public abstract class Renderer : Component
     public bool CastsBlobShadow { get; set; }
 
     /// <summary>
-    /// The mesh is closed and convex: a renderer below this object that lies wholly inside the sphere its bounds
-    /// inscribe cannot be seen and is not drawn (the inner layers of a cream ball).
+    /// The mesh is closed and convex: a renderer below this object that lies wholly inside it cannot be seen and is
+    /// not drawn (the inner layers of a cream ball).
     /// </summary>
     public bool HidesWhatIsInside { get; set; }
 
@@ -42,7 +42,7 @@ public abstract class Renderer : Component
     [NotAuthored]
     public virtual bool HidesInsideNow => HidesWhatIsInside;
 
-    /// <summary>The mesh whose bounds give the sphere that hides what is inside, while <see cref="HidesInsideNow"/>.</summary>
+    /// <summary>The mesh that hides what is inside it, while <see cref="HidesInsideNow"/>.</summary>
     [NotAuthored]
     public abstract Mesh? CoveringMesh { get; }
 }

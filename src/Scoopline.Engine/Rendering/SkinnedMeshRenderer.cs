@@ -17,7 +17,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>The mesh with its blend shapes.</summary>
     public Mesh? SharedMesh { get; set; }
 
-    /// <summary>At rest (every weight 0) the drawn mesh is the shared one, whose bounds give the covering sphere.</summary>
+    /// <summary>At rest (every weight 0) the drawn mesh is the shared one, which hides what is inside it.</summary>
     [NotAuthored]
     public override bool HidesInsideNow => HidesWhatIsInside && Array.TrueForAll(_weights, static w => w == 0f);
 

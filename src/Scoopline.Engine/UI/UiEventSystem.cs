@@ -21,11 +21,18 @@ public sealed class UiEventSystem
     private readonly List<Canvas> _canvases = [];
     private Button? _pressed;
     private Slider? _dragged;
+    private bool _wentDownOnUi;
 
     internal UiEventSystem(World world) => _world = world;
 
     /// <summary>The button the held pointer went down on, or null.</summary>
     public Button? PressedButton => _pressed;
+
+    /// <summary>
+    /// Whether the first touch went down on a raycast target in this frame, judged when it went down: a click shorter
+    /// than a frame can close the panel it landed on before any component asks where the pointer is.
+    /// </summary>
+    public bool WentDownOnUi => _wentDownOnUi;
 
     /// <summary>Whether a screen point (pixels from the lower-left) is over any raycast target.</summary>
     public bool IsPointerOverUi(Vector2 screenPoint) => Raycast(screenPoint) is not null;
@@ -97,6 +104,7 @@ public sealed class UiEventSystem
         }
 
         var input = _world.Input;
+        _wentDownOnUi = false;
         // Downs and ups in the order they happened: a click shorter than a frame presses and clicks in one frame.
         var events = input.TouchEvents;
         for (var i = 0; i < events.Count; i++)
@@ -128,7 +136,9 @@ public sealed class UiEventSystem
     private void PointerDown(Vector2 position)
     {
         Release();
-        var control = ControlFor(Raycast(position));
+        var hit = Raycast(position);
+        _wentDownOnUi |= hit is not null;
+        var control = ControlFor(hit);
         if (control is Button button && button.IsClickable)
         {
             _pressed = button;
