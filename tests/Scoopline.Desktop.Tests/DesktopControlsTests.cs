@@ -39,13 +39,26 @@ public sealed class DesktopControlsTests
         pointer.Change(PointerHolder.Gamepad, false, new Vector2(9, 9), frame);
         Assert.Equal([new TouchEvent(TouchEventKind.Down, new Vector2(1, 2)), new TouchEvent(TouchEventKind.Up, new Vector2(7, 8))], frame.TouchEvents);
 
-        // Released for a pause: what was held then no longer counts when it lets go.
+        // Frozen under the pause menu: held through it, let go of once it is gone; what it pressed does not count.
         frame.Clear();
         pointer.Change(PointerHolder.Enter, true, Vector2.Zero, frame);
-        pointer.ReleaseAll(Vector2.Zero, frame);
+        pointer.Freeze(true, new Vector2(5, 5), frame);
         pointer.Change(PointerHolder.Enter, false, Vector2.Zero, frame);
-        Assert.Equal([TouchEventKind.Down, TouchEventKind.Up], frame.TouchEvents.Select(e => e.Kind));
+        pointer.Change(PointerHolder.Mouse, true, Vector2.Zero, frame);
+        Assert.True(pointer.IsDown);
+        Assert.Equal([TouchEventKind.Down], frame.TouchEvents.Select(e => e.Kind));
+        pointer.Freeze(false, Vector2.Zero, frame);
         Assert.False(pointer.IsDown);
+        pointer.Change(PointerHolder.Mouse, false, Vector2.Zero, frame);
+        Assert.Equal([new TouchEvent(TouchEventKind.Down, Vector2.Zero), new TouchEvent(TouchEventKind.Up, new Vector2(5, 5))], frame.TouchEvents);
+
+        // Still held when the menu goes: the touch goes on without a new press.
+        frame.Clear();
+        pointer.Change(PointerHolder.Space, true, Vector2.Zero, frame);
+        pointer.Freeze(true, Vector2.Zero, frame);
+        pointer.Freeze(false, Vector2.Zero, frame);
+        Assert.True(pointer.IsDown);
+        Assert.Equal([TouchEventKind.Down], frame.TouchEvents.Select(e => e.Kind));
     }
 
     private sealed class RumbleLog : IRumble

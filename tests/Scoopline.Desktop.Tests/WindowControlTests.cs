@@ -103,6 +103,38 @@ public sealed partial class WindowControlTests : IDisposable
         Assert.Equal((400, 720, 1), (stored.GetInt(WindowPlacement.WidthKey, 0), stored.GetInt(WindowPlacement.HeightKey, 0), stored.GetInt(WindowPlacement.FullscreenKey, -1)));
     }
 
+    [WindowFact(SendsInput = true)]
+    public void AScoopHeldWhenThePauseMenuOpensKeepsItsBallUntilTheGameGoesOn()
+    {
+        using var input = XTestInput.TryOpen(out var reason);
+        Assert.True(input is not null, $"cannot send input: {reason}");
+        using var game = new RunningGame("--log-level", "info", "--data-dir", DataDir);
+        var open = WindowOpen().Match(game.WaitFor("Window open"));
+        var (x, y) = (int.Parse(open.Groups["x"].Value), int.Parse(open.Groups["y"].Value));
+        game.WaitFor("Level Ready");
+        Thread.Sleep(1000);
+        input!.MoveTo(x + 270, y + 650);
+        Thread.Sleep(300);
+        input.Click();
+        game.WaitFor("[GAME MANAGER] Level Started");
+
+        input.Key(XTestInput.Space, down: true);
+        game.WaitFor("Scooping");
+        input.Tap(XTestInput.Escape);
+        game.WaitFor("Pause menu open.");
+        Thread.Sleep(1000);
+        // Let go under the menu: the frozen game does not see it until the menu is gone.
+        input.Key(XTestInput.Space, down: false);
+        Thread.Sleep(500);
+        input.Tap(XTestInput.Escape);
+        game.WaitFor("Pause menu closed.");
+        game.WaitFor("End roll");
+
+        var lines = game.Lines;
+        Assert.True(Array.FindIndex(lines, l => l.Contains("End roll", StringComparison.Ordinal)) > Array.FindIndex(lines, l => l.Contains("Pause menu closed.", StringComparison.Ordinal)),
+            "the ball was let go of while the game was paused:\n" + string.Join('\n', lines));
+    }
+
     /// <summary>Clicks the middle of a pause menu entry of a picture at (left, top) on the screen.</summary>
     private static void ClickEntry(XTestInput input, PauseAction entry, int left, int top, int width, int height)
     {

@@ -47,8 +47,9 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     public Vector2 PixelScale { get; set; } = Vector2.One;
 
     /// <summary>
-    /// While true the game gets no touch (a held one is lifted, and presses until then do not count), so that an
-    /// overlay can take the clicks; keys still reach the game.
+    /// While true the game's touch stays as it was (a held one stays held where it was, and presses and releases
+    /// until then wait: see <see cref="PrimaryPointer.Freeze"/>), so that an overlay can take the clicks; keys still
+    /// reach the game.
     /// </summary>
     public bool PointerBlocked { get; set; }
 
@@ -164,36 +165,28 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     private void FillPointer(InputFrame frame)
     {
         var keyPoint = _mouseOnPicture ? _mousePoint : new Vector2(Letterbox.GameWidth * 0.5f, Letterbox.GameHeight * 0.5f);
-        var blocked = PointerBlocked;
-        if (blocked)
-        {
-            _pointer.ReleaseAll(_pointer.HeldByMouse ? _mousePoint : keyPoint, frame);
-        }
-
+        _pointer.Freeze(PointerBlocked, _pointer.HeldByMouse ? _mousePoint : keyPoint, frame);
         foreach (var down in _mouseChanges)
         {
             // A press starts a touch only on the picture (not on the bars beside it); a touch dragged off it goes on at the edge.
-            if (!blocked && (!down || _mouseOnPicture))
+            if (!down || _mouseOnPicture)
             {
                 _pointer.Change(PointerHolder.Mouse, down, _mousePoint, frame);
             }
         }
 
-        _spaceDown = ChangeKey(PointerHolder.Space, KeyboardKey.Space, _spaceDown, keyPoint, frame, blocked);
+        _spaceDown = ChangeKey(PointerHolder.Space, KeyboardKey.Space, _spaceDown, keyPoint, frame, ignored: false);
         // Alt+Enter is the fullscreen key, not a tap.
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        _enterDown = ChangeKey(PointerHolder.Enter, KeyboardKey.Enter, _enterDown, keyPoint, frame, blocked || alt);
+        _enterDown = ChangeKey(PointerHolder.Enter, KeyboardKey.Enter, _enterDown, keyPoint, frame, alt);
         foreach (var down in _pad.AChanges)
         {
-            if (!blocked)
-            {
-                _pointer.Change(PointerHolder.Gamepad, down, keyPoint, frame);
-            }
+            _pointer.Change(PointerHolder.Gamepad, down, keyPoint, frame);
         }
 
         if (_pointer.IsDown)
         {
-            frame.AddTouch(_pointer.HeldByMouse ? _mousePoint : keyPoint);
+            frame.AddTouch(_pointer.IsFrozen ? _pointer.FrozenAt : _pointer.HeldByMouse ? _mousePoint : keyPoint);
         }
     }
 

@@ -63,9 +63,11 @@ public sealed class GameManager : Component
     [NotAuthored]
     public int stars;
 
-    /// <summary>The best stars earned on this level's scene before this win.</summary>
+    /// <summary>The best stars earned on this level before this win.</summary>
     [NotAuthored]
     public int bestStars;
+
+    private string _bestKey = "";
 
     protected override void OnCreate() => instance = this;
 
@@ -85,7 +87,11 @@ public sealed class GameManager : Component
         currencyTotal = World.Settings.GetInt(CurrencyKey, 0);
         currencyInLevel = 0;
         possibleBalls = LevelRating.PossibleBalls(World);
-        bestStars = World.Settings.GetInt(BestKey, 0);
+        // Taken at the start: the win advances the level before it is rated.
+        _bestKey = LevelManager.Instance.Exists()
+            ? LevelRating.BestKey(LevelManager.Instance.currentLevel)
+            : LevelRating.BestKey(SceneObject.Scene?.Name ?? World.Scenes.Active.Name);
+        bestStars = World.Settings.GetInt(_bestKey, 0);
         AddCurrency(0);
     }
 
@@ -177,8 +183,6 @@ public sealed class GameManager : Component
         World.Log.Info("[GAME MANAGER] Level Completed");
     }
 
-    private string BestKey => LevelRating.BestKey(SceneObject.Scene?.Name ?? World.Scenes.Active.Name);
-
     /// <summary>Stars for the balls on the cone (an empty cone earns none), their bonus, and the level's best.</summary>
     private void Rate()
     {
@@ -187,7 +191,7 @@ public sealed class GameManager : Component
         currencyInLevel += stars * starBonus;
         if (stars > bestStars)
         {
-            World.Settings.SetInt(BestKey, stars);
+            World.Settings.SetInt(_bestKey, stars);
         }
 
         World.Log.Info($"[GAME MANAGER] {ballsOnCone} of {possibleBalls} balls: {stars} stars");

@@ -54,6 +54,18 @@ internal sealed class RunningGame : IDisposable
 
     public int ExitCode => _process.ExitCode;
 
+    /// <summary>The lines printed so far.</summary>
+    public string[] Lines
+    {
+        get
+        {
+            lock (_lines)
+            {
+                return [.. _lines];
+            }
+        }
+    }
+
     /// <summary>The <paramref name="count"/>th printed line containing <paramref name="text"/>, waiting up to 30 s for it.</summary>
     public string WaitFor(string text, int count = 1)
     {
