@@ -57,7 +57,6 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<BatchKey> _staleBatches = [];
     private readonly Stack<DrawBatch> _freeBatches = [];
     private readonly int[] _trianglesByKind = new int[DrawKinds.Count];
-    private readonly CoverTest _covers = new();
     private ViewFrustum _frustum;
     private Vector3 _eye;
     private Vector3 _forward;
@@ -142,8 +141,6 @@ public sealed class SceneRenderer : IDisposable
         {
             _meshes.Evict(_frame);
             EvictBatches();
-            // Lets go of the meshes of objects gone by now; the ones in use fill it again.
-            _covers.Clear();
         }
     }
 
@@ -210,7 +207,7 @@ public sealed class SceneRenderer : IDisposable
             _shadows.AddSurface(min, max);
         }
 
-        if (!_frustum.MayContain(min, max) || IsHiddenInside(renderer, mesh, world))
+        if (!_frustum.MayContain(min, max))
         {
             CulledCount++;
             return;
@@ -248,25 +245,6 @@ public sealed class SceneRenderer : IDisposable
 
         var part = gpu.TriangleCount >= LodGrid.MinTriangles ? ChooseLod(gpu, mesh, world, localMax - localMin, min, max) : MeshPart.Whole;
         AddToBatch(mesh, part, material, raylibWorld, min, max);
-    }
-
-    /// <summary>
-    /// Whether <paramref name="mesh"/>, drawn by <paramref name="renderer"/> with <paramref name="world"/>, lies wholly
-    /// inside an ancestor that hides what is inside it (see <see cref="Renderer.HidesWhatIsInside"/>).
-    /// </summary>
-    private bool IsHiddenInside(Renderer renderer, EngineMesh mesh, Matrix4x4 world)
-    {
-        for (var parent = renderer.Transform.Parent; parent is not null; parent = parent.Parent)
-        {
-            var cover = (Renderer?)parent.SceneObject.GetComponent<SkinnedMeshRenderer>() ?? parent.SceneObject.GetComponent<MeshRenderer>();
-            if (cover is { IsActiveAndEnabled: true, HidesInsideNow: true, CoveringMesh: { } covering }
-                && _covers.IsInside(mesh, world, covering, parent.LocalToWorldMatrix))
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     /// <summary>The mesh's own LOD for its size on screen (by its nearest point); null when the mesh itself is drawn.</summary>

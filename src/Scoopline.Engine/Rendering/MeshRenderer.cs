@@ -8,10 +8,6 @@ public sealed class MeshRenderer : Renderer
     /// <summary>The mesh asset, possibly shared with other renderers.</summary>
     public Mesh? SharedMesh { get; set; }
 
-    /// <inheritdoc/>
-    [NotAuthored]
-    public override Mesh? CoveringMesh => SharedMesh;
-
     /// <summary>This renderer's own copy of its mesh, made on first use, so writing it never changes another object.</summary>
     [NotAuthored]
     public Mesh? Mesh

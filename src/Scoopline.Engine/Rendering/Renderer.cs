@@ -32,17 +32,4 @@ public abstract class Renderer : Component
     /// <summary>Draws a soft round shadow on the ground below the object.</summary>
     public bool CastsBlobShadow { get; set; }
 
-    /// <summary>
-    /// The mesh is closed and convex: a renderer below this object that lies wholly inside it cannot be seen and is
-    /// not drawn (the inner layers of a cream ball).
-    /// </summary>
-    public bool HidesWhatIsInside { get; set; }
-
-    /// <summary>Whether <see cref="HidesWhatIsInside"/> holds now; a blended mesh holds only at rest.</summary>
-    [NotAuthored]
-    public virtual bool HidesInsideNow => HidesWhatIsInside;
-
-    /// <summary>The mesh that hides what is inside it, while <see cref="HidesInsideNow"/>.</summary>
-    [NotAuthored]
-    public abstract Mesh? CoveringMesh { get; }
 }

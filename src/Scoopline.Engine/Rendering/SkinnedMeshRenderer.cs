@@ -17,14 +17,6 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>The mesh with its blend shapes.</summary>
     public Mesh? SharedMesh { get; set; }
 
-    /// <summary>At rest (every weight 0) the drawn mesh is the shared one, which hides what is inside it.</summary>
-    [NotAuthored]
-    public override bool HidesInsideNow => HidesWhatIsInside && Array.TrueForAll(_weights, static w => w == 0f);
-
-    /// <inheritdoc/>
-    [NotAuthored]
-    public override Mesh? CoveringMesh => SharedMesh;
-
     /// <summary>Number of blends computed; lets tests see that unchanged weights cost nothing.</summary>
     [NotAuthored]
     public int BlendCount { get; private set; }

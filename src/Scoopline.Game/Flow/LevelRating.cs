@@ -1,12 +1,13 @@
+using System.Numerics;
 using Scoopline.Engine;
+using Scoopline.Engine.Physics;
 using Scoopline.Game.Scooping;
 
 namespace Scoopline.Game.Flow;
 
 /// <summary>
 /// How well a level was played: one to three stars by the share of the level's possible balls that reached the
-/// cone. A level's possible balls are what its tubs can give: each tub one complete ball for every stretch the scoop
-/// needs to roll a first layer to completion while held (its holding speed times the rolling time to 0.8).
+/// cone. A level's possible balls are the most its tubs can give, so the share never passes 1 in play.
 /// </summary>
 public static class LevelRating
 {
@@ -14,7 +15,7 @@ public static class LevelRating
     public const float TwoStarShare = 0.4f;
 
     /// <summary>Share of the possible balls that earns three stars.</summary>
-    public const float ThreeStarShare = 0.75f;
+    public const float ThreeStarShare = 2f / 3f;
 
     public const int MaxStars = 3;
 
@@ -39,7 +40,12 @@ public static class LevelRating
         return share >= ThreeStarShare ? 3 : share >= TwoStarShare ? 2 : 1;
     }
 
-    /// <summary>Counts the balls the level's tubs can give with the scene's scoop (none without a scoop).</summary>
+    /// <summary>
+    /// The most balls the level's tubs can give with the scene's scoop (none without a scoop). A roll is a complete
+    /// ball once its first layer has rolled long enough, or at once when the scoop crosses into a tub of another
+    /// flavour and a second layer wraps it. So each run of same-flavour tubs along the track gives at most as many
+    /// balls as first layers fit in its rolling stretch, and each change of flavour along the track one more.
+    /// </summary>
     public static int PossibleBalls(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -50,20 +56,38 @@ public static class LevelRating
             return 0;
         }
 
-        // A first layer is complete at 0.8 of its rolling time; the first layer of a roll rolls for completePeriod.
-        var ballLength = MathF.Abs(scoop.speed) * creator.completePeriod * 0.8f;
-        var possible = 0;
+        var tubs = new List<(float Z, Flavor Flavor, Vector3 Size)>();
         foreach (var tub in world.All<IceCreamDigBehavior>())
         {
-            if (tub.SceneObject.GetComponent<Engine.Physics.Collider>() is not { } collider)
+            if (tub.SceneObject.GetComponent<Collider>() is { } collider)
             {
-                continue;
+                // The scoop orders tubs by this z when it takes their flavour.
+                tubs.Add((collider.Transform.Position.Z, tub.flavor, collider.Bounds.Size));
             }
-
-            var length = collider.Bounds.Size.Z;
-            possible += ballLength > 0f ? (int)(length / ballLength) : 1;
         }
 
-        return possible;
+        tubs.Sort((a, b) => a.Z.CompareTo(b.Z));
+        var speed = MathF.Abs(scoop.speed);
+        var ballLength = speed * creator.completePeriod * CreamCreator.FirstLayerComplete;
+        var ray = ScoopBehavior.RayDirection(creator.maxScale);
+        var rayBack = MathF.Abs(ray.Z / ray.Y);
+        var possible = 0;
+        var run = 0f;
+        for (var i = 0; i < tubs.Count; i++)
+        {
+            if (i > 0 && tubs[i].Flavor != tubs[i - 1].Flavor)
+            {
+                possible += Fits(run, ballLength) + 1;
+                run = 0f;
+            }
+
+            // The rolling stretch of a tub: its length, the stretch past its far end where the slanted ray still
+            // hits its end face, and one longest frame of travel (a tub's first rolling frame counts in full).
+            run += tubs[i].Size.Z + tubs[i].Size.Y * rayBack + speed * GameTime.MaximumDeltaTime;
+        }
+
+        return tubs.Count == 0 ? 0 : possible + Fits(run, ballLength);
     }
+
+    private static int Fits(float length, float ballLength) => ballLength > 0f ? (int)(length / ballLength) : 1;
 }

@@ -57,10 +57,10 @@ public sealed class PlaytestBot : IInputSource
     public float LaneHalfWidth { get; init; } = 2f;
 
     /// <summary>
-    /// A complete ball at this fraction of the maximum scale is handed over: many middling balls fill the cone higher,
-    /// and earn more stars, than a few big ones.
+    /// Lets go the moment a ball is complete. Without it the bot plays like a player who just holds through whole
+    /// tubs: it lets go only over gaps (with no gap bridge) and before obstacles.
     /// </summary>
-    public float HandOverFraction { get; init; } = 0.4f;
+    public bool HandOverWhenComplete { get; init; } = true;
 
     /// <summary>Taps made so far (start, continue and retry taps).</summary>
     public int Taps { get; private set; }
@@ -197,12 +197,9 @@ public sealed class PlaytestBot : IInputSource
             return true;
         }
 
-        if (creator.scale >= creator.maxScale)
-        {
-            return false;
-        }
-
-        return !(creator.rolling && creator.firstLayerCompleted && creator.scale >= creator.maxScale * HandOverFraction);
+        // A ball is handed over the moment it is complete: the stars count balls, not their size, and a roll
+        // carried across a change of flavour is completed by the new layer.
+        return !(HandOverWhenComplete && creator.rolling && creator.firstLayerCompleted);
     }
 
     private static bool IceAt(World world, Vector3 tip, float ahead, int mask) =>

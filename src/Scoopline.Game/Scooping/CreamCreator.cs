@@ -78,8 +78,11 @@ public sealed class CreamCreator : Component
     [NotAuthored]
     public bool canRoll = true;
 
+    /// <summary>Completion at which a roll's first layer makes a complete ball.</summary>
+    public const float FirstLayerComplete = 0.8f;
+
     /// <summary>A complete ball: a first layer rolled to 0.8, or more than one layer.</summary>
-    public bool firstLayerCompleted => (ballCounter == 1 && completed >= 0.8f) || ballCounter > 1;
+    public bool firstLayerCompleted => (ballCounter == 1 && completed >= FirstLayerComplete) || ballCounter > 1;
 
     protected override void OnCreate() => instance = this;
 

@@ -187,7 +187,7 @@ public sealed class ScoopBehavior : Component
         var s = creamCreator.scale;
         var p = iceCreamPoint.Position;
         var origin = p + new Vector3(0f, 3f, 0f) - new Vector3(0f, 0f, 0.8f);
-        var direction = new Vector3(0f, -3f, 0f) + new Vector3(0f, 0f, -1f) * (0.5f + 0.01f * s);
+        var direction = RayDirection(s);
         if (!World.Physics.Raycast(origin, direction, out var hit, 3.6f * s, iceCreamMask))
         {
             isTouching = false;
@@ -225,6 +225,9 @@ public sealed class ScoopBehavior : Component
             creamCreator.Rolling(currentFlavor);
         }
     }
+
+    /// <summary>Direction of the dig ray for a roll of scale <paramref name="scale"/>: down, and back a little more as the ball grows.</summary>
+    public static Vector3 RayDirection(float scale) => new Vector3(0f, -3f, 0f) + new Vector3(0f, 0f, -1f) * (0.5f + 0.01f * scale);
 
     private void MoveTowardsPose(float height, Quaternion rotation, float factor)
     {

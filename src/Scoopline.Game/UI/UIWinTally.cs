@@ -111,7 +111,9 @@ public sealed class UIWinTally : Component
         if (ballsText is not null)
         {
             var n = counted.ToString(CultureInfo.InvariantCulture);
-            ballsText.Value = game.possibleBalls > 0 ? n + " / " + game.possibleBalls.ToString(CultureInfo.InvariantCulture) : n;
+            // The possible count is a true maximum; should play ever pass it, the tally never reads past 100 %.
+            var possible = Math.Max(game.possibleBalls, game.ballsOnCone);
+            ballsText.Value = game.possibleBalls > 0 ? n + " / " + possible.ToString(CultureInfo.InvariantCulture) : n;
         }
     }
 

@@ -102,8 +102,13 @@ public class ContentValidationTests
         Assert.All(tubs, t => Assert.Equal(world.Layers.NameToLayer("IceCream"), t.SceneObject.Layer));
         Assert.Equal(3, tubs.Select(t => t.flavor).Distinct().Count());
         Assert.True(world.All<SprinkleBehavior>().Count >= tubs.Count * 10);
-        // Each tub is long enough to finish a ball on its own: the stars' par is one ball per tub.
-        Assert.Equal(tubs.Count, manager.possibleBalls);
+        // Each tub is long enough to finish a ball on its own, and each change of flavour along the track can finish
+        // one more: the possible balls, a maximum, are at least that many.
+        var ballLength = ScoopBehavior.instance.speed * CreamCreator.instance!.completePeriod * CreamCreator.FirstLayerComplete;
+        Assert.All(tubs, t => Assert.True(t.SceneObject.GetComponent<BoxCollider>()!.Bounds.Size.Z >= ballLength, t.SceneObject.Name));
+        var flavours = tubs.OrderBy(t => t.Transform.Position.Z).Select(t => t.flavor).ToList();
+        var changes = flavours.Zip(flavours.Skip(1)).Count(p => p.First != p.Second);
+        Assert.InRange(manager.possibleBalls, tubs.Count + changes, 2 * tubs.Count + changes);
         Assert.True(world.All<CollectibleBehavior>().Sum(c => c.currencyValue) > 0);
         Assert.Equal(level >= 4, world.All<Obstacles.ObstacleBehavior>().Count > 0);
     }

@@ -1,8 +1,10 @@
 using Scoopline.Engine;
+using Scoopline.Engine.Physics;
 using Scoopline.Engine.Platform;
 using Scoopline.Engine.UI;
 using Scoopline.Game.Cone;
 using Scoopline.Game.Flow;
+using Scoopline.Game.Scooping;
 using Scoopline.Game.UI;
 
 namespace Scoopline.Game.Tests.Flow;
@@ -16,12 +18,54 @@ public class LevelRatingTests
     [InlineData(1, 13, 1)]
     [InlineData(5, 13, 1)]
     [InlineData(6, 13, 2)]
-    [InlineData(9, 13, 2)]
-    [InlineData(10, 13, 3)]
+    [InlineData(8, 13, 2)]
+    [InlineData(9, 13, 3)]
     [InlineData(20, 13, 3)]
     [InlineData(1, 0, 3)]
     public void StarsGoByTheShareOfThePossibleBallsAndAnEmptyConeGetsNone(int balls, int possible, int stars) =>
         Assert.Equal(stars, LevelRating.Stars(balls, possible));
+
+    /// <summary>
+    /// Tubs laid along the track 2 apart, each "flavour letter + length", all 1 high, made out of track order. With a
+    /// scoop of speed 10 and a first layer done in 0.8 s a ball needs 8 of rolling; each tub adds the 0.18 past its end
+    /// where the slanted ray still hits it and one longest frame (1) of travel.
+    /// </summary>
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("W20", 2)]
+    [InlineData("W6.9", 1)]
+    [InlineData("W6 W6", 1)]
+    [InlineData("W6 S6 W6", 2)]
+    [InlineData("W8 S8 W8", 5)]
+    [InlineData("W8 W8 W8 S8 C4", 6)]
+    public void ThePossibleBallsAreWhatEachRunOfAFlavourCanRollPlusOneForEachChangeOfFlavour(string tubs, int possible)
+    {
+        using var game = new GameFixture();
+        var world = game.World;
+        var scoop = world.CreateObject("Scoop").AddComponent<ScoopBehavior>();
+        scoop.speed = 10f;
+        world.CreateObject("Creator", scoop.Transform).AddComponent<CreamCreator>().completePeriod = 1f;
+        var specs = tubs.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var starts = new float[specs.Length];
+        for (var i = 1; i < specs.Length; i++)
+        {
+            starts[i] = starts[i - 1] + Length(specs[i - 1]) + 2f;
+        }
+
+        // Odd tubs first: counting in the order the tubs were made would see other neighbours.
+        foreach (var i in Enumerable.Range(0, specs.Length).OrderBy(i => i % 2 == 0))
+        {
+            var tub = world.CreateObject($"Tub{i}");
+            var length = Length(specs[i]);
+            tub.Transform.Position = new System.Numerics.Vector3(0f, 0f, starts[i] + length / 2f);
+            tub.AddComponent<BoxCollider>().Size = new System.Numerics.Vector3(4f, 1f, length);
+            tub.AddComponent<IceCreamDigBehavior>().flavor = specs[i][0] switch { 'W' => Flavor.WHITE, 'S' => Flavor.STRAWBERRY, _ => Flavor.CHOCO };
+        }
+
+        Assert.Equal(possible, LevelRating.PossibleBalls(world));
+    }
+
+    private static float Length(string spec) => float.Parse(spec.AsSpan(1), System.Globalization.CultureInfo.InvariantCulture);
 
     [Theory]
     [InlineData(0, 0, 0, 135, null)]

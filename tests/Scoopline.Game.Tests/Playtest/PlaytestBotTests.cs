@@ -33,7 +33,7 @@ public class PlaytestBotTests
         Assert.All(reports, r =>
         {
             Assert.Equal("WIN", r.Result);
-            // The bot hands a complete ball over once it has grown to 0.4 of the largest size: two balls on this track.
+            // The bot hands a ball over the moment it is complete: two balls on this track.
             Assert.Equal(2, r.Balls);
             Assert.True(r.ConeHeight > 2f, $"cone height {r.ConeHeight}");
             Assert.True(r.Sprinkles > 0, "no sprinkle reached the cone");

@@ -34,6 +34,26 @@ public class RealLevelTests
         Assert.Equal(0, report.Errors);
     }
 
+    [Theory]
+    [Trait("Category", "Long")]
+    [MemberData(nameof(Levels))]
+    public void NoPlayPassesThePossibleBallsAndHoldingThroughWholeTubsEarnsNoMoreStarsThanTheBot(int level)
+    {
+        var bot = Play(level, new PlaytestBot());
+        var holder = Play(level, new PlaytestBot { HandOverWhenComplete = false, GapBridge = 0f });
+
+        var both = $"bot {bot.ToJsonLine()}\nholder {holder.ToJsonLine()}";
+        Assert.True(bot.Result == "WIN" && holder.Result == "WIN", both);
+        Assert.True(bot.Balls <= bot.PossibleBalls && holder.Balls <= holder.PossibleBalls, both);
+        Assert.True(holder.Balls < bot.Balls && holder.Stars <= Math.Min(bot.Stars, 2), both);
+    }
+
+    private static LevelReport Play(int level, PlaytestBot bot)
+    {
+        using var world = CreateWorld(StartLevelSettings.Over(PlatformServices.ForLongRuns(), level), 1);
+        return Assert.Single(new LevelRunner(world, bot).Run(maxFrames: 60 * 180, maxLevels: 1));
+    }
+
     [Fact]
     [Trait("Category", "Long")]
     public void TheBotWinsEveryLevelAndEarnsThreeStarsOnAtLeastHalfOfThem()
