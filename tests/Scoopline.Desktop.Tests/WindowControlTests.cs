@@ -135,6 +135,32 @@ public sealed partial class WindowControlTests : IDisposable
             "the ball was let go of while the game was paused:\n" + string.Join('\n', lines));
     }
 
+    [WindowFact(SendsInput = true)]
+    public void WithTheMouseOffThePictureSpaceStartsTheLevelAndContinuesFromTheWinPanel()
+    {
+        using var input = XTestInput.TryOpen(out var reason);
+        Assert.True(input is not null, $"cannot send input: {reason}");
+        using var game = new RunningGame("--log-level", "info", "--data-dir", DataDir);
+        var open = WindowOpen().Match(game.WaitFor("Window open"));
+        var (x, y) = (int.Parse(open.Groups["x"].Value), int.Parse(open.Groups["y"].Value));
+        game.WaitFor("Level Ready");
+        input!.MoveTo(x > 60 ? x - 40 : x + 600, y + 100);
+        Thread.Sleep(1000);
+        input.Tap(XTestInput.Space);
+        game.WaitFor("[GAME MANAGER] Level Started");
+        // The scoop runs the level to its finish without being held.
+        game.WaitFor("[GAME MANAGER] Level Completed", seconds: 120);
+
+        // CONTINUE takes presses once its delay is over; a key then presses it, though the mouse is not on it.
+        for (var i = 0; i < 20 && game.Lines.Count(l => l.Contains("Level Ready", StringComparison.Ordinal)) < 2; i++)
+        {
+            input.Tap(XTestInput.Space);
+            Thread.Sleep(500);
+        }
+
+        game.WaitFor("Level Ready", count: 2);
+    }
+
     [WindowFact]
     public void AReplayOpensAtTheRecordedSizeAndLeavesThePlayersWindowAsItWas()
     {

@@ -82,7 +82,8 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             }
         }
 
-        _mouseOnPicture = Letterbox.TryMapToGame(Raylib.GetMousePosition() * PixelScale, out _mousePoint);
+        // Off the window, raylib keeps the last position inside it: that is no mouse on the picture.
+        _mouseOnPicture = Letterbox.TryMapToGame(Raylib.GetMousePosition() * PixelScale, out _mousePoint) && Raylib.IsCursorOnScreen();
         _mouseChanges.Clear();
         if (_clicks is not null)
         {
@@ -133,7 +134,7 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         }
         else
         {
-            FillPointer(frame);
+            FillPointer(world, frame);
         }
 
         foreach (var (key, raylibKey) in KeyMap.All)
@@ -162,9 +163,12 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         _gamepad?.Dispose();
     }
 
-    private void FillPointer(InputFrame frame)
+    private void FillPointer(World world, InputFrame frame)
     {
-        var keyPoint = _mouseOnPicture ? _mousePoint : new Vector2(Letterbox.GameWidth * 0.5f, Letterbox.GameHeight * 0.5f);
+        // Keys and the pad press where the mouse is on the picture; else the panel's one way on, else the middle.
+        var keyPoint = _mouseOnPicture
+            ? _mousePoint
+            : world.Ui.DefaultButtonPoint() ?? new Vector2(Letterbox.GameWidth * 0.5f, Letterbox.GameHeight * 0.5f);
         _pointer.Freeze(PointerBlocked, _pointer.HeldByMouse ? _mousePoint : keyPoint, frame);
         foreach (var down in _mouseChanges)
         {

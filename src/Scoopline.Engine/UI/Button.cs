@@ -12,6 +12,12 @@ public sealed class Button : Component
     /// <summary>Set to false to show the button but ignore presses on it.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// The button a key or gamepad press goes to when the pointer is not on the picture (the one way on from a panel,
+    /// say): see <see cref="UiEventSystem.DefaultButtonPoint"/>.
+    /// </summary>
+    public bool IsDefault { get; set; }
+
     /// <summary>The graphic that shows the button; its own object's graphic when left unset.</summary>
     public Graphic? TargetGraphic { get; set; }
 

@@ -34,6 +34,40 @@ public sealed class UiEventSystem
     /// </summary>
     public bool WentDownOnUi => _wentDownOnUi;
 
+    /// <summary>
+    /// The centre (pixels from the lower-left) of the top-most clickable button marked <see cref="Button.IsDefault"/>
+    /// whose centre no other target covers, or null when none is shown.
+    /// </summary>
+    public Vector2? DefaultButtonPoint()
+    {
+        var buttons = _world.All<Button>();
+        for (var i = buttons.Count - 1; i >= 0; i--)
+        {
+            var button = buttons[i];
+            if (!button.IsDefault || !button.IsClickable || button.SceneObject.GetComponent<RectTransform>() is not { } rect)
+            {
+                continue;
+            }
+
+            for (var t = button.Transform.Parent; t is not null; t = t.Parent)
+            {
+                if (t.SceneObject.GetComponent<Canvas>() is { } canvas)
+                {
+                    var (min, max) = rect.WorldRect();
+                    var point = canvas.CanvasToScreen((min + max) * 0.5f);
+                    if (ControlFor(Raycast(point)) == button)
+                    {
+                        return point;
+                    }
+
+                    break;
+                }
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Whether a screen point (pixels from the lower-left) is over any raycast target.</summary>
     public bool IsPointerOverUi(Vector2 screenPoint) => Raycast(screenPoint) is not null;
 

@@ -66,10 +66,10 @@ internal sealed class RunningGame : IDisposable
         }
     }
 
-    /// <summary>The <paramref name="count"/>th printed line containing <paramref name="text"/>, waiting up to 30 s for it.</summary>
-    public string WaitFor(string text, int count = 1)
+    /// <summary>The <paramref name="count"/>th printed line containing <paramref name="text"/>, waiting up to <paramref name="seconds"/> for it.</summary>
+    public string WaitFor(string text, int count = 1, int seconds = 30)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
         lock (_lines)
         {
             while (true)
