@@ -135,6 +135,35 @@ public sealed partial class WindowControlTests : IDisposable
             "the ball was let go of while the game was paused:\n" + string.Join('\n', lines));
     }
 
+    [WindowFact]
+    public void AReplayOpensAtTheRecordedSizeAndLeavesThePlayersWindowAsItWas()
+    {
+        var recording = _folder.File("run.jsonl");
+        using (var recorder = new RunningGame("--headless", "--bot", "--frames", "60", "--record", recording, "--data-dir", _folder.File("other")))
+        {
+            Assert.True(recorder.WaitForExit(TimeSpan.FromSeconds(60)));
+            Assert.Equal(ExitCodes.Done, recorder.ExitCode);
+        }
+
+        // The player last left the window small.
+        var stored = Stored();
+        stored.SetInt(WindowPlacement.XKey, 20);
+        stored.SetInt(WindowPlacement.YKey, 30);
+        stored.SetInt(WindowPlacement.WidthKey, 300);
+        stored.SetInt(WindowPlacement.HeightKey, 400);
+        stored.Save();
+        using (var replay = new RunningGame("--log-level", "info", "--data-dir", DataDir, "--replay", recording))
+        {
+            Assert.Contains("Window open: 540x960", replay.WaitFor("Window open"));
+            Assert.True(replay.WaitForExit(TimeSpan.FromSeconds(60)));
+            Assert.Equal(ExitCodes.Done, replay.ExitCode);
+            Assert.DoesNotContain(replay.Lines, l => l.Contains("its replay may not match", StringComparison.Ordinal));
+        }
+
+        stored = Stored();
+        Assert.Equal((300, 400), (stored.GetInt(WindowPlacement.WidthKey, 0), stored.GetInt(WindowPlacement.HeightKey, 0)));
+    }
+
     /// <summary>Clicks the middle of a pause menu entry of a picture at (left, top) on the screen.</summary>
     private static void ClickEntry(XTestInput input, PauseAction entry, int left, int top, int width, int height)
     {

@@ -62,6 +62,7 @@ public sealed partial class GameWindow : IDisposable
 
     private Letterbox _letterbox;
     private WindowPlacement _placement;
+    private bool _keepsPlacement;
     private int _scale = 1;
     private bool _smooth;
     private long _framesDrawn;
@@ -137,8 +138,11 @@ public sealed partial class GameWindow : IDisposable
 
         Raylib.SetTraceLogLevel(options.LogLevel == ConsoleLogLevel.Info ? TraceLogLevel.Warning : TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
-        // The window opens as it was left, unless --window asks for another size.
-        var placement = options.Window == WindowSize.Default ? WindowPlacement.Load(settings) : null;
+        // The window opens as it was left, unless --window asks for another size. A replay's touches land where
+        // they were recorded only on a picture of the recorded size: it opens at --window and leaves the player's
+        // placement as it was.
+        var keepsPlacement = plan.Replay is null;
+        var placement = keepsPlacement && options.Window == WindowSize.Default ? WindowPlacement.Load(settings) : null;
         var wanted = placement is { } last ? new WindowSize(last.Width, last.Height) : options.Window;
         // The display's size is known only once the window is open: open it no larger than the largest displays, then
         // fit it to this one. Every pixel of a window costs memory whether the display shows it or not.
@@ -175,6 +179,7 @@ public sealed partial class GameWindow : IDisposable
             using var window = new GameWindow(options, plan, bootstrap, services);
             var at = Raylib.GetWindowPosition();
             window._placement = new WindowPlacement((int)at.X, (int)at.Y, size.Width, size.Height, placement?.Fullscreen ?? false);
+            window._keepsPlacement = keepsPlacement;
             if (fitted is not null)
             {
                 window._log.Warning(fitted);
@@ -212,7 +217,11 @@ public sealed partial class GameWindow : IDisposable
         }
         finally
         {
-            _placement.Save(_settings);
+            if (_keepsPlacement)
+            {
+                _placement.Save(_settings);
+            }
+
             _settings.Save();
             ReleaseDevices();
         }
