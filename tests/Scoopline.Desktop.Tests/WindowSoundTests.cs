@@ -2,20 +2,31 @@ using System.Diagnostics;
 using System.Globalization;
 using Scoopline.Desktop.Cli;
 using Scoopline.Desktop.Tests.Support;
+using Scoopline.Engine;
+using Scoopline.Engine.Devices;
+using Scoopline.Engine.Platform;
+using Scoopline.Game.Content;
 using Scoopline.Game.Content.Sounds;
+using Scoopline.Game.Playtest;
 using Scoopline.Game.Services;
 using Xunit.Abstractions;
 
 namespace Scoopline.Desktop.Tests;
 
 /// <summary>
-/// The game heard from outside: the bot plays the first level in the window while the sound server's output is
+/// The game heard from outside: a played first level runs in the window while the sound server's output is
 /// recorded, and every sound the game says it played is in the recording where the log puts it.
 /// </summary>
 [Trait("Category", "Window")]
 public sealed partial class WindowSoundTests(ITestOutputHelper output) : IDisposable
 {
     private const double Tolerance = 0.1;
+
+    private const int Seed = 5;
+
+    private const int Width = 540;
+
+    private const int Height = 960;
 
     private readonly TempFolder _folder = new();
 
@@ -24,7 +35,7 @@ public sealed partial class WindowSoundTests(ITestOutputHelper output) : IDispos
     [WindowFact(NeedsSoundServer = true)]
     public void EverySoundOfAPlayedLevelIsHeardWithinATenthOfASecondOfItsEventAndNoneWithTheSoundOff()
     {
-        var (events, samples) = PlayAndRecord("on", soundOn: true, "[GAME MANAGER] Level Completed", 3.5);
+        var (events, samples) = PlayAndRecord("on", soundOn: true, "[GAME MANAGER] Level Completed", 3.5, WholeTubPlay());
         var names = events.Select(e => e.Name).ToHashSet();
         foreach (var expected in new[] { "RigidImpact", "Coin", "Praise", "Landing", "LightImpact", "MediumImpact", "Success", "Win", "Count", "Star" })
         {
@@ -71,7 +82,7 @@ public sealed partial class WindowSoundTests(ITestOutputHelper output) : IDispos
         var stray = onsets.Where(o => groups.All(g => Math.Abs(o - (g.Time + shift)) > Tolerance)).ToList();
         Assert.True(stray.Count <= groups.Count / 20, $"{stray.Count} sounds with no event: {string.Join(", ", stray.Select(s => s.ToString("0.000", CultureInfo.InvariantCulture)))}");
 
-        var (quietEvents, quiet) = PlayAndRecord("off", soundOn: false, "[GAME MANAGER] Level Started", 8);
+        var (quietEvents, quiet) = PlayAndRecord("off", soundOn: false, "[GAME MANAGER] Level Started", 8, replay: null);
         Assert.Empty(quietEvents);
         Assert.True(quiet.Length > SoundRecorder.Rate * 5, "the silent play was not recorded");
         Assert.True(quiet.All(s => s == 0f), $"with the sound off the peak is {Onsets.PeakDbfs(quiet):0.0} dBFS");
@@ -123,10 +134,32 @@ public sealed partial class WindowSoundTests(ITestOutputHelper output) : IDispos
     }
 
     /// <summary>
-    /// The bot plays the first level in the window, recorded, until <paramref name="seconds"/> after the line
-    /// <paramref name="until"/>; the sounds the game logged (seconds from the first, name) and what was heard.
+    /// The first level played headless by a player who holds through whole tubs: a ball every tub or so, so that the
+    /// dig ticks are spaced as a person's are (the bot's quick hand-overs pack them tighter than the matching can
+    /// tell apart). Empty frames after the win leave time for the tally.
     /// </summary>
-    private (List<(double Time, string Name)> Events, float[] Samples) PlayAndRecord(string name, bool soundOn, string until, double seconds)
+    private InputRecording WholeTubPlay()
+    {
+        var platform = new PlatformServices { Screen = new HeadlessScreen(Width, Height), Settings = new MemorySettingsStore() };
+        using var world = GameContent.CreateWorld(platform, Seed);
+        var recorder = new RecordingInputSource(new PlaytestBot { HandOverWhenComplete = false, GapBridge = 0f }, Seed, startLevel: 1);
+        var report = Assert.Single(new LevelRunner(world, recorder).Run(maxFrames: 60 * 180, maxLevels: 1));
+        Assert.Equal("WIN", report.Result);
+        var idle = new InputFrame();
+        for (var i = 0; i < 60 * 8; i++)
+        {
+            recorder.Recording.Append(idle);
+        }
+
+        return recorder.Recording;
+    }
+
+    /// <summary>
+    /// The first level in the window, recorded, until <paramref name="seconds"/> after the line <paramref name="until"/>:
+    /// the given input replayed (on the replay's own fresh settings), or the bot on the settings that
+    /// <paramref name="soundOn"/> says; the sounds the game logged (seconds from the first, name) and what was heard.
+    /// </summary>
+    private (List<(double Time, string Name)> Events, float[] Samples) PlayAndRecord(string name, bool soundOn, string until, double seconds, InputRecording? replay)
     {
         var data = _folder.File(name);
         Directory.CreateDirectory(data);
@@ -139,7 +172,15 @@ public sealed partial class WindowSoundTests(ITestOutputHelper output) : IDispos
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        foreach (var argument in new[] { ScooplineProcess.ExecutablePath, "--bot", "--level", "1", "--seed", "5", "--window", "540x960", "--frames", "100000", "--log-level", "info", "--data-dir", data })
+        string[] play = ["--bot", "--level", "1", "--seed", Seed.ToString(CultureInfo.InvariantCulture)];
+        if (replay is not null)
+        {
+            Assert.True(soundOn, "a replay plays on fresh settings, where the sound is on");
+            replay.Save(_folder.File(name + ".jsonl"));
+            play = ["--replay", _folder.File(name + ".jsonl")];
+        }
+
+        foreach (var argument in (string[])[ScooplineProcess.ExecutablePath, .. play, "--window", $"{Width}x{Height}", "--frames", "100000", "--log-level", "info", "--data-dir", data])
         {
             start.ArgumentList.Add(argument);
         }
