@@ -69,6 +69,9 @@ public sealed class Mesh
         _lodsVersion = Version;
     }
 
+    /// <summary>Drops the LODs, so that ones fitting what the mesh now looks like can be added (a blend target after each blend).</summary>
+    public void ClearLods() => _lods.Clear();
+
     /// <summary>What to draw while the mesh spans <paramref name="pixels"/> on screen: the coarsest LOD made for that size, else this mesh.</summary>
     public Mesh LodFor(float pixels)
     {

@@ -4,7 +4,8 @@ namespace Scoopline.Engine.Rendering;
 
 /// <summary>
 /// Draws a mesh with blend shapes mixed in by weight (0 to 100 each). The blend runs on the CPU, only when a weight
-/// changed, into <see cref="BlendedMesh"/>. While no shape has weight the shared mesh itself is drawn, LODs and all.
+/// changed, into <see cref="BlendedMesh"/>. The shared mesh's LODs that carry the same blend shapes are blended
+/// with it and are the blended mesh's LODs; the others cannot follow the blend and are dropped.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
@@ -12,6 +13,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     private Mesh? _blended;
     private Mesh? _blendedFrom;
     private Vector3[] _scratch = [];
+    private (Mesh From, Mesh To, float MaxPixels)[] _lods = [];
     private bool _dirty = true;
 
     /// <summary>The mesh with its blend shapes.</summary>
@@ -38,10 +40,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
     }
 
-    /// <summary>
-    /// The mesh as drawn: the shared mesh with the weighted blend shape deltas added, or the shared mesh itself while
-    /// every weight is 0 (a written blend copy has lost the LODs that the shared mesh still has).
-    /// </summary>
+    /// <summary>The mesh as drawn: the shared mesh with the weighted blend shape deltas added.</summary>
     public Mesh? BlendedMesh
     {
         get
@@ -51,17 +50,19 @@ public sealed class SkinnedMeshRenderer : Renderer
                 return null;
             }
 
-            EnsureWeights();
-            if (!AnyWeight())
-            {
-                return SharedMesh;
-            }
-
             if (_blended is null || _blendedFrom != SharedMesh)
             {
                 _blended = SharedMesh.CopyWithoutBlendShapes();
                 _blendedFrom = SharedMesh;
-                _scratch = new Vector3[SharedMesh.VertexCount];
+                _lods = BlendableLods(SharedMesh);
+                // One scratch buffer serves the mesh and its LODs.
+                var size = SharedMesh.VertexCount;
+                foreach (var lod in _lods)
+                {
+                    size = Math.Max(size, lod.From.VertexCount);
+                }
+
+                _scratch = new Vector3[size];
                 _dirty = true;
             }
 
@@ -74,19 +75,6 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
     }
 
-    private bool AnyWeight()
-    {
-        foreach (var weight in _weights)
-        {
-            if (weight != 0f)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     private void EnsureWeights()
     {
         var count = SharedMesh?.BlendShapes.Count ?? 0;
@@ -97,10 +85,40 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
     }
 
+    /// <summary>Blend targets for the LODs with as many blend shapes as the mesh (shape i of each is the same move).</summary>
+    private static (Mesh From, Mesh To, float MaxPixels)[] BlendableLods(Mesh mesh)
+    {
+        var lods = new List<(Mesh, Mesh, float)>();
+        foreach (var lod in mesh.Lods)
+        {
+            if (lod.Mesh.BlendShapes.Count == mesh.BlendShapes.Count)
+            {
+                lods.Add((lod.Mesh, lod.Mesh.CopyWithoutBlendShapes(), lod.MaxPixels));
+            }
+        }
+
+        return [.. lods];
+    }
+
     private void Blend(Mesh source, Mesh target)
     {
         EnsureWeights();
-        source.GetVertices(_scratch);
+        BlendInto(source, target, _scratch);
+        target.ClearLods();
+        foreach (var (from, to, maxPixels) in _lods)
+        {
+            BlendInto(from, to, _scratch);
+            target.AddLod(to, maxPixels);
+        }
+
+        _dirty = false;
+        BlendCount++;
+    }
+
+    private void BlendInto(Mesh source, Mesh target, Vector3[] scratch)
+    {
+        var vertices = scratch.AsSpan(0, source.VertexCount);
+        source.GetVertices(vertices);
         for (var s = 0; s < _weights.Length; s++)
         {
             var w = _weights[s] / 100f;
@@ -110,14 +128,12 @@ public sealed class SkinnedMeshRenderer : Renderer
             }
 
             var deltas = source.BlendShapes[s].Deltas;
-            for (var i = 0; i < _scratch.Length; i++)
+            for (var i = 0; i < vertices.Length; i++)
             {
-                _scratch[i] += deltas[i] * w;
+                vertices[i] += deltas[i] * w;
             }
         }
 
-        target.SetVertices(_scratch);
-        _dirty = false;
-        BlendCount++;
+        target.SetVertices(vertices);
     }
 }

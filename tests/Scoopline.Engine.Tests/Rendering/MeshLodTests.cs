@@ -52,27 +52,32 @@ public sealed class MeshLodTests
     }
 
     [Fact]
-    public void ASkinnedMeshAtRestDrawsItsSharedMeshWithItsLodsAndABlendDrawsAtFullDetail()
+    public void ABlendedMeshHasItsSourcesLodsBlendedTooWhenTheyCarryTheSameShapes()
     {
         var mesh = Triangle("full");
         mesh.AddBlendShape(new BlendShape("Lift", [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ]));
         var lod = Triangle("LOD1");
+        lod.AddBlendShape(new BlendShape("Lift", [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ]));
         mesh.AddLod(lod, 50f);
+        // Without the shapes a LOD cannot follow the blend: it is dropped, not drawn unblended.
+        mesh.AddLod(Triangle("LOD2"), 20f);
         using var world = new World();
         var skinned = world.CreateObject("Layer").AddComponent<SkinnedMeshRenderer>();
         skinned.SharedMesh = mesh;
 
-        Assert.Same(lod, skinned.BlendedMesh!.LodFor(10f));
+        foreach (var weight in new[] { 50f, 100f })
+        {
+            skinned.SetBlendShapeWeight(0, weight);
+            var blended = skinned.BlendedMesh!;
+            var small = blended.LodFor(10f);
+            Assert.Same(blended, blended.LodFor(51f));
+            Assert.NotSame(blended, small);
+            Assert.NotSame(lod, small);
+            Assert.Equal(weight / 100f, blended.Vertices[0].Z);
+            Assert.Equal(weight / 100f, small.Vertices[0].Z);
+        }
 
-        skinned.SetBlendShapeWeight(0, 50f);
-        var blended = skinned.BlendedMesh!;
-        Assert.NotSame(mesh, blended);
-        Assert.Equal(0.5f, blended.Vertices[0].Z);
-        Assert.Same(blended, blended.LodFor(10f));
-
-        // Back at rest, the mesh drawn is the unblended one again, LODs included.
-        skinned.SetBlendShapeWeight(0, 0f);
-        Assert.Same(lod, skinned.BlendedMesh!.LodFor(10f));
+        Assert.Equal(0f, lod.Vertices[0].Z);
     }
 
     private static Mesh Triangle(string name)

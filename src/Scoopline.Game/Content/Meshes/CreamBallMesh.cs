@@ -19,7 +19,7 @@ internal static class CreamBallMesh
 
     public const float TurnWhileRolling = 60f;
 
-    /// <summary>Balls seen at most this many pixels across are drawn with the coarser layer (a ball at rest only).</summary>
+    /// <summary>A layer seen at most this many pixels across is drawn coarser; it carries the same blend shapes, so it rolls alike.</summary>
     public const float LodPixels = 60f;
 
     public static Mesh Build()
