@@ -4,7 +4,7 @@ namespace Scoopline.Engine.Rendering;
 
 /// <summary>
 /// Draws a mesh with blend shapes mixed in by weight (0 to 100 each). The blend runs on the CPU, only when a weight
-/// changed, into <see cref="BlendedMesh"/>.
+/// changed, into <see cref="BlendedMesh"/>. While no shape has weight the shared mesh itself is drawn, LODs and all.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
@@ -38,7 +38,10 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
     }
 
-    /// <summary>The mesh as drawn: the shared mesh with the weighted blend shape deltas added.</summary>
+    /// <summary>
+    /// The mesh as drawn: the shared mesh with the weighted blend shape deltas added, or the shared mesh itself while
+    /// every weight is 0 (a written blend copy has lost the LODs that the shared mesh still has).
+    /// </summary>
     public Mesh? BlendedMesh
     {
         get
@@ -46,6 +49,12 @@ public sealed class SkinnedMeshRenderer : Renderer
             if (SharedMesh is null)
             {
                 return null;
+            }
+
+            EnsureWeights();
+            if (!AnyWeight())
+            {
+                return SharedMesh;
             }
 
             if (_blended is null || _blendedFrom != SharedMesh)
@@ -63,6 +72,19 @@ public sealed class SkinnedMeshRenderer : Renderer
 
             return _blended;
         }
+    }
+
+    private bool AnyWeight()
+    {
+        foreach (var weight in _weights)
+        {
+            if (weight != 0f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void EnsureWeights()

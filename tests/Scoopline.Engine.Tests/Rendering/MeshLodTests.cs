@@ -51,6 +51,30 @@ public sealed class MeshLodTests
         Assert.Equal(1, count);
     }
 
+    [Fact]
+    public void ASkinnedMeshAtRestDrawsItsSharedMeshWithItsLodsAndABlendDrawsAtFullDetail()
+    {
+        var mesh = Triangle("full");
+        mesh.AddBlendShape(new BlendShape("Lift", [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ]));
+        var lod = Triangle("LOD1");
+        mesh.AddLod(lod, 50f);
+        using var world = new World();
+        var skinned = world.CreateObject("Layer").AddComponent<SkinnedMeshRenderer>();
+        skinned.SharedMesh = mesh;
+
+        Assert.Same(lod, skinned.BlendedMesh!.LodFor(10f));
+
+        skinned.SetBlendShapeWeight(0, 50f);
+        var blended = skinned.BlendedMesh!;
+        Assert.NotSame(mesh, blended);
+        Assert.Equal(0.5f, blended.Vertices[0].Z);
+        Assert.Same(blended, blended.LodFor(10f));
+
+        // Back at rest, the mesh drawn is the unblended one again, LODs included.
+        skinned.SetBlendShapeWeight(0, 0f);
+        Assert.Same(lod, skinned.BlendedMesh!.LodFor(10f));
+    }
+
     private static Mesh Triangle(string name)
     {
         var mesh = new Mesh(name);

@@ -95,6 +95,27 @@ public class ProceduralAssetTests
         Assert.True(Height(0) < Height(1));
     }
 
+    /// <summary>A ball seen small is the same ball, built coarser; one seen any bigger keeps every triangle.</summary>
+    [Theory]
+    [InlineData(800f, false)]
+    [InlineData(61f, false)]
+    [InlineData(60f, true)]
+    [InlineData(4f, true)]
+    public void CreamBallSeenSmallIsACoarserBall(float pixels, bool coarse)
+    {
+        var mesh = Asset<Mesh>("CreamBall");
+        var drawn = mesh.LodFor(pixels);
+
+        Assert.Equal(coarse, drawn != mesh);
+        if (coarse)
+        {
+            Assert.True(drawn.Triangles.Length * 3 <= mesh.Triangles.Length, $"{drawn.Triangles.Length / 3} of {mesh.Triangles.Length / 3} triangles");
+            var (min, max) = mesh.GetBounds();
+            var (lodMin, lodMax) = drawn.GetBounds();
+            Assert.True(Vector3.Distance(min, lodMin) < 0.02f && Vector3.Distance(max, lodMax) < 0.02f, $"{lodMin}..{lodMax} vs {min}..{max}");
+        }
+    }
+
     /// <summary>
     /// The finished ball is one closed surface without a crack or a step: every edge (by position) is shared by two
     /// triangles, vertices at one place share one normal, and from vertex to vertex the radius and the shade change

@@ -19,23 +19,30 @@ internal static class CreamBallMesh
 
     public const float TurnWhileRolling = 60f;
 
-    private const int Rings = 24;
-    private const int Segments = 40;
+    /// <summary>Balls seen at most this many pixels across are drawn with the coarser layer (a ball at rest only).</summary>
+    public const float LodPixels = 60f;
 
     public static Mesh Build()
     {
+        var mesh = Layer("CreamBall", rings: 24, segments: 40);
+        mesh.AddLod(Layer("CreamBall LOD1", rings: 12, segments: 20), LodPixels);
+        return mesh;
+    }
+
+    private static Mesh Layer(string name, int rings, int segments)
+    {
         var draft = new MeshDraft();
-        var grid = new int[Rings + 1, Segments + 1];
+        var grid = new int[rings + 1, segments + 1];
         var basePositions = new List<Vector3>();
-        for (var r = 0; r <= Rings; r++)
+        for (var r = 0; r <= rings; r++)
         {
             // Rings run along the roll axis x, from one end of the ball to the other.
-            var phi = MathF.PI * r / Rings;
+            var phi = MathF.PI * r / rings;
             var x = -Radius * MathF.Cos(phi);
             var rho = Radius * MathF.Sin(phi);
-            for (var s = 0; s < Segments; s++)
+            for (var s = 0; s < segments; s++)
             {
-                var theta = 2f * MathF.PI * s / Segments;
+                var theta = 2f * MathF.PI * s / segments;
                 var lip = Lip(theta);
                 var p = new Vector3(x, rho * lip * MathF.Cos(theta), rho * lip * MathF.Sin(theta));
                 grid[r, s] = draft.Add(p, Shade(theta, phi));
@@ -43,12 +50,12 @@ internal static class CreamBallMesh
             }
 
             // Each ring closes on its first vertex: one surface, one normal there, no seam.
-            grid[r, Segments] = grid[r, 0];
+            grid[r, segments] = grid[r, 0];
         }
 
-        for (var r = 0; r < Rings; r++)
+        for (var r = 0; r < rings; r++)
         {
-            for (var s = 0; s < Segments; s++)
+            for (var s = 0; s < segments; s++)
             {
                 var a = grid[r, s];
                 var b = grid[r + 1, s];
@@ -60,7 +67,7 @@ internal static class CreamBallMesh
                 {
                     draft.Triangle(a, b, c, outward);
                 }
-                else if (r == Rings - 1)
+                else if (r == rings - 1)
                 {
                     draft.Triangle(a, b, d, outward);
                 }
@@ -71,7 +78,7 @@ internal static class CreamBallMesh
             }
         }
 
-        var mesh = draft.ToMesh("CreamBall");
+        var mesh = draft.ToMesh(name);
         var curl = Deltas(basePositions, SpawnTurn, Curl);
         var half = Deltas(basePositions, SpawnTurn + TurnWhileRolling * 0.5f, HalfRolled);
         mesh.AddBlendShape(new BlendShape("Curl", curl));
