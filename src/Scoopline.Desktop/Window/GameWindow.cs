@@ -268,7 +268,7 @@ public sealed partial class GameWindow : IDisposable
                 break;
             }
 
-            if (_input.WasPressed(KeyboardKey.Escape) || _input.StartPressed)
+            if ((_input.WasPressed(KeyboardKey.Escape) || _input.StartPressed) && BackKey.FlipsMenu(_world, _menu.IsOpen))
             {
                 SetMenuOpen(!_menu.IsOpen);
             }

@@ -1,5 +1,6 @@
 using Scoopline.Engine;
 using Scoopline.Engine.Physics;
+using Scoopline.Game.Flow;
 
 namespace Scoopline.Game.Cone;
 
@@ -10,7 +11,9 @@ public sealed class BallDetector : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Layer == BallLayer && ConeBehaviour.instance.Exists())
+        // A failed level stacks nothing more: a ball that flies in then is no reward.
+        if (other.SceneObject.Layer == BallLayer && ConeBehaviour.instance.Exists() &&
+            !(GameManager.instance.Exists() && GameManager.instance.gameState == GameState.FAIL))
         {
             ConeBehaviour.instance.PlaceConeImmediate(other.Transform);
         }

@@ -11,8 +11,8 @@ namespace Scoopline.Game.Obstacles;
 /// <summary>
 /// On a trigger lying low across the track: a scoop that meets it while held down fails the level and bounces back
 /// off it. A raised scoop passes over it, so lifting the finger in time saves the run. The ball rolling on a held
-/// scoop reaches it first: it is knocked off the scoop there, as if the finger had been lifted, rather than pass into
-/// it (the fail stays the scoop's own; a solid collider beside the trigger keeps loose balls out).
+/// scoop reaches it first: it is knocked off the scoop there, rather than pass into it, and earns nothing (the fail
+/// stays the scoop's own; a solid collider beside the trigger keeps loose balls out).
 /// </summary>
 public sealed class ObstacleBehavior : Component
 {
@@ -34,7 +34,7 @@ public sealed class ObstacleBehavior : Component
     {
         if (CreamCreator.IsRollingBall(other))
         {
-            CreamCreator.instance!.EndRoll();
+            CreamCreator.instance!.KnockOff();
             return;
         }
 

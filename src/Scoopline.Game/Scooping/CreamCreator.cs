@@ -5,6 +5,7 @@ using Scoopline.Engine.Physics;
 using Scoopline.Engine.Platform;
 using Scoopline.Engine.Rendering;
 using Scoopline.Game.Cone;
+using Scoopline.Game.Flow;
 using Scoopline.Game.Services;
 using Scoopline.Game.UI;
 using Scoopline.Game.Util;
@@ -184,6 +185,13 @@ public sealed class CreamCreator : Component
             return;
         }
 
+        if (GameManager.instance.Exists() && GameManager.instance.gameState == GameState.FAIL)
+        {
+            // A failed level rewards nothing: the ball goes the way of a knocked one.
+            KnockOff();
+            return;
+        }
+
         World.Log.Info("End roll");
         VibrationHandler.instance!.Vibrate(HapticKind.MediumImpact, 0.15f, true);
         if (lastCream is not null)
@@ -194,16 +202,7 @@ public sealed class CreamCreator : Component
                 PopText(MiscUtil.ChooseRandomly(World.Random, PraiseWords));
                 FeedbackSound.Play(World, SoundCue.Praise);
 
-                foreach (var sub in subBallList)
-                {
-                    sub.SetParent(top, worldPositionStays: true);
-                    if (sub.SceneObject.GetComponent<IceCreamBallBehavior>() is { } inner)
-                    {
-                        inner.isTopLayer = false;
-                    }
-                }
-
-                top.SetParent(null, worldPositionStays: true);
+                DetachWholeBall(top);
                 Launch(top.SceneObject, new Vector3(0f, 20f, 20f));
                 if (ConeBehaviour.instance.Exists())
                 {
@@ -226,6 +225,50 @@ public sealed class CreamCreator : Component
             SetTopLayer(lastCream, false);
         }
 
+        ResetToIdle();
+    }
+
+    /// <summary>
+    /// Ends the roll because an obstacle took the ball: it is thrown back off the scoop, whole, with no praise and no
+    /// hand-over to the cone (running into an obstacle earns nothing), and quietly, since the fail has its own feedback.
+    /// </summary>
+    public void KnockOff()
+    {
+        if (!rolling)
+        {
+            return;
+        }
+
+        World.Log.Info("Ball knocked off");
+        if (lastCream is not null)
+        {
+            var top = lastCream.Transform;
+            DetachWholeBall(top);
+            // Back, away from the obstacle that knocked it.
+            Launch(top.SceneObject, new Vector3(0f, 30f, -20f));
+            SetTopLayer(lastCream, false);
+        }
+
+        ResetToIdle();
+    }
+
+    /// <summary>Nests the covered layers in the top one and frees it from the scoop, keeping its world pose.</summary>
+    private void DetachWholeBall(Transform top)
+    {
+        foreach (var sub in subBallList)
+        {
+            sub.SetParent(top, worldPositionStays: true);
+            if (sub.SceneObject.GetComponent<IceCreamBallBehavior>() is { } inner)
+            {
+                inner.isTopLayer = false;
+            }
+        }
+
+        top.SetParent(null, worldPositionStays: true);
+    }
+
+    private void ResetToIdle()
+    {
         subBallList.Clear();
         lastCream = null;
         scale = beginScale;

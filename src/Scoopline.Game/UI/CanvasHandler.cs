@@ -58,6 +58,18 @@ public sealed class CanvasHandler : Component
         World.Haptics.Play(HapticKind.Selection);
     }
 
+    /// <summary>Closes the settings panel as its CLOSE button does; false, doing nothing, when it is not open.</summary>
+    public bool CloseSettings()
+    {
+        if (settingsPanel is null || !settingsPanel.ActiveSelf)
+        {
+            return false;
+        }
+
+        SettingsMenu();
+        return true;
+    }
+
     public void ShowGameUI()
     {
         startPanel?.SetActive(false);

@@ -10,7 +10,7 @@ namespace Scoopline.Game.UI;
 
 /// <summary>
 /// The win panel's tally, each time it is shown: the balls on the cone counted up one by one, then the stars earned
-/// lit one by one, each adding its bonus to the reward, then the level's best.
+/// lit one by one, each adding its bonus to the reward, then the level's best once it has a star.
 /// </summary>
 public sealed class UIWinTally : Component
 {
@@ -102,7 +102,10 @@ public sealed class UIWinTally : Component
         if (bestText is not null)
         {
             var best = Math.Max(game.bestStars, game.stars);
-            bestText.Value = game.stars > game.bestStars ? "NEW BEST!" : "BEST " + new string('\u2605', best) + new string('\u2606', LevelRating.MaxStars - best);
+            // Three empty stars read as a best that does not exist yet: no line until a star has been earned.
+            bestText.Value = game.stars > game.bestStars ? "NEW BEST!"
+                : best > 0 ? "BEST " + new string('\u2605', best) + new string('\u2606', LevelRating.MaxStars - best)
+                : "";
         }
     }
 

@@ -129,6 +129,24 @@ public class LevelRatingTests
         Assert.Equal(3, game.Sounds.Names.Count(n => n == "SoundStar"));
     }
 
+    /// <summary>The best line after the tally: none until a best of at least one star exists.</summary>
+    [Theory]
+    [InlineData(0, 0, "")]
+    [InlineData(0, 2, "BEST \u2605\u2605\u2606")]
+    [InlineData(1, 0, "NEW BEST!")]
+    [InlineData(1, 1, "BEST \u2605\u2606\u2606")]
+    public void TheBestLineShowsOnlyOnceAStarHasBeenEarned(int balls, int storedBest, string line)
+    {
+        using var game = Level(balls, storedBest > 0 ? new Dictionary<string, int> { [LevelRating.BestKey("Level")] = storedBest } : []);
+        var tally = game.World.Find("Panel")!.GetComponent<UIWinTally>()!;
+        var manager = GameManager.instance!;
+        manager.LevelInGame();
+        manager.Win();
+        tally.SceneObject.SetActive(true);
+        game.Host.RunSeconds(tally.startDelay + 2f);
+        Assert.Equal(line, tally.bestText!.Value);
+    }
+
     /// <summary>A level scene whose cone holds <paramref name="balls"/> balls of 10 possible, with a hidden win panel tally.</summary>
     private static GameFixture Level(int balls, Dictionary<string, int> stored)
     {

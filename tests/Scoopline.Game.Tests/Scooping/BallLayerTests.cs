@@ -26,7 +26,7 @@ public class BallLayerTests
         var runner = new LevelRunner(world, input);
         var covered = 0;
         var reachedCap = false;
-        for (var frame = 0; frame < 80 + 14 * 60 && GameManager.instance?.gameState != GameState.FAIL; frame++)
+        for (var frame = 0; frame < 80 + 14 * 60 && world.FindFirst<GameManager>()?.gameState != GameState.FAIL; frame++)
         {
             runner.Step();
             var creator = CreamCreator.instance;
