@@ -65,7 +65,7 @@ public class LevelRatingTests
         Assert.Equal(possible, LevelRating.PossibleBalls(world));
     }
 
-    private static float Length(string spec) => float.Parse(spec.AsSpan(1), System.Globalization.CultureInfo.InvariantCulture);
+    private static float Length(string tub) => float.Parse(tub.AsSpan(1), System.Globalization.CultureInfo.InvariantCulture);
 
     [Theory]
     [InlineData(0, 0, 0, 135, null)]
