@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Scoopline.Desktop.Cli;
 using Scoopline.Desktop.Tests.Support;
@@ -22,18 +23,9 @@ public sealed partial class WindowControlTests : IDisposable
         using var input = XTestInput.TryOpen(out var reason);
         Assert.True(input is not null, $"cannot send input: {reason}");
         using var game = new RunningGame("--log-level", "info", "--data-dir", DataDir);
-        var open = WindowOpen().Match(game.WaitFor("Window open"));
-        var (x, y) = (int.Parse(open.Groups["x"].Value), int.Parse(open.Groups["y"].Value));
+        var (x, y) = Origin(game);
         Assert.Contains("every press and release", game.WaitFor("Mouse clicks"));
-        game.WaitFor("Level Ready");
-
-        // Below the middle of the start screen, away from its buttons; pressed and released in one go, once the
-        // first tenth of a second of the level (when taps are ignored) is surely over.
-        Thread.Sleep(1000);
-        input!.MoveTo(x + 270, y + 650);
-        Thread.Sleep(300);
-        input.Click();
-        game.WaitFor("[GAME MANAGER] Level Started");
+        ClickToStart(input!, game, x, y);
 
         Thread.Sleep(800);
         input.Key(XTestInput.Space, down: true);
@@ -109,14 +101,8 @@ public sealed partial class WindowControlTests : IDisposable
         using var input = XTestInput.TryOpen(out var reason);
         Assert.True(input is not null, $"cannot send input: {reason}");
         using var game = new RunningGame("--log-level", "info", "--data-dir", DataDir);
-        var open = WindowOpen().Match(game.WaitFor("Window open"));
-        var (x, y) = (int.Parse(open.Groups["x"].Value), int.Parse(open.Groups["y"].Value));
-        game.WaitFor("Level Ready");
-        Thread.Sleep(1000);
-        input!.MoveTo(x + 270, y + 650);
-        Thread.Sleep(300);
-        input.Click();
-        game.WaitFor("[GAME MANAGER] Level Started");
+        var (x, y) = Origin(game);
+        ClickToStart(input!, game, x, y);
 
         input.Key(XTestInput.Space, down: true);
         game.WaitFor("Scooping");
@@ -141,8 +127,7 @@ public sealed partial class WindowControlTests : IDisposable
         using var input = XTestInput.TryOpen(out var reason);
         Assert.True(input is not null, $"cannot send input: {reason}");
         using var game = new RunningGame("--log-level", "info", "--data-dir", DataDir);
-        var open = WindowOpen().Match(game.WaitFor("Window open"));
-        var (x, y) = (int.Parse(open.Groups["x"].Value), int.Parse(open.Groups["y"].Value));
+        var (x, y) = Origin(game);
         game.WaitFor("Level Ready");
         input!.MoveTo(x > 60 ? x - 40 : x + 600, y + 100);
         Thread.Sleep(1000);
@@ -191,6 +176,27 @@ public sealed partial class WindowControlTests : IDisposable
     }
 
     /// <summary>Clicks the middle of a pause menu entry of a picture at (left, top) on the screen.</summary>
+    /// <summary>Where the game's window opened on the screen (its top-left corner), from the game's own line.</summary>
+    private static (int X, int Y) Origin(RunningGame game)
+    {
+        var open = WindowOpen().Match(game.WaitFor("Window open"));
+        return (int.Parse(open.Groups["x"].Value, CultureInfo.InvariantCulture), int.Parse(open.Groups["y"].Value, CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// Starts the level with a click of no press time below the middle of the start screen, away from its buttons,
+    /// once the first tenth of a second of the level (when taps are ignored) is surely over.
+    /// </summary>
+    private static void ClickToStart(XTestInput input, RunningGame game, int x, int y)
+    {
+        game.WaitFor("Level Ready");
+        Thread.Sleep(1000);
+        input.MoveTo(x + 270, y + 650);
+        Thread.Sleep(300);
+        input.Click();
+        game.WaitFor("[GAME MANAGER] Level Started");
+    }
+
     private static void ClickEntry(XTestInput input, PauseAction entry, int left, int top, int width, int height)
     {
         var box = PauseMenu.EntryBox(entry, width, height);
