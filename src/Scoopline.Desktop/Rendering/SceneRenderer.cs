@@ -235,7 +235,8 @@ public sealed class SceneRenderer : IDisposable
         if (AuthoredLod(mesh, world, min, max) is { } lod)
         {
             // Made with the mesh for this size on screen: drawn as it is.
-            if (_meshes.Get(lod, _frame) is not null)
+            // A blended mesh's LODs are blended with it: their normals are kept as made, not taken for a dig's.
+            if (_meshes.Get(lod, _frame, blended) is not null)
             {
                 AddToBatch(lod, MeshPart.Whole, material, raylibWorld, min, max);
             }
