@@ -23,8 +23,10 @@ internal static class PropMeshes
         mesh.AddLod(Sprinkles(name + " LOD2", a, b, c, sides: 3), 20f);
         // Three pixels thick or less, a sprinkle's rounded ends are lost: open three-sided sticks.
         mesh.AddLod(Sprinkles(name + " LOD3", a, b, c, sides: 3, capped: false), 16f);
+        // About a pixel thick, a stick's cross-section is lost too: four faces give the same speck of colour.
+        mesh.AddLod(Sprinkles(name + " LOD4", a, b, c, sides: 0), 8f);
         // A bunch a few pixels across is thinner than a pixel: nothing the eye can tell apart is drawn.
-        mesh.AddLod(new Mesh(name + " LOD4"), 3f);
+        mesh.AddLod(new Mesh(name + " LOD5"), 3f);
         return mesh;
     }
 
@@ -391,6 +393,12 @@ internal static class PropMeshes
 
     private static void Capsule(MeshDraft draft, Vector3 centre, Vector3 euler, float length, float radius, Color color, int sides, bool capped)
     {
+        if (sides == 0)
+        {
+            Speck(draft, centre, euler, length, radius, color);
+            return;
+        }
+
         // A sprinkle is a few pixels across: six sides and one ring per cap read as round. The corners sit a little
         // outside the round radius so the cross-section keeps the round one's area.
         const int cap = 1;
@@ -420,6 +428,28 @@ internal static class PropMeshes
         }
 
         draft.Lathe(profile.ToArray(), sides, (row, _) => color * (0.9f + 0.1f * row / (profile.Count - 1)), transform: transform);
+    }
+
+    /// <summary>
+    /// A stick as four faces between an edge across each end, the two edges crossed: seen from anywhere it covers
+    /// about the stick's own outline.
+    /// </summary>
+    private static void Speck(MeshDraft draft, Vector3 centre, Vector3 euler, float length, float radius, Color color)
+    {
+        var transform = Matrix4x4.CreateFromQuaternion(Rotations.Euler(euler)) * Matrix4x4.CreateTranslation(centre);
+        // The middle, where the section is a square, keeps the round stick's width; the ends are wider and thinner.
+        var w = 2f * radius;
+        var half = length * 0.5f;
+        ReadOnlySpan<Vector3> corners = [new(-w, -half, 0f), new(w, -half, 0f), new(0f, half, -w), new(0f, half, w)];
+        ReadOnlySpan<(int A, int B, int C)> faces = [(0, 1, 2), (0, 1, 3), (2, 3, 0), (2, 3, 1)];
+        foreach (var (fa, fb, fc) in faces)
+        {
+            var pa = Vector3.Transform(corners[fa], transform);
+            var pb = Vector3.Transform(corners[fb], transform);
+            var pc = Vector3.Transform(corners[fc], transform);
+            var outward = (pa + pb + pc) / 3f - centre;
+            draft.Triangle(draft.Add(pa, color * 0.95f), draft.Add(pb, color * 0.95f), draft.Add(pc, color * 0.95f), outward);
+        }
     }
 
     private static float Hash(int x, int z)
