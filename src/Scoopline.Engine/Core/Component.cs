@@ -64,6 +64,12 @@ public abstract class Component
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
+    /// <summary>
+    /// Runs once on a copy made ahead of use (<see cref="World.PrepareCopies"/>), long before its other hooks: make
+    /// here what the first frames would otherwise allocate. Nothing else of the world is to be touched.
+    /// </summary>
+    protected internal virtual void OnPrepare() { }
+
     protected internal virtual void OnCreate() { }
 
     protected internal virtual void OnEnable() { }
@@ -103,6 +109,12 @@ public abstract class Component
 
     /// <summary>Starts a stepped routine owned by this component; its first part runs at once.</summary>
     public Routine StartRoutine(IEnumerator<Wait> routine) => World.Routines.Start(this, routine);
+
+    /// <summary>
+    /// Starts a stepped routine that nothing will stop but its end or its owner's destruction; no handle is given
+    /// out, so the world reuses its record afterwards. For routines started during play.
+    /// </summary>
+    public void RunRoutine(IEnumerator<Wait> routine) => World.Routines.Run(this, routine);
 
     public void StopRoutine(Routine? routine)
     {

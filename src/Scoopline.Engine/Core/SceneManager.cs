@@ -120,6 +120,7 @@ public sealed class SceneManager
         var old = Active;
         Active = next;
         _world.DestroySceneImmediate(old);
+        _world.DropPreparedCopies();
         _world.Physics.ReleaseDestroyed();
         _world.Time.LevelLoadTime = _world.Time.Time;
         LoadCount++;

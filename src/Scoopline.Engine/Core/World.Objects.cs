@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Scoopline.Engine;
@@ -150,18 +151,29 @@ public sealed partial class World
     /// <summary>Copies a template (or a live object) with all components and children, at a world pose.</summary>
     public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var copy = Copy(template, parent, clone =>
+        return TryHandOut(template, parent, position, rotation, out var prepared)
+            ? prepared
+            : CopyAt(template, position, rotation, parent);
+    }
+
+    // Apart from the hand-out above: the closure here is allocated on entry to the method that holds it.
+    private SceneObject CopyAt(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent) =>
+        Copy(template, parent, clone =>
         {
             clone.Transform.Position = position;
             clone.Transform.Rotation = rotation;
         });
-        return copy;
-    }
 
     /// <summary>Copies a template under a parent, keeping the template's local values (or its world pose).</summary>
     public SceneObject Instantiate(SceneObject template, Transform parent, bool worldPositionStays = false)
     {
-        return Copy(template, parent, clone =>
+        return TryHandOut(template, parent, worldPositionStays, out var prepared)
+            ? prepared
+            : CopyUnder(template, parent, worldPositionStays);
+    }
+
+    private SceneObject CopyUnder(SceneObject template, Transform parent, bool worldPositionStays) =>
+        Copy(template, parent, clone =>
         {
             if (worldPositionStays)
             {
@@ -169,7 +181,6 @@ public sealed partial class World
                 clone.Transform.Rotation = template.Transform.Rotation;
             }
         });
-    }
 
     /// <summary>Removes an object and its children at the end of this frame.</summary>
     public void Destroy(SceneObject obj)
@@ -506,9 +517,23 @@ public sealed partial class World
             RetireComponent(obj.Components[i]);
         }
 
-        foreach (var child in obj.Transform.Children.ToArray())
+        // A copy of the children, as hooks may re-parent them; rented, since play destroys objects all the time.
+        var count = obj.Transform.ChildCount;
+        if (count > 0)
         {
-            DestroyTree(child.SceneObject);
+            var children = ArrayPool<Transform>.Shared.Rent(count);
+            for (var i = 0; i < count; i++)
+            {
+                children[i] = obj.Transform.GetChild(i);
+            }
+
+            for (var i = 0; i < count; i++)
+            {
+                DestroyTree(children[i].SceneObject);
+            }
+
+            Array.Clear(children, 0, count);
+            ArrayPool<Transform>.Shared.Return(children);
         }
 
         obj.IsDestroyed = true;
@@ -596,6 +621,8 @@ public sealed partial class World
         void TryAdd(Component component);
 
         void Remove(Component component);
+
+        void EnsureRoom(int more);
     }
 
     private sealed class TrackedList<T> : ITrackedList where T : class
@@ -617,5 +644,7 @@ public sealed partial class World
                 Items.Remove(item);
             }
         }
+
+        public void EnsureRoom(int more) => Items.EnsureCapacity(Items.Count + more);
     }
 }

@@ -27,6 +27,15 @@ public sealed class UICollectiblesHandler : Component
 
     protected override void OnCreate() => instance = this;
 
+    // One icon flies per collectible of the level, and all of them are there from the load.
+    protected override void OnStart()
+    {
+        if (UICollectible is not null)
+        {
+            World.PrepareCopies(UICollectible, World.All<CollectibleBehavior>().Count);
+        }
+    }
+
     /// <summary>The counter shows total + in-level; the final amount shows the in-level currency.</summary>
     public void UpdateCurrency(int amountTotal, int amountCurrent)
     {
