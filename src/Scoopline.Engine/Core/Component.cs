@@ -65,10 +65,13 @@ public abstract class Component
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
     /// <summary>
-    /// Runs once on a copy made ahead of use (<see cref="World.PrepareCopies"/>), long before its other hooks: make
-    /// here what the first frames would otherwise allocate. Nothing else of the world is to be touched.
+    /// Runs once, long before the other hooks, on a component made ahead of its first use: on a copy made ahead
+    /// (<see cref="World.PrepareCopies"/>), and on an object still inactive when its scene has loaded. Make here
+    /// what the first frames of use would otherwise allocate; nothing else of the world is to be changed.
     /// </summary>
     protected internal virtual void OnPrepare() { }
+
+    internal bool Prepared { get; set; }
 
     protected internal virtual void OnCreate() { }
 

@@ -7,8 +7,8 @@ public sealed class RoutineRunner
     private readonly List<Routine> _routines = new(32);
     private readonly Stack<Routine> _ended = new(32);
 
-    /// <summary>Reusable routine records made with the runner: play runs only a few at once.</summary>
-    private const int MadeAhead = 8;
+    /// <summary>Reusable routine records made with the runner: play runs a dozen or so at once.</summary>
+    private const int MadeAhead = 32;
 
     internal RoutineRunner(World world)
     {

@@ -125,6 +125,7 @@ public sealed class SceneManager
         _world.Time.LevelLoadTime = _world.Time.Time;
         LoadCount++;
         _world.Awaken(created);
+        _world.MakeRoomForWaiting();
         _world.RaiseSceneLoaded(index);
     }
 }

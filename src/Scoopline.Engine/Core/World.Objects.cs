@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 
 namespace Scoopline.Engine;
@@ -7,8 +6,11 @@ public sealed partial class World
 {
     private readonly List<Component> _components = [];
     private readonly List<Component> _pendingStart = [];
-    private readonly List<SceneObject> _destroyQueue = [];
-    private readonly List<Component> _componentDestroyQueue = [];
+    // Room for what play destroys in one frame, so that destroying allocates nothing.
+    private readonly List<SceneObject> _destroyQueue = new(32);
+    private readonly List<Component> _componentDestroyQueue = new(32);
+    private readonly List<List<Transform>> _childrenBeingDestroyed = [new(16), new(16), new(16), new(16)];
+    private int _destroyDepth;
     private readonly Dictionary<Type, ITrackedList> _tracked = [];
     private List<SceneObject>? _constructing;
     private Scene? _constructingScene;
@@ -486,7 +488,7 @@ public sealed partial class World
             tracked.TryAdd(component);
         }
 
-        Call(component, static c => c.OnCreate(), "creation hook");
+        Call(component, CreateHook, "creation hook");
         if (!component.IsDestroyed && component.Enabled && component.SceneObject.ActiveInHierarchy)
         {
             EnableComponent(component);
@@ -496,7 +498,7 @@ public sealed partial class World
     private void EnableComponent(Component component)
     {
         component.EnabledCalled = true;
-        Call(component, static c => c.OnEnable(), "enable hook");
+        Call(component, EnableHook, "enable hook");
         if (!component.Started && !_pendingStart.Contains(component))
         {
             _pendingStart.Add(component);
@@ -506,7 +508,7 @@ public sealed partial class World
     private void DisableComponent(Component component)
     {
         component.EnabledCalled = false;
-        Call(component, static c => c.OnDisable(), "disable hook");
+        Call(component, DisableHook, "disable hook");
     }
 
     private void DestroyTree(SceneObject obj)
@@ -517,23 +519,33 @@ public sealed partial class World
             RetireComponent(obj.Components[i]);
         }
 
-        // A copy of the children, as hooks may re-parent them; rented, since play destroys objects all the time.
+        // A copy of the children, as hooks may re-parent them: one list kept per depth, since play destroys all the time.
         var count = obj.Transform.ChildCount;
         if (count > 0)
         {
-            var children = ArrayPool<Transform>.Shared.Rent(count);
-            for (var i = 0; i < count; i++)
+            if (_destroyDepth == _childrenBeingDestroyed.Count)
             {
-                children[i] = obj.Transform.GetChild(i);
+                _childrenBeingDestroyed.Add(new List<Transform>(16));
             }
 
+            var children = _childrenBeingDestroyed[_destroyDepth++];
             for (var i = 0; i < count; i++)
             {
-                DestroyTree(children[i].SceneObject);
+                children.Add(obj.Transform.GetChild(i));
             }
 
-            Array.Clear(children, 0, count);
-            ArrayPool<Transform>.Shared.Return(children);
+            try
+            {
+                foreach (var child in children)
+                {
+                    DestroyTree(child.SceneObject);
+                }
+            }
+            finally
+            {
+                children.Clear();
+                _destroyDepth--;
+            }
         }
 
         obj.IsDestroyed = true;
@@ -556,7 +568,7 @@ public sealed partial class World
 
         if (component.Created)
         {
-            Call(component, static c => c.OnDestroy(), "destruction hook");
+            Call(component, DestroyHook, "destruction hook");
         }
 
         component.IsDestroyed = true;
@@ -623,10 +635,16 @@ public sealed partial class World
         void Remove(Component component);
 
         void EnsureRoom(int more);
+
+        /// <summary>Room for the components of its type that are made but not created yet (on inactive objects).</summary>
+        void EnsureRoomForWaiting(List<Component> all);
     }
 
     private sealed class TrackedList<T> : ITrackedList where T : class
     {
+        // Removing an item makes the comparer of its type on first use; made with the list instead, at a load.
+        static TrackedList() => _ = EqualityComparer<T>.Default;
+
         public List<T> Items { get; } = [];
 
         public void TryAdd(Component component)
@@ -646,5 +664,19 @@ public sealed partial class World
         }
 
         public void EnsureRoom(int more) => Items.EnsureCapacity(Items.Count + more);
+
+        public void EnsureRoomForWaiting(List<Component> all)
+        {
+            var waiting = 0;
+            foreach (var component in all)
+            {
+                if (!component.Created && !component.IsDestroyed && component is T)
+                {
+                    waiting++;
+                }
+            }
+
+            Items.EnsureCapacity(Items.Count + waiting);
+        }
     }
 }

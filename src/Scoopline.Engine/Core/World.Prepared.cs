@@ -41,7 +41,7 @@ public sealed partial class World
                 _preparedComponents += obj.Components.Count;
                 for (var c = 0; c < obj.Components.Count; c++)
                 {
-                    obj.Components[c].OnPrepare();
+                    Prepare(obj.Components[c]);
                 }
             }
 
@@ -65,6 +65,7 @@ public sealed partial class World
         }
 
         Scenes.Active.RootList.EnsureCapacity(Scenes.Active.RootList.Count + _preparedObjects);
+        Physics.EnsureRoom(Physics.ColliderCount + _preparedComponents);
     }
 
     /// <summary>
@@ -87,6 +88,9 @@ public sealed partial class World
             stack.Push(new T());
         }
 
+        // What adding the first one would look up, looked up now.
+        _ = ComponentHooks.For(typeof(T));
+
         _preparedComponents += count;
         MakeRoomForPrepared();
     }
@@ -105,6 +109,50 @@ public sealed partial class World
 
     /// <summary>Copies of <paramref name="template"/> prepared and not yet handed out.</summary>
     public int PreparedCopyCount(SceneObject template) => _prepared.TryGetValue(template, out var stack) ? stack.Count : 0;
+
+    /// <summary>
+    /// Room in the world's lists, made when a scene has loaded, for the components of its inactive objects: they are
+    /// created when their objects are first activated, often in play.
+    /// </summary>
+    internal void MakeRoomForWaiting()
+    {
+        var waiting = 0;
+        var colliders = 0;
+        // An index loop: preparing must not touch the list, but a hook that does should not end the load.
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var component = _components[i];
+            if (!component.IsDestroyed)
+            {
+                colliders += component is Physics.Collider ? 1 : 0;
+                if (!component.Created)
+                {
+                    waiting++;
+                    Prepare(component);
+                }
+            }
+        }
+
+        _pendingStart.EnsureCapacity(_pendingStart.Count + waiting);
+        _frameList.EnsureCapacity(_frameList.Count + waiting);
+        _lateList.EnsureCapacity(_lateList.Count + waiting);
+        _physicsList.EnsureCapacity(_physicsList.Count + waiting);
+        foreach (var tracked in _tracked.Values)
+        {
+            tracked.EnsureRoomForWaiting(_components);
+        }
+
+        Physics.EnsureRoom(colliders);
+    }
+
+    private void Prepare(Component component)
+    {
+        if (!component.Prepared)
+        {
+            component.Prepared = true;
+            Call(component, PrepareHook, "preparation hook");
+        }
+    }
 
     internal void DropPreparedCopies()
     {

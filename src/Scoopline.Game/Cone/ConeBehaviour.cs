@@ -25,12 +25,15 @@ public sealed class ConeBehaviour : Component
     /// <summary>Top of the stack above the cone's origin, counting balls still in flight.</summary>
     public float totalHeight;
 
-    /// <summary>Flights ready at the start: a ball flies for about two seconds, so few are ever under way at once.</summary>
-    private const int FlightsAhead = 4;
+    /// <summary>Flights ready at the start: a ball flies a second and then up to a few more, so few are under way at once.</summary>
+    private const int FlightsAhead = 8;
 
     private readonly Stack<FreeFlight> _freeFlights = new(FlightsAhead);
     private readonly Stack<GuidedFlight> _guidedFlights = new(FlightsAhead);
     private Action? _afterPlaced;
+
+    // Made with the component, not at the first landing: the first use in play would allocate it then.
+    public ConeBehaviour() => _afterPlaced = AfterPlaced;
 
     protected override void OnCreate() => instance = this;
 

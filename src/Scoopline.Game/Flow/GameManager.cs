@@ -2,7 +2,6 @@ using System.Numerics;
 using Scoopline.Engine;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Cone;
-using Scoopline.Game.Content.Sounds;
 using Scoopline.Game.Scooping;
 using Scoopline.Game.Services;
 using Scoopline.Game.UI;
@@ -95,7 +94,7 @@ public sealed class GameManager : Component
         bestStars = World.Settings.GetInt(_bestKey, 0);
         AddCurrency(0);
         PrepareConfetti();
-        FeedbackClips.BuildAll();
+        FeedbackSound.Prepare();
     }
 
     /// <summary>The win's confetti is made at the start, so the win itself allocates nothing.</summary>

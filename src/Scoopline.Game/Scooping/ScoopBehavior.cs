@@ -80,7 +80,7 @@ public sealed class ScoopBehavior : Component
     [NotAuthored]
     public CreamCreator? creamCreator;
 
-    private readonly List<Collider> _overlap = [];
+    private readonly List<Collider> _overlap = new(16);
     private readonly InputHandler.InputStateHandler _holding;
     private readonly InputHandler.InputStateHandler _released;
     private bool _finished;
