@@ -233,10 +233,11 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
-        if (AuthoredLod(mesh, min, max) is { } lod)
+        if (AuthoredLod(mesh, world, min, max) is { } lod)
         {
             // Made with the mesh for this size on screen: drawn as it is.
-            if (_meshes.Get(lod, _frame) is not null)
+            // A blended mesh's LODs are blended with it: their normals are kept as made, not taken for a dig's.
+            if (_meshes.Get(lod, _frame, blended) is not null)
             {
                 AddToBatch(lod, MeshPart.Whole, material, raylibWorld, min, max);
             }
@@ -249,7 +250,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The mesh's own LOD for its size on screen (by its nearest point); null when the mesh itself is drawn.</summary>
-    private EngineMesh? AuthoredLod(EngineMesh mesh, Vector3 min, Vector3 max)
+    private EngineMesh? AuthoredLod(EngineMesh mesh, Matrix4x4 world, Vector3 min, Vector3 max)
     {
         if (mesh.Lods.Count == 0)
         {
@@ -258,8 +259,23 @@ public sealed class SceneRenderer : IDisposable
 
         var diagonal = (max - min).Length();
         var depth = Vector3.Dot((min + max) * 0.5f - _eye, _forward) - diagonal * 0.5f;
-        var lod = depth > _near ? mesh.LodFor(diagonal * _pixelsAtUnitDepth / depth) : mesh;
+        var lod = depth > _near ? mesh.LodFor(diagonal * _pixelsAtUnitDepth / depth, EyeSeenBy(mesh, world)) : mesh;
         return lod == mesh ? null : lod;
+    }
+
+    /// <summary>The eye in the mesh's own space, when one of its LODs is made for one side only; else null.</summary>
+    private Vector3? EyeSeenBy(EngineMesh mesh, Matrix4x4 world)
+    {
+        var lods = mesh.Lods;
+        for (var i = 0; i < lods.Count; i++)
+        {
+            if (lods[i].Mesh.SeenFrom is not null)
+            {
+                return Matrix4x4.Invert(world, out var toMesh) ? Vector3.Transform(_eye, toMesh) : null;
+            }
+        }
+
+        return null;
     }
 
     private void AddToBatch(EngineMesh mesh, MeshPart part, Scoopline.Engine.Rendering.Material? material, Matrix4x4 raylibWorld, Vector3 min, Vector3 max)

@@ -72,14 +72,31 @@ public sealed class Mesh
     /// <summary>Drops the LODs, so that ones fitting what the mesh now looks like can be added (a blend target after each blend).</summary>
     public void ClearLods() => _lods.Clear();
 
+    /// <summary>
+    /// Set on a mesh made to be seen from one side only: the faces turned away from this direction (mesh space) were
+    /// left out, so it may stand in for another mesh only while the eye lies on this side of the plane through the
+    /// mesh's origin.
+    /// </summary>
+    public Vector3? SeenFrom { get; set; }
+
     /// <summary>What to draw while the mesh spans <paramref name="pixels"/> on screen: the coarsest LOD made for that size, else this mesh.</summary>
-    public Mesh LodFor(float pixels)
+    public Mesh LodFor(float pixels) => LodFor(pixels, eye: null);
+
+    /// <summary>
+    /// As <see cref="LodFor(float)"/>, seen from <paramref name="eye"/> (mesh space): a LOD made for one side is
+    /// passed over while the eye is on its other side.
+    /// </summary>
+    public Mesh LodFor(float pixels, Vector3? eye)
     {
         var lods = Lods;
         var chosen = this;
         for (var i = 0; i < lods.Count && pixels <= lods[i].MaxPixels; i++)
         {
-            chosen = lods[i].Mesh;
+            var lod = lods[i].Mesh;
+            if (lod.SeenFrom is not { } side || (eye is { } at && Vector3.Dot(at, side) > 0f))
+            {
+                chosen = lod;
+            }
         }
 
         return chosen;
@@ -247,6 +264,7 @@ public sealed class Mesh
         copy.SetUVs(_uvs);
         // Triangles are only ever replaced whole, never written in place: the copy can share them.
         copy._triangles = _triangles;
+        copy.SeenFrom = SeenFrom;
         // The copy looks like this mesh, so its LODs fit it too, until it is written.
         copy._lods.AddRange(Lods);
         copy._lodsVersion = copy.Version;

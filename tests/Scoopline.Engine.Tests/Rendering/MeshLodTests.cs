@@ -20,6 +20,25 @@ public sealed class MeshLodTests
         Assert.Equal(expected, mesh.LodFor(pixels).Name);
     }
 
+    /// <summary>A LOD made without its back is passed over for the next finer one while the eye is behind it.</summary>
+    [Theory]
+    [InlineData(-5f, "LOD2")]
+    [InlineData(5f, "LOD1")]
+    [InlineData(null, "LOD1")]
+    public void ALodMadeForOneSideIsDrawnOnlyFromThatSide(float? eyeZ, string expected)
+    {
+        var mesh = Triangle("full");
+        mesh.AddLod(Triangle("LOD1"), 200f);
+        var front = Triangle("LOD2");
+        front.SeenFrom = -Vector3.UnitZ;
+        mesh.AddLod(front, 99f);
+        mesh.AddLod(Triangle("LOD3"), 1f);
+
+        Vector3? eye = eyeZ is { } z ? new Vector3(3f, 2f, z) : null;
+        Assert.Equal(expected, mesh.LodFor(50f, eye).Name);
+        Assert.Equal("LOD3", mesh.LodFor(1f, eye).Name);
+    }
+
     [Fact]
     public void LodsGoFinestFirst()
     {

@@ -95,25 +95,25 @@ public class ProceduralAssetTests
         Assert.True(Height(0) < Height(1));
     }
 
-    /// <summary>A ball seen small is the same ball, built coarser; one seen any bigger keeps every triangle.</summary>
+    /// <summary>A ball seen smaller is the same ball, built coarser; one seen any bigger keeps every triangle.</summary>
     [Theory]
-    [InlineData(800f, false)]
-    [InlineData(61f, false)]
-    [InlineData(60f, true)]
-    [InlineData(4f, true)]
-    public void CreamBallSeenSmallIsACoarserBall(float pixels, bool coarse)
+    [InlineData(800f, 1f)]
+    [InlineData(241f, 1f)]
+    [InlineData(240f, 0.65f)]
+    [InlineData(61f, 0.65f)]
+    [InlineData(60f, 0.34f)]
+    [InlineData(4f, 0.34f)]
+    public void CreamBallSeenSmallIsACoarserBall(float pixels, float mostOfTheTriangles)
     {
         var mesh = Asset<Mesh>("CreamBall");
         var drawn = mesh.LodFor(pixels);
 
-        Assert.Equal(coarse, drawn != mesh);
-        if (coarse)
-        {
-            Assert.True(drawn.Triangles.Length * 3 <= mesh.Triangles.Length, $"{drawn.Triangles.Length / 3} of {mesh.Triangles.Length / 3} triangles");
-            var (min, max) = mesh.GetBounds();
-            var (lodMin, lodMax) = drawn.GetBounds();
-            Assert.True(Vector3.Distance(min, lodMin) < 0.02f && Vector3.Distance(max, lodMax) < 0.02f, $"{lodMin}..{lodMax} vs {min}..{max}");
-        }
+        Assert.Equal(mostOfTheTriangles < 1f, drawn != mesh);
+        Assert.True(drawn.Triangles.Length <= mesh.Triangles.Length * mostOfTheTriangles, $"{drawn.Triangles.Length / 3} of {mesh.Triangles.Length / 3} triangles");
+        Assert.Equal(mesh.BlendShapes.Count, drawn.BlendShapes.Count);
+        var (min, max) = mesh.GetBounds();
+        var (lodMin, lodMax) = drawn.GetBounds();
+        Assert.True(Vector3.Distance(min, lodMin) < 0.02f && Vector3.Distance(max, lodMax) < 0.02f, $"{lodMin}..{lodMax} vs {min}..{max}");
     }
 
     /// <summary>

@@ -19,13 +19,21 @@ internal static class CreamBallMesh
 
     public const float TurnWhileRolling = 60f;
 
+    /// <summary>
+    /// A layer seen at most this many pixels across (its bounds' diagonal, about a ball of 140 px) keeps its rings
+    /// but has fewer segments round the roll axis: its outline moves by under half a pixel.
+    /// </summary>
+    public const float MiddlePixels = 240f;
+
     /// <summary>A layer seen at most this many pixels across is drawn coarser; it carries the same blend shapes, so it rolls alike.</summary>
     public const float LodPixels = 60f;
 
     public static Mesh Build()
     {
         var mesh = Layer("CreamBall", rings: 24, segments: 40);
-        mesh.AddLod(Layer("CreamBall LOD1", rings: 12, segments: 20), LodPixels);
+        // The rings carry the faint overlap shading, so the middle LOD keeps every one of them.
+        mesh.AddLod(Layer("CreamBall LOD1", rings: 24, segments: 24), MiddlePixels);
+        mesh.AddLod(Layer("CreamBall LOD2", rings: 12, segments: 20), LodPixels);
         return mesh;
     }
 

@@ -303,12 +303,13 @@ internal static class PropMeshes
         // Enough rings and spokes for the swirl's bands at the size a near lollipop is seen, and no more.
         var mesh = Lollipop(name, candy, swirl, rings: 6, segments: 24);
         // The swirl's bands need every ring as long as the disc is more than a few pixels across; fewer spokes do.
-        mesh.AddLod(Lollipop(name + " LOD1", candy, swirl, rings: 6, segments: 16), 120f);
-        mesh.AddLod(Lollipop(name + " LOD2", candy, swirl, rings: 4, segments: 12), 30f);
+        // Further off the lollipop is seen from in front of its disc (the renderer checks), so its back face is left out.
+        mesh.AddLod(Lollipop(name + " LOD1", candy, swirl, rings: 6, segments: 16, backFace: false), 120f);
+        mesh.AddLod(Lollipop(name + " LOD2", candy, swirl, rings: 4, segments: 12, backFace: false), 30f);
         return mesh;
     }
 
-    private static Mesh Lollipop(string name, Color candy, Color swirl, int rings, int segments)
+    private static Mesh Lollipop(string name, Color candy, Color swirl, int rings, int segments, bool backFace = true)
     {
         var draft = new MeshDraft();
         var stick = new Color(1f, 1f, 1f);
@@ -316,7 +317,7 @@ internal static class PropMeshes
         const float radius = 1.2f;
         const float thickness = 0.3f;
         var centre = new Vector3(0f, 3.9f, 0f);
-        for (var side = -1; side <= 1; side += 2)
+        for (var side = -1; side <= (backFace ? 1 : -1); side += 2)
         {
             var grid = new int[rings + 1, segments + 1];
             for (var r = 0; r <= rings; r++)
@@ -368,7 +369,9 @@ internal static class PropMeshes
             draft.Quad(rimRows[0, s], rimRows[1, s], rimRows[1, s + 1], rimRows[0, s + 1], new Vector3(MathF.Cos(mid), MathF.Sin(mid), 0f));
         }
 
-        return draft.ToMesh(name);
+        var mesh = draft.ToMesh(name);
+        mesh.SeenFrom = backFace ? null : -Vector3.UnitZ;
+        return mesh;
     }
 
     /// <summary>A soft puff (a low ball) for particle-free decor and the shadow-free cloud props.</summary>
