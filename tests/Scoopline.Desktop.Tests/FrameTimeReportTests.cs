@@ -60,4 +60,33 @@ public sealed class FrameTimeReportTests
         Assert.Contains("(none in 75% of them)", report.Format("t"), StringComparison.Ordinal);
         GC.KeepAlive(kept);
     }
+
+    [Fact]
+    public void TheSimulationStepsAllocationsAreToldApartFromTheRestOfTheFrame()
+    {
+        var report = new FrameTimeReport();
+        Assert.Null(report.FormatAllocationSplit());
+        // Room made up front: the list's own growth would count too.
+        var kept = new List<byte[]>(1024);
+        for (var i = 0; i <= FrameTimeReport.AllocationWarmUpFrames + 100; i++)
+        {
+            // Every step allocates; outside it, every frame in the warm-up, then one frame in four.
+            report.StepStarting();
+            kept.Add(new byte[2000]);
+            report.StepEnded();
+            if (i <= FrameTimeReport.AllocationWarmUpFrames || i % 4 == 0)
+            {
+                kept.Add(new byte[1000]);
+            }
+
+            report.Mark();
+        }
+
+        Assert.Equal(0, report.FramesWithoutAllocation);
+        Assert.Equal(0.75, report.FramesWithoutAllocationOutsideStep);
+        Assert.InRange(report.AllocatedPerFrameOutsideStep!.Value, 250, 300);
+        Assert.InRange(report.AllocatedPerFrame!.Value - report.AllocatedPerFrameOutsideStep.Value, 2000, 2050);
+        Assert.Matches(@"^allocated per frame after frame 120: 20\d\d bytes in the simulation step, 2\d\d bytes outside it \(none outside it in 75% of the frames\)$", report.FormatAllocationSplit());
+        GC.KeepAlive(kept);
+    }
 }

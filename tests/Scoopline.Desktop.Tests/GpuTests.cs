@@ -33,6 +33,7 @@ public sealed partial class GpuTests
         MeshesUploadOnceAndFollowTheirVersion();
         ManyCopiesDrawInOneInstancedCallWhereTheySit(window);
         TheFaceTowardsTheCameraIsTheOneDrawn(window);
+        NewMeshesAndMoreCopiesDrawWithoutAllocating();
         TheShowcaseShowsTheWholeConeBetweenTheWinPanelsHeaderAndItsButton(window, fonts);
         OutlinesLeaveTheHolesOfLettersOpen(window, fonts);
         APraiseWordStaysInsideASmallPicture(window, fonts);

@@ -19,6 +19,11 @@ public sealed class FrameTimeReport
     private long _allocatedAtEnd;
     private int _marks;
     private int _framesWithoutAllocation;
+    private long _stepStart;
+    private long _stepBytesThisFrame;
+    private long _stepBytes;
+    private bool _stepMarked;
+    private int _framesWithoutAllocationOutsideStep;
 
     public FrameTimeReport(int expectedFrames = 4096) => _milliseconds = new double[Math.Max(16, expectedFrames)];
 
@@ -36,11 +41,15 @@ public sealed class FrameTimeReport
         }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        if (_marks > AllocationWarmUpFrames + 1 && allocated == _allocatedAtEnd)
+        if (_marks > AllocationWarmUpFrames + 1)
         {
-            _framesWithoutAllocation++;
+            var frameBytes = allocated - _allocatedAtEnd;
+            _framesWithoutAllocation += frameBytes == 0 ? 1 : 0;
+            _framesWithoutAllocationOutsideStep += frameBytes == _stepBytesThisFrame ? 1 : 0;
+            _stepBytes += _stepBytesThisFrame;
         }
 
+        _stepBytesThisFrame = 0;
         _allocatedAtEnd = allocated;
         if (_last != 0)
         {
@@ -48,6 +57,19 @@ public sealed class FrameTimeReport
         }
 
         _last = now;
+    }
+
+    /// <summary>
+    /// Marks the start of the frame's simulation step: what it allocates is told apart from what the frame allocates
+    /// around it (drawing, sound, input).
+    /// </summary>
+    public void StepStarting() => _stepStart = GC.GetAllocatedBytesForCurrentThread();
+
+    /// <summary>Marks the end of the simulation step that <see cref="StepStarting"/> began.</summary>
+    public void StepEnded()
+    {
+        _stepBytesThisFrame += GC.GetAllocatedBytesForCurrentThread() - _stepStart;
+        _stepMarked = true;
     }
 
     public void Add(double milliseconds)
@@ -85,6 +107,28 @@ public sealed class FrameTimeReport
     /// </summary>
     public double? FramesWithoutAllocation =>
         AllocatedPerFrame is null ? null : _framesWithoutAllocation / (double)(_marks - AllocationWarmUpFrames - 1);
+
+    /// <summary>Bytes per frame after <see cref="AllocationWarmUpFrames"/> outside the simulation step; null before then or when no step was marked.</summary>
+    public double? AllocatedPerFrameOutsideStep =>
+        AllocatedPerFrame is { } bytes && _stepMarked ? bytes - _stepBytes / (double)CountedFrames : null;
+
+    /// <summary>Share of the frames after <see cref="AllocationWarmUpFrames"/> that allocated nothing outside the simulation step.</summary>
+    public double? FramesWithoutAllocationOutsideStep =>
+        AllocatedPerFrameOutsideStep is null ? null : _framesWithoutAllocationOutsideStep / (double)CountedFrames;
+
+    private int CountedFrames => _marks - AllocationWarmUpFrames - 1;
+
+    /// <summary>The frame's allocations split into the simulation step and the rest; null when there is no split to tell.</summary>
+    public string? FormatAllocationSplit()
+    {
+        if (AllocatedPerFrame is not { } all || AllocatedPerFrameOutsideStep is not { } outside)
+        {
+            return null;
+        }
+
+        return string.Create(CultureInfo.InvariantCulture,
+            $"allocated per frame after frame {AllocationWarmUpFrames}: {all - outside:0} bytes in the simulation step, {outside:0} bytes outside it (none outside it in {FramesWithoutAllocationOutsideStep * 100:0}% of the frames)");
+    }
 
     public string Format(string what)
     {

@@ -12,8 +12,11 @@ public sealed class BlobShadows
     /// <summary>Height of the disc above the surface, against depth fighting.</summary>
     public const float Lift = 0.015f;
 
-    private readonly List<(Vector3 Min, Vector3 Max)> _casters = [];
-    private readonly List<(Vector3 Min, Vector3 Max)> _surfaces = [];
+    /// <summary>Casters and surfaces room is made for up front: a level's renderers, with room to spare.</summary>
+    public const int CapacityKept = 1024;
+
+    private readonly List<(Vector3 Min, Vector3 Max)> _casters = new(CapacityKept);
+    private readonly List<(Vector3 Min, Vector3 Max)> _surfaces = new(CapacityKept);
 
     /// <summary>The disc drawn for every shadow: radius 1, opaque black in the middle, clear at the rim.</summary>
     public Mesh Disc { get; } = BuildDisc(16);

@@ -6,14 +6,24 @@ namespace Scoopline.Desktop.Rendering;
 /// <summary>
 /// All copies of one mesh with one look drawn this frame: one instanced call when there are enough of them. A batch
 /// no longer drawn is kept and later given another key (<see cref="Reuse"/>), so that new batches cost nothing once
-/// enough exist.
+/// enough exist. Past its own few transforms it takes bigger arrays from <see cref="TransformArrays"/> and gives them
+/// back when released.
 /// </summary>
 public sealed class DrawBatch
 {
-    private Matrix4x4[] _transforms = new Matrix4x4[4];
+    private readonly Matrix4x4[] _own = new Matrix4x4[4];
+    private readonly TransformArrays _arrays;
+    private Matrix4x4[] _transforms;
     private Mesh? _mesh;
 
-    public DrawBatch(BatchKey key) => Reuse(key);
+    /// <param name="key">What the batch draws.</param>
+    /// <param name="arrays">Where bigger transform arrays come from.</param>
+    public DrawBatch(BatchKey key, TransformArrays arrays)
+    {
+        _arrays = arrays;
+        _transforms = _own;
+        Reuse(key);
+    }
 
     public Mesh Mesh => _mesh ?? throw new InvalidOperationException("A released batch has no mesh.");
 
@@ -43,7 +53,7 @@ public sealed class DrawBatch
     {
         if (Count == _transforms.Length)
         {
-            Array.Resize(ref _transforms, Count * 2);
+            Grow();
         }
 
         NearestDepth = Count == 0 ? depth : MathF.Min(NearestDepth, depth);
@@ -65,5 +75,21 @@ public sealed class DrawBatch
     {
         _mesh = null;
         Count = 0;
+        if (_transforms != _own)
+        {
+            _arrays.Return(_transforms);
+            _transforms = _own;
+        }
+    }
+
+    private void Grow()
+    {
+        var grown = _arrays.Grow(_transforms, Count, Count * 2);
+        if (_transforms != _own)
+        {
+            _arrays.Return(_transforms);
+        }
+
+        _transforms = grown;
     }
 }

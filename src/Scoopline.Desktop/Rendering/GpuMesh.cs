@@ -50,6 +50,21 @@ public sealed class GpuMesh
 
     public RayMesh Mesh => Gpu;
 
+    /// <summary>Makes an unloaded entry as new, for another mesh: its LOD slots are kept, so that reuse costs nothing.</summary>
+    internal void Reset(bool blended)
+    {
+        Gpu = default;
+        Version = Topology = BoundsVersion = int.MinValue;
+        LastUsedFrame = 0;
+        NormalsVersion = 0;
+        Drawable = SmoothNormals = NormalsStale = Dug = false;
+        Blended = blended;
+        Kind = default;
+        BoundsMin = BoundsMax = default;
+        Array.Clear(Lods);
+        Chunks = [];
+    }
+
     public int TriangleCount => Drawable ? Gpu.TriangleCount : 0;
 
     /// <summary>The kind the frame report counts this mesh's triangles under: a dug tub surface apart from whole ones.</summary>

@@ -33,18 +33,32 @@ public sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>Triangles of a chunk, about.</summary>
     public const int ChunkTriangles = 256;
 
+    /// <summary>
+    /// Entries made up front: every cream layer is a mesh of its own, and entries made during play would be
+    /// allocations in the frame a layer is first drawn. Unloaded entries are kept for the next meshes.
+    /// </summary>
+    public const int EntriesKept = 256;
+
     private const int PositionBuffer = 0;
     private const int NormalBuffer = 2;
     private const int ColorBuffer = 3;
 
-    private readonly Dictionary<EngineMesh, GpuMesh> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMesh> _stale = [];
+    private readonly Dictionary<EngineMesh, GpuMesh> _entries = new(EntriesKept, ReferenceEqualityComparer.Instance);
+    private readonly Stack<GpuMesh> _free = new(EntriesKept);
+    private readonly List<EngineMesh> _stale = new(EntriesKept);
     private readonly IEngineLog _log;
     private readonly MeshSimplifier _simplifier = new();
     private long _lodFrame = -1;
     private int _lodBuilds;
 
-    public GpuMeshCache(IEngineLog log) => _log = log;
+    public GpuMeshCache(IEngineLog log)
+    {
+        _log = log;
+        for (var i = 0; i < EntriesKept; i++)
+        {
+            _free.Push(new GpuMesh());
+        }
+    }
 
     public int Count => _entries.Count;
 
@@ -66,7 +80,12 @@ public sealed unsafe class GpuMeshCache : IDisposable
     {
         if (!_entries.TryGetValue(mesh, out var entry))
         {
-            entry = new GpuMesh { Blended = blended };
+            if (!_free.TryPop(out entry))
+            {
+                entry = new GpuMesh();
+            }
+
+            entry.Reset(blended);
             _entries.Add(mesh, entry);
         }
 
@@ -156,8 +175,11 @@ public sealed unsafe class GpuMeshCache : IDisposable
 
         foreach (var mesh in _stale)
         {
-            Unload(_entries[mesh]);
-            _entries.Remove(mesh);
+            if (_entries.Remove(mesh, out var entry))
+            {
+                Unload(entry);
+                _free.Push(entry);
+            }
         }
 
         _stale.Clear();

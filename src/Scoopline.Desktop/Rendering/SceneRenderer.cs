@@ -63,9 +63,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShadowBatch _smallShadowBatch;
     private readonly ShadowBatch _tinyShadowBatch;
     private readonly Dictionary<BatchKey, DrawBatch> _batches = new(BatchesKept);
-    private readonly List<DrawBatch> _frameBatches = [];
-    private readonly List<BatchKey> _staleBatches = [];
-    private readonly Stack<DrawBatch> _freeBatches = [];
+    private readonly List<DrawBatch> _frameBatches = new(BatchesKept);
+    private readonly List<BatchKey> _staleBatches = new(BatchesKept);
+    private readonly Stack<DrawBatch> _freeBatches = new(BatchesKept);
+    private readonly TransformArrays _transformArrays = new();
     private readonly int[] _trianglesByKind = new int[DrawKinds.Count];
     private readonly EngineMesh _flatChunk = FlatChunk();
     private ViewFrustum _frustum;
@@ -87,7 +88,7 @@ public sealed class SceneRenderer : IDisposable
         var unused = new BatchKey(_shadows.Disc, MeshPart.Whole, EngineColor.White, Shading.Unlit, false);
         for (var i = 0; i < BatchesKept; i++)
         {
-            var batch = new DrawBatch(unused);
+            var batch = new DrawBatch(unused, _transformArrays);
             batch.Release();
             _freeBatches.Push(batch);
         }
@@ -315,7 +316,7 @@ public sealed class SceneRenderer : IDisposable
             }
             else
             {
-                batch = new DrawBatch(key);
+                batch = new DrawBatch(key, _transformArrays);
             }
 
             _batches.Add(key, batch);

@@ -25,11 +25,17 @@ public sealed unsafe class UiRenderer : IDisposable
     /// </summary>
     public const float MaxOutlineShare = 0.05f;
 
+    /// <summary>
+    /// Items, world texts and sprites room is made for up front, more than any screen shows: a panel that opens
+    /// mid-level (the win panel) then costs no allocation.
+    /// </summary>
+    private const int CapacityKept = 512;
+
     private readonly FontLibrary _fonts;
-    private readonly List<UiDrawItem> _items = [];
-    private readonly List<Text> _worldTexts = [];
-    private readonly Dictionary<Sprite, (Texture2D Texture, long LastUsed)> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Sprite> _stale = [];
+    private readonly List<UiDrawItem> _items = new(CapacityKept);
+    private readonly List<Text> _worldTexts = new(CapacityKept);
+    private readonly Dictionary<Sprite, (Texture2D Texture, long LastUsed)> _textures = new(CapacityKept, ReferenceEqualityComparer.Instance);
+    private readonly List<Sprite> _stale = new(CapacityKept);
     private long _frame;
 
     public UiRenderer(FontLibrary fonts) => _fonts = fonts;

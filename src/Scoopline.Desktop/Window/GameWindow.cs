@@ -101,6 +101,8 @@ public sealed partial class GameWindow : IDisposable
         LoadTargets(platform.Settings, _letterbox);
         _log.Info($"GL renderer: {(renderer.Length > 0 ? renderer : "unknown")}; picture {(_scale > 1 ? "supersampled" : _smooth ? "edge-smoothed" : "plain")}.");
         _screen.Attach(Capture);
+        // Off the frame loop's thread: each function's first call would otherwise allocate in the frame it comes.
+        _ = NativeBinding.BindInBackground();
         _renderer = new SceneRenderer(_log);
         _fonts = new FontLibrary(_log, Path.Combine(GameContent.DefaultContentFolder, FontLibrary.BundledFontFile));
         _ui = new UiRenderer(_fonts);
@@ -191,6 +193,11 @@ public sealed partial class GameWindow : IDisposable
             if (frameTimes is not null)
             {
                 output.WriteLine(frameTimes.Format($"frame time at {window._letterbox.GameWidth}x{window._letterbox.GameHeight}{(options.VSync ? "" : ", vsync off")}{(window._scale > 1 ? ", supersampled" : window._smooth ? ", edge-smoothed" : "")}"));
+                if (frameTimes.FormatAllocationSplit() is { } split)
+                {
+                    output.WriteLine(split);
+                }
+
                 if (window._firstFrameSeconds is { } first)
                 {
                     output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame drawn {first:0.000} s after the process started"));
@@ -291,7 +298,9 @@ public sealed partial class GameWindow : IDisposable
                 wasInBackground = _pause.InBackground;
             }
 
+            report?.StepStarting();
             _session.Step(Raylib.GetFrameTime());
+            report?.StepEnded();
             _audio.Update(_world);
 
             DrawPicture();
