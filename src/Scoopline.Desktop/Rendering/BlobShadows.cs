@@ -24,6 +24,9 @@ public sealed class BlobShadows
     /// <summary>The disc with half the sides, for shadows a few pixels across, where the sides do not show.</summary>
     public Mesh SmallDisc { get; } = BuildDisc(8);
 
+    /// <summary>The disc with six sides, for shadows a few pixels wide: soft to the rim, it reads as the same smudge.</summary>
+    public Mesh TinyDisc { get; } = BuildDisc(6);
+
     /// <summary>Shadows laid this frame.</summary>
     public int Count => _casters.Count;
 

@@ -38,6 +38,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Blob shadows up to this radius on screen (pixels) are drawn with half the sides.</summary>
     private const float SmallShadowPixels = 16f;
 
+    /// <summary>Blob shadows up to this radius on screen (pixels) are drawn with six sides.</summary>
+    private const float TinyShadowPixels = 8f;
+
     private const int CullFront = 0;
     private const int CullBack = 1;
 
@@ -52,6 +55,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ParticleRenderer _particles = new();
     private readonly ShadowBatch _shadowBatch;
     private readonly ShadowBatch _smallShadowBatch;
+    private readonly ShadowBatch _tinyShadowBatch;
     private readonly Dictionary<BatchKey, DrawBatch> _batches = new(BatchesKept);
     private readonly List<DrawBatch> _frameBatches = new(BatchesKept);
     private readonly List<BatchKey> _staleBatches = new(BatchesKept);
@@ -72,6 +76,7 @@ public sealed class SceneRenderer : IDisposable
         _shader = new LitShader();
         _shadowBatch = new ShadowBatch(_shadows.Disc);
         _smallShadowBatch = new ShadowBatch(_shadows.SmallDisc);
+        _tinyShadowBatch = new ShadowBatch(_shadows.TinyDisc);
         var unused = new BatchKey(_shadows.Disc, MeshPart.Whole, EngineColor.White, Shading.Unlit, false);
         for (var i = 0; i < BatchesKept; i++)
         {
@@ -151,6 +156,7 @@ public sealed class SceneRenderer : IDisposable
         _particles.Dispose();
         _shadowBatch.Dispose();
         _smallShadowBatch.Dispose();
+        _tinyShadowBatch.Dispose();
         _shader.Dispose();
     }
 
@@ -477,6 +483,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _shadowBatch.Begin();
         _smallShadowBatch.Begin();
+        _tinyShadowBatch.Begin();
         for (var i = 0; i < _shadows.Count; i++)
         {
             var (centre, radius, alpha) = _shadows.Place(i);
@@ -486,12 +493,13 @@ public sealed class SceneRenderer : IDisposable
             var pixels = depth > 0f ? radius * _pixelsAtUnitDepth / depth : float.MaxValue;
             if (pixels >= MinShadowPixels && _frustum.MayContain(centre - extent, centre + extent))
             {
-                (pixels <= SmallShadowPixels ? _smallShadowBatch : _shadowBatch).Add(centre, radius, ShadowTint.WithAlpha(alpha));
+                var batch = pixels <= TinyShadowPixels ? _tinyShadowBatch : pixels <= SmallShadowPixels ? _smallShadowBatch : _shadowBatch;
+                batch.Add(centre, radius, ShadowTint.WithAlpha(alpha));
             }
         }
 
         Rlgl.DisableDepthMask();
-        foreach (var batch in (ReadOnlySpan<ShadowBatch>)[_shadowBatch, _smallShadowBatch])
+        foreach (var batch in (ReadOnlySpan<ShadowBatch>)[_shadowBatch, _smallShadowBatch, _tinyShadowBatch])
         {
             if (batch.Count > 0)
             {

@@ -64,6 +64,15 @@ public abstract class Component
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
+    /// <summary>
+    /// Runs once, long before the other hooks, on a component made ahead of its first use: on a copy made ahead
+    /// (<see cref="World.PrepareCopies"/>), and on an object still inactive when its scene has loaded. Make here
+    /// what the first frames of use would otherwise allocate; nothing else of the world is to be changed.
+    /// </summary>
+    protected internal virtual void OnPrepare() { }
+
+    internal bool Prepared { get; set; }
+
     protected internal virtual void OnCreate() { }
 
     protected internal virtual void OnEnable() { }
@@ -103,6 +112,12 @@ public abstract class Component
 
     /// <summary>Starts a stepped routine owned by this component; its first part runs at once.</summary>
     public Routine StartRoutine(IEnumerator<Wait> routine) => World.Routines.Start(this, routine);
+
+    /// <summary>
+    /// Starts a stepped routine that nothing will stop but its end or its owner's destruction; no handle is given
+    /// out, so the world reuses its record afterwards. For routines started during play.
+    /// </summary>
+    public void RunRoutine(IEnumerator<Wait> routine) => World.Routines.Run(this, routine);
 
     public void StopRoutine(Routine? routine)
     {

@@ -27,7 +27,7 @@ public sealed class LayerTable
     public string LayerToName(int layer) => layer is >= 0 and < 32 ? _names[layer] ?? string.Empty : string.Empty;
 
     /// <summary>A bit mask with one bit per named layer; unknown names add nothing.</summary>
-    public int GetMask(params string[] names)
+    public int GetMask(params ReadOnlySpan<string> names)
     {
         var mask = 0;
         foreach (var name in names)

@@ -9,9 +9,36 @@ public sealed class Routine
         Body = body;
     }
 
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
 
-    internal IEnumerator<Wait> Body { get; }
+    internal IEnumerator<Wait> Body { get; private set; }
+
+    /// <summary>Started without a handle given out, so the runner may reuse it once it has ended.</summary>
+    internal bool Reusable { get; private set; }
+
+    /// <summary>Makes an ended reusable routine a new one.</summary>
+    internal Routine Restart(Component owner, IEnumerator<Wait> body)
+    {
+        Owner = owner;
+        Body = body;
+        IsRunning = true;
+        Waiting = default;
+        WaitMark = 0;
+        return this;
+    }
+
+    internal Routine AsReusable()
+    {
+        Reusable = true;
+        return this;
+    }
+
+    /// <summary>Lets go of the body and owner of an ended routine waiting for reuse.</summary>
+    internal void Forget()
+    {
+        Owner = null!;
+        Body = null!;
+    }
 
     public bool IsRunning { get; internal set; } = true;
 

@@ -4,9 +4,20 @@ namespace Scoopline.Engine;
 public sealed class RoutineRunner
 {
     private readonly World _world;
-    private readonly List<Routine> _routines = [];
+    private readonly List<Routine> _routines = new(32);
+    private readonly Stack<Routine> _ended = new(32);
 
-    internal RoutineRunner(World world) => _world = world;
+    /// <summary>Reusable routine records made with the runner: play runs a dozen or so at once.</summary>
+    private const int MadeAhead = 32;
+
+    internal RoutineRunner(World world)
+    {
+        _world = world;
+        for (var i = 0; i < MadeAhead; i++)
+        {
+            _ended.Push(new Routine(null!, null!).AsReusable());
+        }
+    }
 
     public int Count => _routines.Count;
 
@@ -16,6 +27,14 @@ public sealed class RoutineRunner
         _routines.Add(routine);
         Advance(routine);
         return routine;
+    }
+
+    /// <summary>Like <see cref="Start"/> with no handle given out, so the routine's record is reused once it has ended.</summary>
+    internal void Run(Component owner, IEnumerator<Wait> body)
+    {
+        var routine = _ended.TryPop(out var ended) ? ended.Restart(owner, body) : new Routine(owner, body).AsReusable();
+        _routines.Add(routine);
+        Advance(routine);
     }
 
     internal void Stop(Routine routine) => routine.IsRunning = false;
@@ -57,7 +76,28 @@ public sealed class RoutineRunner
             }
         }
 
-        _routines.RemoveAll(static r => !r.IsRunning);
+        RemoveEnded();
+    }
+
+    /// <summary>Takes the ended routines out of the list, keeping the order of the rest; reusable ones wait for reuse.</summary>
+    private void RemoveEnded()
+    {
+        var kept = 0;
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var routine = _routines[i];
+            if (routine.IsRunning)
+            {
+                _routines[kept++] = routine;
+            }
+            else if (routine.Reusable)
+            {
+                routine.Forget();
+                _ended.Push(routine);
+            }
+        }
+
+        _routines.RemoveRange(kept, _routines.Count - kept);
     }
 
     /// <summary>Resumes routines waiting for a physics step that began before this one.</summary>

@@ -120,10 +120,12 @@ public sealed class SceneManager
         var old = Active;
         Active = next;
         _world.DestroySceneImmediate(old);
+        _world.DropPreparedCopies();
         _world.Physics.ReleaseDestroyed();
         _world.Time.LevelLoadTime = _world.Time.Time;
         LoadCount++;
         _world.Awaken(created);
+        _world.MakeRoomForWaiting();
         _world.RaiseSceneLoaded(index);
     }
 }

@@ -30,7 +30,7 @@ public sealed class SceneObject
     public Scene? Scene { get; internal set; }
 
     /// <summary>Templates are never awake: they only serve as the source of copies.</summary>
-    public bool IsTemplate { get; }
+    public bool IsTemplate { get; internal set; }
 
     public bool IsDestroyed { get; internal set; }
 
@@ -40,6 +40,9 @@ public sealed class SceneObject
     internal bool PendingDestroy { get; set; }
 
     public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>Makes room for this many components, so that adding them later allocates nothing.</summary>
+    public void EnsureComponentCapacity(int count) => _components.EnsureCapacity(count);
 
     public bool ActiveSelf => _activeSelf;
 
@@ -63,7 +66,7 @@ public sealed class SceneObject
         }
     }
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(World.NewComponent<T>());
 
     public Component AddComponent(Type type)
     {

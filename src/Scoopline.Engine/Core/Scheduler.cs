@@ -4,7 +4,8 @@ namespace Scoopline.Engine;
 public sealed class Scheduler
 {
     private readonly World _world;
-    private readonly List<Entry> _entries = [];
+    // Room for the calls that play keeps pending, so scheduling one allocates nothing.
+    private readonly List<Entry> _entries = new(64);
 
     internal Scheduler(World world) => _world = world;
 

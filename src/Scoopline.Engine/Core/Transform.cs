@@ -19,6 +19,9 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
+    /// <summary>Makes room for this many children, so that parenting them later allocates nothing.</summary>
+    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
+
     public ChildList Children => new(_children);
 
     /// <summary>Changes on every write to this transform or one of its ancestors' poses; lets caches skip work.</summary>

@@ -6,8 +6,8 @@ public sealed partial class World
     private readonly List<Component> _lateList = [];
     private readonly List<Component> _physicsList = [];
     private readonly List<Component> _startBatch = [];
-    private readonly List<Component> _componentsBeingDestroyed = [];
-    private readonly List<SceneObject> _objectsBeingDestroyed = [];
+    private readonly List<Component> _componentsBeingDestroyed = new(32);
+    private readonly List<SceneObject> _objectsBeingDestroyed = new(32);
 
     /// <summary>Raised after a scene load has completed and every scene-loaded hook has run.</summary>
     public event Action<int>? SceneLoaded;
@@ -23,11 +23,11 @@ public sealed partial class World
         Ui.Step();
         RunPhysicsSteps();
         RunStartHooks();
-        RunList(_frameList, static c => c.OnFrame(), "frame update");
+        RunList(_frameList, FrameHook, "frame update");
         Scheduler.Run();
         Routines.StepFrame();
         Tweens.Update(Time.DeltaTime);
-        RunList(_lateList, static c => c.OnLateFrame(), "late frame update");
+        RunList(_lateList, LateFrameHook, "late frame update");
         RunEndOfFrameDestruction();
         Settings.EndFrame();
         Time.EndFrame();
@@ -64,7 +64,7 @@ public sealed partial class World
             while (accumulator >= GameTime.FixedStep - 1e-6f)
             {
                 accumulator -= GameTime.FixedStep;
-                RunList(_physicsList, static c => c.OnPhysicsStep(), "physics step");
+                RunList(_physicsList, PhysicsStepHook, "physics step");
                 Physics.Simulate(GameTime.FixedStep);
                 Time.CountPhysicsStep();
                 Physics.DispatchTriggers();
@@ -101,7 +101,7 @@ public sealed partial class World
                 }
 
                 component.Started = true;
-                Call(component, static c => c.OnStart(), "start hook");
+                Call(component, StartHook, "start hook");
                 if (component.IsDestroyed)
                 {
                     continue;

@@ -6,8 +6,11 @@ public sealed partial class World
 {
     private readonly List<Component> _components = [];
     private readonly List<Component> _pendingStart = [];
-    private readonly List<SceneObject> _destroyQueue = [];
-    private readonly List<Component> _componentDestroyQueue = [];
+    // Room for what play destroys in one frame, so that destroying allocates nothing.
+    private readonly List<SceneObject> _destroyQueue = new(32);
+    private readonly List<Component> _componentDestroyQueue = new(32);
+    private readonly List<List<Transform>> _childrenBeingDestroyed = [new(16), new(16), new(16), new(16)];
+    private int _destroyDepth;
     private readonly Dictionary<Type, ITrackedList> _tracked = [];
     private List<SceneObject>? _constructing;
     private Scene? _constructingScene;
@@ -150,18 +153,29 @@ public sealed partial class World
     /// <summary>Copies a template (or a live object) with all components and children, at a world pose.</summary>
     public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var copy = Copy(template, parent, clone =>
+        return TryHandOut(template, parent, position, rotation, out var prepared)
+            ? prepared
+            : CopyAt(template, position, rotation, parent);
+    }
+
+    // Apart from the hand-out above: the closure here is allocated on entry to the method that holds it.
+    private SceneObject CopyAt(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent) =>
+        Copy(template, parent, clone =>
         {
             clone.Transform.Position = position;
             clone.Transform.Rotation = rotation;
         });
-        return copy;
-    }
 
     /// <summary>Copies a template under a parent, keeping the template's local values (or its world pose).</summary>
     public SceneObject Instantiate(SceneObject template, Transform parent, bool worldPositionStays = false)
     {
-        return Copy(template, parent, clone =>
+        return TryHandOut(template, parent, worldPositionStays, out var prepared)
+            ? prepared
+            : CopyUnder(template, parent, worldPositionStays);
+    }
+
+    private SceneObject CopyUnder(SceneObject template, Transform parent, bool worldPositionStays) =>
+        Copy(template, parent, clone =>
         {
             if (worldPositionStays)
             {
@@ -169,7 +183,6 @@ public sealed partial class World
                 clone.Transform.Rotation = template.Transform.Rotation;
             }
         });
-    }
 
     /// <summary>Removes an object and its children at the end of this frame.</summary>
     public void Destroy(SceneObject obj)
@@ -475,7 +488,7 @@ public sealed partial class World
             tracked.TryAdd(component);
         }
 
-        Call(component, static c => c.OnCreate(), "creation hook");
+        Call(component, CreateHook, "creation hook");
         if (!component.IsDestroyed && component.Enabled && component.SceneObject.ActiveInHierarchy)
         {
             EnableComponent(component);
@@ -485,7 +498,7 @@ public sealed partial class World
     private void EnableComponent(Component component)
     {
         component.EnabledCalled = true;
-        Call(component, static c => c.OnEnable(), "enable hook");
+        Call(component, EnableHook, "enable hook");
         if (!component.Started && !_pendingStart.Contains(component))
         {
             _pendingStart.Add(component);
@@ -495,7 +508,7 @@ public sealed partial class World
     private void DisableComponent(Component component)
     {
         component.EnabledCalled = false;
-        Call(component, static c => c.OnDisable(), "disable hook");
+        Call(component, DisableHook, "disable hook");
     }
 
     private void DestroyTree(SceneObject obj)
@@ -506,9 +519,33 @@ public sealed partial class World
             RetireComponent(obj.Components[i]);
         }
 
-        foreach (var child in obj.Transform.Children.ToArray())
+        // A copy of the children, as hooks may re-parent them: one list kept per depth, since play destroys all the time.
+        var count = obj.Transform.ChildCount;
+        if (count > 0)
         {
-            DestroyTree(child.SceneObject);
+            if (_destroyDepth == _childrenBeingDestroyed.Count)
+            {
+                _childrenBeingDestroyed.Add(new List<Transform>(16));
+            }
+
+            var children = _childrenBeingDestroyed[_destroyDepth++];
+            for (var i = 0; i < count; i++)
+            {
+                children.Add(obj.Transform.GetChild(i));
+            }
+
+            try
+            {
+                foreach (var child in children)
+                {
+                    DestroyTree(child.SceneObject);
+                }
+            }
+            finally
+            {
+                children.Clear();
+                _destroyDepth--;
+            }
         }
 
         obj.IsDestroyed = true;
@@ -531,7 +568,7 @@ public sealed partial class World
 
         if (component.Created)
         {
-            Call(component, static c => c.OnDestroy(), "destruction hook");
+            Call(component, DestroyHook, "destruction hook");
         }
 
         component.IsDestroyed = true;
@@ -596,10 +633,18 @@ public sealed partial class World
         void TryAdd(Component component);
 
         void Remove(Component component);
+
+        void EnsureRoom(int more);
+
+        /// <summary>Room for the components of its type that are made but not created yet (on inactive objects).</summary>
+        void EnsureRoomForWaiting(List<Component> all);
     }
 
     private sealed class TrackedList<T> : ITrackedList where T : class
     {
+        // Removing an item makes the comparer of its type on first use; made with the list instead, at a load.
+        static TrackedList() => _ = EqualityComparer<T>.Default;
+
         public List<T> Items { get; } = [];
 
         public void TryAdd(Component component)
@@ -616,6 +661,22 @@ public sealed partial class World
             {
                 Items.Remove(item);
             }
+        }
+
+        public void EnsureRoom(int more) => Items.EnsureCapacity(Items.Count + more);
+
+        public void EnsureRoomForWaiting(List<Component> all)
+        {
+            var waiting = 0;
+            foreach (var component in all)
+            {
+                if (!component.Created && !component.IsDestroyed && component is T)
+                {
+                    waiting++;
+                }
+            }
+
+            Items.EnsureCapacity(Items.Count + waiting);
         }
     }
 }

@@ -14,6 +14,15 @@ namespace Scoopline.Engine;
 /// </summary>
 public sealed partial class World : IDisposable
 {
+    static World()
+    {
+        // Taking an object out of a list makes the comparer of its type on first use; in play that would be a frame's
+        // allocation, so they are made with the first world.
+        _ = EqualityComparer<Transform>.Default;
+        _ = EqualityComparer<SceneObject>.Default;
+        _ = EqualityComparer<Component>.Default;
+    }
+
     public World(PlatformServices? platform = null, int? seed = null)
     {
         Platform = platform ?? new PlatformServices();

@@ -152,6 +152,8 @@ public sealed class ParticleSystem : Component
     /// <summary>Fills the pool now, so that the first burst, however late, allocates nothing in its frame.</summary>
     protected internal override void OnCreate() => EnsurePool();
 
+    protected internal override void OnPrepare() => EnsurePool();
+
     protected internal override void OnEnable()
     {
         if (PlayOnEnable)

@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
 
     private const float MinMass = 1e-4f;
 
-    private readonly List<Collider> _candidates = [];
+    private readonly List<Collider> _candidates = new(64);
 
     /// <summary>
     /// Advances every non-kinematic body by <paramref name="dt"/> seconds: gravity, damping, velocity, rotation by the

@@ -2,11 +2,12 @@ namespace Scoopline.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly List<Collider> _sweep = [];
-    private readonly List<(Collider Trigger, Collider Other)> _entries = [];
-    private readonly List<Component> _hookTargets = [];
-    private HashSet<PairKey> _overlapping = [];
-    private HashSet<PairKey> _overlappingBefore = [];
+    // Sized for play from the start: growing any of these during a level would allocate in its frame.
+    private readonly List<Collider> _sweep = new(256);
+    private readonly List<(Collider Trigger, Collider Other)> _entries = new(16);
+    private readonly List<Component> _hookTargets = new(16);
+    private HashSet<PairKey> _overlapping = new(64);
+    private HashSet<PairKey> _overlappingBefore = new(64);
 
     /// <summary>
     /// Finds pairs with at least one trigger whose volumes overlap now and did not at the step before, then calls
@@ -87,6 +88,17 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Drops destroyed colliders from the sweep list at once; called when a scene is unloaded, so it is garbage.</summary>
+    /// <summary>Room in the sweep for this many colliders, made at a load so that colliders waking in play allocate nothing.</summary>
+    internal void EnsureRoom(int colliders)
+    {
+        _sweep.EnsureCapacity(colliders);
+        // Pairs touching at once are about as many as colliders (pickups resting in tubs, say).
+        _overlapping.EnsureCapacity(colliders);
+        _overlappingBefore.EnsureCapacity(colliders);
+    }
+
+    internal int ColliderCount => Colliders.Count;
+
     internal void ReleaseDestroyed()
     {
         var kept = 0;
@@ -112,6 +124,12 @@ public sealed partial class PhysicsWorld
     private void UpdateSweep()
     {
         var colliders = Colliders;
+        // Colliders made after the room was made (by start hooks at a load) get it here.
+        if (colliders.Count > _sweep.Capacity)
+        {
+            EnsureRoom(colliders.Count);
+        }
+
         for (var i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];

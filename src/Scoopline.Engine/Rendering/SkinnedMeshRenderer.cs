@@ -75,6 +75,13 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
     }
 
+    /// <summary>The weights and the blend target (the mesh copy and its LODs' copies) are made ahead with the copy.</summary>
+    protected internal override void OnPrepare()
+    {
+        EnsureWeights();
+        _ = BlendedMesh;
+    }
+
     private void EnsureWeights()
     {
         var count = SharedMesh?.BlendShapes.Count ?? 0;

@@ -14,9 +14,22 @@ public sealed class TweenRunner
     private const float TimeSlack = 1e-4f;
 
     private readonly World _world;
-    private readonly List<Tween> _tweens = [];
+    private readonly List<Tween> _tweens = new(64);
 
-    internal TweenRunner(World world) => _world = world;
+    // Ended tweens, reused by the next ones: play makes and ends tweens all the time.
+    private readonly Stack<Tween> _ended = new(64);
+
+    /// <summary>Tweens made with the runner, ready before the first is asked for: play keeps a dozen or so going.</summary>
+    private const int MadeAhead = 32;
+
+    internal TweenRunner(World world)
+    {
+        _world = world;
+        for (var i = 0; i < MadeAhead; i++)
+        {
+            _ended.Push(new Tween());
+        }
+    }
 
     internal World World => _world;
 
@@ -70,10 +83,8 @@ public sealed class TweenRunner
     public Tween Value(float from, float to, float duration, Action<float> setter, Transform? owner = null)
     {
         ArgumentNullException.ThrowIfNull(setter);
-        var tween = new Tween(TweenKind.Float, owner, new Vector3(to, 0f, 0f), duration, _world.Time.Time)
-        {
-            FloatSetter = setter,
-        };
+        var tween = Next().Begin(TweenKind.Float, owner, new Vector3(to, 0f, 0f), duration, _world.Time.Time);
+        tween.FloatSetter = setter;
         tween.From = new Vector3(from, 0f, 0f);
         return Add(tween);
     }
@@ -82,7 +93,8 @@ public sealed class TweenRunner
     public Tween Value(Vector3 from, Vector3 to, float duration, Action<Vector3> setter, Transform? owner = null)
     {
         ArgumentNullException.ThrowIfNull(setter);
-        var tween = new Tween(TweenKind.Vector, owner, to, duration, _world.Time.Time) { VectorSetter = setter };
+        var tween = Next().Begin(TweenKind.Vector, owner, to, duration, _world.Time.Time);
+        tween.VectorSetter = setter;
         tween.From = from;
         return Add(tween);
     }
@@ -92,7 +104,10 @@ public sealed class TweenRunner
     {
         ArgumentNullException.ThrowIfNull(from);
         ArgumentNullException.ThrowIfNull(setter);
-        return Add(new Tween(TweenKind.Vector, owner, to, duration, _world.Time.Time) { FromGetter = from, VectorSetter = setter });
+        var tween = Next().Begin(TweenKind.Vector, owner, to, duration, _world.Time.Time);
+        tween.FromGetter = from;
+        tween.VectorSetter = setter;
+        return Add(tween);
     }
 
     /// <summary>Kills every tween on <paramref name="target"/> (as target or owner), without their completions.</summary>
@@ -126,15 +141,38 @@ public sealed class TweenRunner
 
         if (count > 0)
         {
-            _tweens.RemoveAll(static t => !t.IsActive);
+            RemoveEnded();
         }
+    }
+
+    /// <summary>Takes the ended tweens out of the list, keeping the order of the rest, and keeps them for reuse.</summary>
+    private void RemoveEnded()
+    {
+        var kept = 0;
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var tween = _tweens[i];
+            if (tween.IsActive)
+            {
+                _tweens[kept++] = tween;
+            }
+            else
+            {
+                tween.Forget();
+                _ended.Push(tween);
+            }
+        }
+
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
     }
 
     private Tween Add(TweenKind kind, Transform transform, Vector3 to, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return Add(new Tween(kind, transform, to, duration, _world.Time.Time));
+        return Add(Next().Begin(kind, transform, to, duration, _world.Time.Time));
     }
+
+    private Tween Next() => _ended.TryPop(out var tween) ? tween : new Tween();
 
     private Tween Add(Tween tween)
     {

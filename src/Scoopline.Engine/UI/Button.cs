@@ -54,6 +54,15 @@ public sealed class Button : Component
         return true;
     }
 
+    /// <summary>A button waiting on an inactive panel looks its click methods up at the load, not when the panel opens.</summary>
+    protected internal override void OnPrepare()
+    {
+        if (!SceneObject.IsTemplate)
+        {
+            OnCreate();
+        }
+    }
+
     protected internal override void OnCreate()
     {
         TargetGraphic ??= GetComponent<Graphic>();

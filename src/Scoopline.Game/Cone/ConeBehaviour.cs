@@ -1,7 +1,9 @@
+using System.Collections;
 using System.Numerics;
 using Scoopline.Engine;
 using Scoopline.Engine.Physics;
 using Scoopline.Engine.Platform;
+using Scoopline.Game.Flow;
 using Scoopline.Game.Services;
 
 namespace Scoopline.Game.Cone;
@@ -23,16 +25,39 @@ public sealed class ConeBehaviour : Component
     /// <summary>Top of the stack above the cone's origin, counting balls still in flight.</summary>
     public float totalHeight;
 
+    /// <summary>Flights ready at the start: a ball flies a second and then up to a few more, so few are under way at once.</summary>
+    private const int FlightsAhead = 8;
+
+    private readonly Stack<FreeFlight> _freeFlights = new(FlightsAhead);
+    private readonly Stack<GuidedFlight> _guidedFlights = new(FlightsAhead);
     private Action? _afterPlaced;
 
+    // Made with the component, not at the first landing: the first use in play would allocate it then.
+    public ConeBehaviour() => _afterPlaced = AfterPlaced;
+
     protected override void OnCreate() => instance = this;
+
+    protected override void OnStart()
+    {
+        // Made at the start, so that a hand-over allocates nothing: the flights, and room for every ball the level can hold.
+        for (var i = 0; i < FlightsAhead; i++)
+        {
+            _freeFlights.Push(new FreeFlight(this));
+            _guidedFlights.Push(new GuidedFlight(this));
+        }
+
+        var room = LevelRating.PossibleBalls(World);
+        ballStack.EnsureCapacity(ballStack.Count + room);
+        Transform.EnsureChildCapacity(Transform.ChildCount + room);
+    }
 
     /// <summary>Takes a well-rolled ball: one second of free flight, then a guided flight onto its slot.</summary>
     public void AddToCone(float scale, Transform trf2add)
     {
         var h = totalHeight + baseHeight * scale;
         var target = Transform.Position + new Vector3(0f, h, 0f);
-        StartRoutine(AddCo(trf2add, target));
+        var flight = _freeFlights.TryPop(out var free) ? free : new FreeFlight(this);
+        RunRoutine(flight.Begin(trf2add, target));
         ballStack.Add(trf2add);
         totalHeight += 2f * baseHeight * scale;
     }
@@ -75,55 +100,155 @@ public sealed class ConeBehaviour : Component
         }
     }
 
-    private IEnumerator<Wait> AddCo(Transform trf, Vector3 target)
-    {
-        var period = Vector3.Distance(trf.Position, target) / 100f;
-        var relativePos = target - Transform.Position;
-        yield return Wait.ForSeconds(1f);
-        if (!trf.Exists())
-        {
-            yield break;
-        }
-
-        RemoveBody(trf);
-        StartRoutine(PutCo(trf, relativePos, period));
-        if (trf.Exists())
-        {
-            var euler = trf.EulerAngles;
-            World.Tweens.Rotate(trf, euler + new Vector3(30f * period, 0f, 0f), period);
-        }
-    }
-
-    private IEnumerator<Wait> PutCo(Transform trf, Vector3 relativePos, float period)
-    {
-        var counter = 0f;
-        var start = trf.Position;
-        while (counter < period)
-        {
-            counter += Time.DeltaTime;
-            if (!trf.Exists())
-            {
-                yield break;
-            }
-
-            trf.Position = Vector3.Lerp(start, Transform.Position + relativePos, MathF.Min(counter / period, 1f));
-            yield return Wait.NextFrame;
-            if (!trf.Exists())
-            {
-                yield break;
-            }
-        }
-
-        trf.Position = Transform.Position + relativePos;
-        trf.SetParent(Transform, worldPositionStays: true);
-        AfterPlaced();
-    }
-
     private void RemoveBody(Transform trf)
     {
         if (trf.SceneObject.GetComponent<Rigidbody>() is { } body)
         {
             World.DestroyImmediate(body);
+        }
+    }
+
+    /// <summary>
+    /// A second of free flight, then the guided flight onto the slot starts and the ball turns on its way. Written
+    /// out as a reusable routine body rather than an iterator, which would be allocated for every ball.
+    /// </summary>
+    private sealed class FreeFlight(ConeBehaviour cone) : IEnumerator<Wait>
+    {
+        private Transform _ball = null!;
+        private Vector3 _target;
+        private float _period;
+        private Vector3 _relativePos;
+        private int _step;
+
+        public Wait Current { get; private set; }
+
+        object IEnumerator.Current => Current;
+
+        public FreeFlight Begin(Transform ball, Vector3 target)
+        {
+            _ball = ball;
+            _target = target;
+            _step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (_step == 0)
+            {
+                _step = 1;
+                _period = Vector3.Distance(_ball.Position, _target) / 100f;
+                _relativePos = _target - cone.Transform.Position;
+                Current = Wait.ForSeconds(1f);
+                return true;
+            }
+
+            if (_step == 1 && _ball.Exists())
+            {
+                cone.RemoveBody(_ball);
+                var guided = cone._guidedFlights.TryPop(out var free) ? free : new GuidedFlight(cone);
+                cone.RunRoutine(guided.Begin(_ball, _relativePos, _period));
+                if (_ball.Exists())
+                {
+                    var euler = _ball.EulerAngles;
+                    cone.World.Tweens.Rotate(_ball, euler + new Vector3(30f * _period, 0f, 0f), _period);
+                }
+            }
+
+            End();
+            return false;
+        }
+
+        private void End()
+        {
+            if (_step != 2)
+            {
+                _step = 2;
+                _ball = null!;
+                cone._freeFlights.Push(this);
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose()
+        {
+        }
+    }
+
+    /// <summary>Brings the ball onto its slot over the period, following the cone, then attaches it and lands it.</summary>
+    private sealed class GuidedFlight(ConeBehaviour cone) : IEnumerator<Wait>
+    {
+        private Transform _ball = null!;
+        private Vector3 _relativePos;
+        private float _period;
+        private float _counter;
+        private Vector3 _start;
+        private bool _started;
+        private bool _ended;
+
+        public Wait Current => Wait.NextFrame;
+
+        object IEnumerator.Current => Current;
+
+        public GuidedFlight Begin(Transform ball, Vector3 relativePos, float period)
+        {
+            _ball = ball;
+            _relativePos = relativePos;
+            _period = period;
+            _started = false;
+            _ended = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (_ended)
+            {
+                return false;
+            }
+
+            if (!_started)
+            {
+                _started = true;
+                _counter = 0f;
+                _start = _ball.Position;
+            }
+            else if (!_ball.Exists())
+            {
+                return End();
+            }
+
+            if (_counter < _period)
+            {
+                _counter += cone.Time.DeltaTime;
+                if (!_ball.Exists())
+                {
+                    return End();
+                }
+
+                _ball.Position = Vector3.Lerp(_start, cone.Transform.Position + _relativePos, MathF.Min(_counter / _period, 1f));
+                return true;
+            }
+
+            _ball.Position = cone.Transform.Position + _relativePos;
+            _ball.SetParent(cone.Transform, worldPositionStays: true);
+            cone.AfterPlaced();
+            return End();
+        }
+
+        private bool End()
+        {
+            _ended = true;
+            _ball = null!;
+            cone._guidedFlights.Push(this);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose()
+        {
         }
     }
 }

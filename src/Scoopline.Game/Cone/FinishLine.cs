@@ -11,6 +11,9 @@ public sealed class FinishLine : Component
     private bool _used;
     private Action? _win;
 
+    // Made with the component, not at the crossing: the first use in play would allocate it then.
+    public FinishLine() => _win = Win;
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.Tag != "Player")

@@ -31,7 +31,17 @@ public sealed class ShowLastCone : Component
     /// <summary>Share of the screen width kept free at each side.</summary>
     public float frameSide = 0.06f;
 
-    protected override void OnCreate() => instance = this;
+    // The showcase's routine body is made with the camera, so that the finish allocates nothing; Show gives it its pose.
+    private IEnumerator<Wait>? _showcase;
+    private Vector3 _showPosition;
+    private Vector3 _showLook;
+    private (float Top, float Bottom) _showBand;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        _showcase = ShowCo();
+    }
 
     /// <summary>Starts the showcase: back and to the side by the stack height, turning to look at the cone.</summary>
     public void Show()
@@ -50,7 +60,9 @@ public sealed class ShowLastCone : Component
         var h = cone.totalHeight;
         var newCamPos = Transform.Position - new Vector3(0f, 0f, 1f) * 1.1f * h + new Vector3(1f, 0f, 0f) * 0.55f * h;
         var lookPos = (2f * cone.Transform.Position + new Vector3(0f, 1.25f * h, 0f)) / 2f;
-        StartRoutine(ShowCo(newCamPos, lookPos, FreeBand()));
+        (_showPosition, _showLook, _showBand) = (newCamPos, lookPos, FreeBand());
+        RunRoutine(_showcase ?? ShowCo());
+        _showcase = null;
     }
 
     /// <summary>
@@ -170,8 +182,10 @@ public sealed class ShowLastCone : Component
         return half;
     }
 
-    private IEnumerator<Wait> ShowCo(Vector3 newCamPos, Vector3 lookPos, (float Top, float Bottom) band)
+    /// <summary>The turn to the showcase pose given by <see cref="Show"/>, read as the routine starts.</summary>
+    private IEnumerator<Wait> ShowCo()
     {
+        var (newCamPos, lookPos, band) = (_showPosition, _showLook, _showBand);
         const float period = 1f;
         var counter = 0f;
         var rot0 = Transform.Rotation;

@@ -10,6 +10,8 @@ public sealed class TimedDestroy : Component
 
     private Action? _die;
 
+    protected override void OnPrepare() => _die = Die;
+
     protected override void OnStart() => Invoke(_die ??= Die, lifetime);
 
     private void Die() => World.Destroy(SceneObject);

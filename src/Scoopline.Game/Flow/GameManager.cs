@@ -93,6 +93,23 @@ public sealed class GameManager : Component
             : LevelRating.BestKey(SceneObject.Scene?.Name ?? World.Scenes.Active.Name);
         bestStars = World.Settings.GetInt(_bestKey, 0);
         AddCurrency(0);
+        PrepareConfetti();
+        FeedbackSound.Prepare();
+    }
+
+    /// <summary>The win's confetti is made at the start, so the win itself allocates nothing.</summary>
+    private void PrepareConfetti()
+    {
+        if (confetti is not null && confettiPointList is not null)
+        {
+            World.PrepareCopies(confetti, confettiPointList.Count);
+        }
+
+        // Its point is the camera's, which may tell it only after this start hook.
+        if (cameraConfetti is not null)
+        {
+            World.PrepareCopies(cameraConfetti, 1);
+        }
     }
 
     protected override void OnSceneLoaded(int buildIndex)

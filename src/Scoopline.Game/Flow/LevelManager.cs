@@ -32,6 +32,10 @@ public sealed class LevelManager : Component
     // A won level whose next scene could not be read is kept out of the store until that scene loads.
     private bool _unstored;
 
+    // What stops each scene the coming win can lead to from loading (null: nothing), read when the level loads so
+    // that the win itself reads no file.
+    private readonly Dictionary<int, string?> _winSceneProblems = [];
+
     protected override void OnCreate()
     {
         if (!Instance.Exists())
@@ -76,6 +80,33 @@ public sealed class LevelManager : Component
         {
             CanvasHandler.instance.UpdateLevelInfo(currentLevel);
         }
+
+        CheckWinScenes();
+    }
+
+    /// <summary>Reads the scenes a win of this level can lead to: the next level, or past the authored ones every rotation scene.</summary>
+    private void CheckWinScenes()
+    {
+        _winSceneProblems.Clear();
+        var next = Saturating.Add(currentLevel, 1);
+        if (next < levelCount)
+        {
+            CheckWinScene(IndexFor(next, fakeLevel));
+            return;
+        }
+
+        for (var fake = 1; fake < levelCount; fake++)
+        {
+            CheckWinScene(IndexFor(next, fake));
+        }
+    }
+
+    private void CheckWinScene(int index)
+    {
+        if (!_winSceneProblems.ContainsKey(index))
+        {
+            _winSceneProblems[index] = World.Scenes.FindLoadProblem(index);
+        }
     }
 
     /// <summary>The one warning of a start whose stored level is below 1, in the window and headless alike.</summary>
@@ -110,7 +141,9 @@ public sealed class LevelManager : Component
         World.Analytics.LevelFinish(true, 0, currentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
         currentLevel = Saturating.Add(currentLevel, 1);
         RefreshFakeLevel();
-        if (World.Scenes.FindLoadProblem(SceneIndex()) is { } problem)
+        var index = SceneIndex();
+        var found = _winSceneProblems.TryGetValue(index, out var checkedProblem) ? checkedProblem : World.Scenes.FindLoadProblem(index);
+        if (found is { } problem)
         {
             _unstored = true;
             World.Log.Error($"[LEVEL MANAGER] Level {currentLevel} is not stored: its scene cannot be loaded: {problem}");
@@ -164,12 +197,16 @@ public sealed class LevelManager : Component
     }
 
     /// <summary>The build index the current level maps to: the level itself, or the rotation scene past the authored ones.</summary>
-    private int MappedIndex() => currentLevel < levelCount ? currentLevel : fakeLevel;
+    private int MappedIndex() => MappedIndex(currentLevel, fakeLevel);
+
+    private int MappedIndex(int level, int fake) => level < levelCount ? level : fake;
 
     /// <summary>The build index played for the current level: the mapped one, or 1 when the build has no such scene.</summary>
-    private int SceneIndex()
+    private int SceneIndex() => IndexFor(currentLevel, fakeLevel);
+
+    private int IndexFor(int level, int fake)
     {
-        var index = MappedIndex();
+        var index = MappedIndex(level, fake);
         return index < 0 || index >= World.Scenes.BuildCount ? 1 : index;
     }
 }

@@ -53,6 +53,12 @@ public sealed class LevelRunner
     /// <summary>The reports of the levels ended so far, in order.</summary>
     public IReadOnlyList<LevelReport> Reports => _reports;
 
+    /// <summary>Frames of the current level run so far, this frame included; 0 outside a level.</summary>
+    public int LevelFrames => _inLevel ? _levelFrames : 0;
+
+    /// <summary>Bytes the last frame allocated on this thread, the world's step alone.</summary>
+    public long LastFrameAllocatedBytes { get; private set; }
+
     /// <summary>Raised with each report as its level ends.</summary>
     public event Action<LevelReport>? LevelEnded;
 
@@ -91,6 +97,7 @@ public sealed class LevelRunner
         _host.Step();
         var ticks = Stopwatch.GetTimestamp() - start;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        LastFrameAllocatedBytes = bytes;
         Frames++;
 
         if (World.Scenes.LoadCount != loads)

@@ -95,6 +95,36 @@ public sealed class CreamCreator : Component
     {
         localPos0 = Transform.LocalPosition;
         localRot0 = Transform.LocalRotation;
+        PrepareRolls(World.All<IceCreamDigBehavior>().Count);
+    }
+
+    /// <summary>
+    /// Makes the layers, praise words and puffs of the level's rolls at its start, so rolling allocates nothing. A
+    /// tub is entered once, but a roll can begin and end inside it: two rolls' worth per tub and a few more. A player
+    /// who rolls more than that still gets every layer, made when it is needed.
+    /// </summary>
+    private void PrepareRolls(int tubs)
+    {
+        var rolls = (2 * tubs) + 8;
+        if (creamBallTemplate is not null)
+        {
+            World.PrepareCopies(creamBallTemplate.SceneObject, rolls);
+        }
+
+        // Every roll ends with its ball launched on a body of its own; a ball holds at most a layer per tub.
+        World.PrepareComponents<Rigidbody>(rolls);
+        subBallList.EnsureCapacity(subBallList.Count + tubs + 1);
+        Transform.EnsureChildCapacity(Transform.ChildCount + tubs + 1);
+
+        if (tooSmallPuff is not null)
+        {
+            World.PrepareCopies(tooSmallPuff, (rolls / 4) + 1);
+        }
+
+        if (WorldPosCanvasText.instance.Exists())
+        {
+            WorldPosCanvasText.instance.PrepareTexts(rolls);
+        }
     }
 
     /// <summary>Starts a new layer in that flavour around the current one.</summary>

@@ -15,6 +15,17 @@ public sealed class IceCreamBallBehavior : Component
 
     private readonly List<Collider> _found = [];
 
+    /// <summary>Children a layer has room for from the start: the sprinkles it picks up and the layers it covers.</summary>
+    public const int ChildrenAhead = 32;
+
+    /// <summary>Room made with the layer for what play gives it: sprinkles, covered layers and, when launched, a body.</summary>
+    protected override void OnPrepare()
+    {
+        Transform.EnsureChildCapacity(ChildrenAhead);
+        _found.EnsureCapacity(ChildrenAhead);
+        SceneObject.EnsureComponentCapacity(SceneObject.Components.Count + 1);
+    }
+
     protected override void OnStart() => sprinkleMask = World.Layers.GetMask("Sprinkle");
 
     protected override void OnPhysicsStep()

@@ -80,9 +80,10 @@ public sealed class ScoopBehavior : Component
     [NotAuthored]
     public CreamCreator? creamCreator;
 
-    private readonly List<Collider> _overlap = [];
+    private readonly List<Collider> _overlap = new(16);
     private readonly InputHandler.InputStateHandler _holding;
     private readonly InputHandler.InputStateHandler _released;
+    private bool _finished;
 
     public ScoopBehavior()
     {
@@ -165,8 +166,8 @@ public sealed class ScoopBehavior : Component
             creamCreator.canRoll = false;
         }
 
-        InputHandler.OnRelease -= _released;
-        InputHandler.OnHold -= _holding;
+        // Deaf from here on rather than unsubscribed: taking a handler out of a shared event allocates its new list.
+        _finished = true;
     }
 
     /// <summary>Starts a new layer in that flavour and makes it current; the roll in progress goes on around it.</summary>
@@ -237,7 +238,19 @@ public sealed class ScoopBehavior : Component
         Transform.Rotation = Rotations.Nlerp(Transform.Rotation, rotation, factor);
     }
 
-    private void Holding() => isHolding = true;
+    private void Holding()
+    {
+        if (!_finished)
+        {
+            isHolding = true;
+        }
+    }
 
-    private void Released() => isHolding = false;
+    private void Released()
+    {
+        if (!_finished)
+        {
+            isHolding = false;
+        }
+    }
 }

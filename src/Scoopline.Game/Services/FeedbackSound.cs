@@ -13,6 +13,13 @@ public static class FeedbackSound
 {
     private static readonly string[] LogLines = [.. Enum.GetValues<SoundCue>().Select(cue => "Sound " + cue)];
 
+    /// <summary>Makes the cues' clips and log lines now, so that the first play of each during a level allocates nothing.</summary>
+    public static void Prepare()
+    {
+        _ = LogLines.Length;
+        FeedbackClips.BuildAll();
+    }
+
     public static void Play(World world, SoundCue cue)
     {
         ArgumentNullException.ThrowIfNull(world);

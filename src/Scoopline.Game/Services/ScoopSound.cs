@@ -29,6 +29,9 @@ public sealed class ScoopSound : Component
 
     private Action? _close;
 
+    // Made with the component, not at the first scoop: the first use in play would allocate it then.
+    public ScoopSound() => _close = CloseScoop;
+
     protected override void OnCreate()
     {
         instance = this;

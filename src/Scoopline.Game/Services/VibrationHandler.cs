@@ -16,6 +16,9 @@ public sealed class VibrationHandler : Component
 
     private Action? _reset;
 
+    // Made with the component, not at the first pulse: the first use in play would allocate it then.
+    public VibrationHandler() => _reset = ResetVibrate;
+
     protected override void OnCreate() => instance = this;
 
     protected override void OnStart()

@@ -33,7 +33,15 @@ public sealed class CollectibleBehavior : Component
 
     private Camera? cam;
 
-    protected override void OnStart() => cam = Camera.Main(World);
+    protected override void OnStart()
+    {
+        cam = Camera.Main(World);
+        // Each collectible bursts at most once: its burst is made now, so collecting allocates nothing.
+        if (deathParticle is not null)
+        {
+            World.PrepareCopies(deathParticle, 1);
+        }
+    }
 
     protected override void OnPhysicsStep() =>
         Transform.Rotate(new Vector3(0f, rotateSpeed * Time.DeltaTime, 0f), Space.Self);

@@ -10,6 +10,8 @@ public sealed class UICollectibleBehavior : Component
 
     private Action? _die;
 
+    protected override void OnPrepare() => _die = Die;
+
     protected override void OnStart() => Invoke(_die ??= Die, deathTime);
 
     private void Die() => World.Destroy(SceneObject);

@@ -1,8 +1,8 @@
-using System.Globalization;
 using System.Numerics;
 using Scoopline.Engine;
 using Scoopline.Engine.UI;
 
+using Scoopline.Game.Flow;
 using Scoopline.Game.Util;
 
 namespace Scoopline.Game.UI;
@@ -25,19 +25,49 @@ public sealed class UICollectiblesHandler : Component
     /// <summary>Where the icons fly to (the counter's icon).</summary>
     public SceneObject? collectibleDestinationPoint;
 
+    private readonly NumberTexts _numbers = new();
+
     protected override void OnCreate() => instance = this;
+
+    // One icon flies per collectible of the level, and all of them are there from the load.
+    protected override void OnStart()
+    {
+        var all = World.All<CollectibleBehavior>();
+        if (UICollectible is not null)
+        {
+            World.PrepareCopies(UICollectible, all.Count);
+        }
+
+        UICollectibleContainer?.Transform.EnsureChildCapacity(UICollectibleContainer.Transform.ChildCount + all.Count);
+        PrepareAmounts(all);
+    }
+
+    /// <summary>The texts of every amount the counters can show in this level: any coins collected, and the win's star bonus.</summary>
+    private void PrepareAmounts(IReadOnlyList<CollectibleBehavior> collectibles)
+    {
+        var values = new List<int>(collectibles.Count);
+        foreach (var collectible in collectibles)
+        {
+            values.Add(collectible.currencyValue);
+        }
+
+        var bonus = GameManager.instance.Exists() ? GameManager.instance.starBonus : 0;
+        Span<int> stars = [0, bonus, 2 * bonus, 3 * bonus];
+        _numbers.PrepareSums(World.Settings.GetInt(GameManager.CurrencyKey, 0), values, stars);
+        _numbers.PrepareSums(0, values, stars);
+    }
 
     /// <summary>The counter shows total + in-level; the final amount shows the in-level currency.</summary>
     public void UpdateCurrency(int amountTotal, int amountCurrent)
     {
         if (currencyText is not null)
         {
-            currencyText.Value = Saturating.Add(amountTotal, amountCurrent).ToString(CultureInfo.InvariantCulture);
+            currencyText.Value = _numbers.Get(Saturating.Add(amountTotal, amountCurrent));
         }
 
         if (currencyFinalText is not null)
         {
-            currencyFinalText.Value = amountCurrent.ToString(CultureInfo.InvariantCulture);
+            currencyFinalText.Value = _numbers.Get(amountCurrent);
         }
     }
 

@@ -16,6 +16,15 @@ public sealed class WorldPosCanvasText : Component
 
     protected override void OnCreate() => instance = this;
 
+    /// <summary>Makes <paramref name="count"/> popups ahead, so popping them later allocates nothing.</summary>
+    public void PrepareTexts(int count)
+    {
+        if (textTemplate is not null)
+        {
+            World.PrepareCopies(textTemplate.SceneObject, count);
+        }
+    }
+
     /// <summary>Grows the text in over 0.3 s, holds, and shrinks it away from 0.5 s to 0.7 s.</summary>
     public void CreateText(Vector3 worldPos, string text)
     {

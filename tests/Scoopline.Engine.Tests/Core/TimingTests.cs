@@ -26,8 +26,10 @@ public class TimingTests
         Assert.False(t.IsInvoking());
     }
 
-    [Fact]
-    public void RoutineFirstPartRunsAtOnceThenWaits()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RoutineFirstPartRunsAtOnceThenWaits(bool withHandle)
     {
         using var world = new World();
         var host = new HeadlessHost(world, 0.1f);
@@ -43,7 +45,15 @@ public class TimingTests
             t.log.Add($"d{world.Time.PhysicsStepCount}");
         }
 
-        t.StartRoutine(Body());
+        if (withHandle)
+        {
+            t.StartRoutine(Body());
+        }
+        else
+        {
+            t.RunRoutine(Body());
+        }
+
         Assert.Equal(["a0"], t.log);
         host.Run(1);
         Assert.Equal(["a0", "b0"], t.log);
@@ -76,5 +86,58 @@ public class TimingTests
         // The destruction happens at the end of the next frame, after that frame's routine step.
         Assert.Equal(5, count);
         Assert.False(routine.IsRunning);
+    }
+
+    /// <summary>A routine body that can be run again: two frames of counting.</summary>
+    private sealed class TwoFrames : IEnumerator<Wait>
+    {
+        private int _step;
+
+        public int Count { get; private set; }
+
+        public Wait Current => Wait.NextFrame;
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public TwoFrames Again()
+        {
+            _step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            Count++;
+            return ++_step < 2;
+        }
+
+        public void Reset() => _step = 0;
+
+        public void Dispose()
+        {
+        }
+    }
+
+    [Fact]
+    public void ARoutineRunWithoutAHandleReusesItsRecordSoRunningItAgainAllocatesNothing()
+    {
+        using var world = new World();
+        var host = new HeadlessHost(world, 0.1f);
+        var t = world.CreateObject("T").AddComponent<Timers>();
+        var body = new TwoFrames();
+        t.RunRoutine(body.Again());
+        host.Run(2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            t.RunRoutine(body.Again());
+            host.Run(2);
+        }
+
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.Equal(42, body.Count);
+        Assert.Equal(0, world.Routines.Count);
     }
 }

@@ -289,4 +289,28 @@ public class TweenTests
             }
         }
     }
+
+    [Fact]
+    public void A_reused_tween_starts_with_every_setting_back_at_its_default()
+    {
+        using var host = new HeadlessHost(new World(), Frame);
+        var world = host.World;
+        var box = world.CreateObject("Box");
+        var other = world.CreateObject("Other");
+        var completions = 0;
+        var first = world.Tweens.MoveLocalX(box.Transform, 4f, 0.125f).SetDelay(0.0625f).SetEase(Ease.InQuad).OnComplete(() => completions++).SetDestroyOnComplete();
+        host.Run(5);
+        Assert.True(box.IsDestroyed);
+
+        var second = world.Tweens.MoveLocalX(other.Transform, 2f, 0.125f);
+        host.Step();
+        var halfway = other.Transform.LocalPosition.X;
+        host.Run(3);
+
+        Assert.Same(first, second);
+        Assert.Equal(1f, halfway);
+        Assert.Equal(2f, other.Transform.LocalPosition.X);
+        Assert.Equal(1, completions);
+        Assert.False(other.IsDestroyed);
+    }
 }

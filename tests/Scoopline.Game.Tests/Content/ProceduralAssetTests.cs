@@ -24,11 +24,12 @@ public class ProceduralAssetTests
     [InlineData("CreamBall", 0.5f, 0.56f)]
     [InlineData("Coin", 0.08f, 0.14f)]
     [InlineData("SprinklesRainbow", 0.006f, 0.012f)]
+    [InlineData("SprinklesRainbow", 0.006f, 0.012f, 5f)]
     [InlineData("RollingPin", 1.3f, 2.4f)]
     [InlineData("Puff", 0.45f, 0.53f)]
-    public void ClosedMeshesShowTheirOutside(string name, float minVolume, float maxVolume)
+    public void ClosedMeshesShowTheirOutside(string name, float minVolume, float maxVolume, float seenAtPixels = 1e4f)
     {
-        var mesh = Asset<Mesh>(name);
+        var mesh = Asset<Mesh>(name).LodFor(seenAtPixels);
         var v = mesh.Vertices;
         var t = mesh.Triangles;
         var volume = 0f;

@@ -66,13 +66,18 @@ internal sealed class MeshDraft
     /// A closed box with its own vertices per face (flat-shaded), coloured by <paramref name="shade"/> from the
     /// face normal, placed by <paramref name="transform"/>.
     /// </summary>
-    public void Box(Vector3 center, Vector3 size, Func<Vector3, Color> shade, Matrix4x4? transform = null)
+    public void Box(Vector3 center, Vector3 size, Func<Vector3, Color> shade, Matrix4x4? transform = null, Func<Vector3, bool>? hasFace = null)
     {
         var m = transform ?? Matrix4x4.Identity;
         var h = size * 0.5f;
         Span<Vector3> normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var n in normals)
         {
+            if (hasFace is not null && !hasFace(n))
+            {
+                continue;
+            }
+
             var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
             var v = Vector3.Cross(n, u);
             var c = center + n * h;

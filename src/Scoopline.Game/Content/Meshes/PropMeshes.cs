@@ -23,8 +23,10 @@ internal static class PropMeshes
         mesh.AddLod(Sprinkles(name + " LOD2", a, b, c, sides: 3), 20f);
         // Three pixels thick or less, a sprinkle's rounded ends are lost: open three-sided sticks.
         mesh.AddLod(Sprinkles(name + " LOD3", a, b, c, sides: 3, capped: false), 16f);
+        // About a pixel thick, a stick's cross-section is lost too: four faces give the same speck of colour.
+        mesh.AddLod(Sprinkles(name + " LOD4", a, b, c, sides: 0), 8f);
         // A bunch a few pixels across is thinner than a pixel: nothing the eye can tell apart is drawn.
-        mesh.AddLod(new Mesh(name + " LOD4"), 3f);
+        mesh.AddLod(new Mesh(name + " LOD5"), 3f);
         return mesh;
     }
 
@@ -214,7 +216,10 @@ internal static class PropMeshes
         return draft.ToMesh("TrackBed");
     }
 
-    /// <summary>A chequered strip across the track with an arch over it: two posts and a chequered banner.</summary>
+    /// <summary>
+    /// A chequered strip across the track with an arch over it: two posts and a chequered banner. Built of boxes,
+    /// without the faces that touch a neighbour or the ground: nothing can see them.
+    /// </summary>
     public static Mesh FinishLine(float width)
     {
         var draft = new MeshDraft();
@@ -228,7 +233,9 @@ internal static class PropMeshes
             for (var j = 0; j < deep; j++)
             {
                 var c = (i + j) % 2 == 0 ? black : white;
-                draft.Box(new Vector3(-width * 0.5f + (i + 0.5f) * cell, 0.03f, (j - deep * 0.5f + 0.5f) * cell), new Vector3(cell, 0.06f, cell), _ => c);
+                var (ii, jj) = (i, j);
+                draft.Box(new Vector3(-width * 0.5f + (i + 0.5f) * cell, 0.03f, (j - deep * 0.5f + 0.5f) * cell), new Vector3(cell, 0.06f, cell), _ => c,
+                    hasFace: n => n.Y > 0.5f || Outermost(n.X, ii, across) || Outermost(n.Z, jj, deep));
             }
         }
 
@@ -240,7 +247,9 @@ internal static class PropMeshes
             for (var k = 0; k < 8; k++)
             {
                 var c = k % 2 == 0 ? post : postStripe;
-                draft.Box(new Vector3(side * (width * 0.5f + 0.25f), height * (k + 0.5f) / 8f, 0f), new Vector3(0.32f, height / 8f, 0.32f), _ => c);
+                var kk = k;
+                draft.Box(new Vector3(side * (width * 0.5f + 0.25f), height * (k + 0.5f) / 8f, 0f), new Vector3(0.32f, height / 8f, 0.32f), _ => c,
+                    hasFace: n => MathF.Abs(n.Y) < 0.5f || (n.Y > 0.5f && kk == 7));
             }
         }
 
@@ -251,11 +260,17 @@ internal static class PropMeshes
             for (var j = 0; j < 2; j++)
             {
                 var c = (i + j) % 2 == 0 ? black : white;
-                draft.Box(new Vector3(-(width + 0.5f) * 0.5f + (i + 0.5f) * bannerCell, height - 0.25f - j * bannerCell, 0f), new Vector3(bannerCell, bannerCell, 0.12f), _ => c);
+                var (ii, jj) = (i, j);
+                // Row 0 is the upper one: y runs against the row index.
+                draft.Box(new Vector3(-(width + 0.5f) * 0.5f + (i + 0.5f) * bannerCell, height - 0.25f - j * bannerCell, 0f), new Vector3(bannerCell, bannerCell, 0.12f), _ => c,
+                    hasFace: n => MathF.Abs(n.Z) > 0.5f || Outermost(n.X, ii, bannerCells) || Outermost(-n.Y, jj, 2));
             }
         }
 
         return draft.ToMesh("FinishLine");
+
+        // Whether a face along an axis (its normal's component there) is on the outside of a row of count boxes.
+        static bool Outermost(float along, int index, int count) => (along < -0.5f && index == 0) || (along > 0.5f && index == count - 1);
     }
 
     /// <summary>A wooden rolling pin lying across the track along x, its middle at the origin.</summary>
@@ -302,8 +317,10 @@ internal static class PropMeshes
     {
         // Enough rings and spokes for the swirl's bands at the size a near lollipop is seen, and no more.
         var mesh = Lollipop(name, candy, swirl, rings: 6, segments: 24);
+        // Lollipops stand beside the track turned at most a little, so the view meets the disc from in front, never
+        // edge-on: seen from there (the renderer checks), the back face is left out.
+        mesh.AddLod(Lollipop(name + " LOD0", candy, swirl, rings: 6, segments: 24, backFace: false), float.MaxValue);
         // The swirl's bands need every ring as long as the disc is more than a few pixels across; fewer spokes do.
-        // Further off the lollipop is seen from in front of its disc (the renderer checks), so its back face is left out.
         mesh.AddLod(Lollipop(name + " LOD1", candy, swirl, rings: 6, segments: 16, backFace: false), 120f);
         mesh.AddLod(Lollipop(name + " LOD2", candy, swirl, rings: 4, segments: 12, backFace: false), 30f);
         return mesh;
@@ -391,6 +408,12 @@ internal static class PropMeshes
 
     private static void Capsule(MeshDraft draft, Vector3 centre, Vector3 euler, float length, float radius, Color color, int sides, bool capped)
     {
+        if (sides == 0)
+        {
+            Speck(draft, centre, euler, length, radius, color);
+            return;
+        }
+
         // A sprinkle is a few pixels across: six sides and one ring per cap read as round. The corners sit a little
         // outside the round radius so the cross-section keeps the round one's area.
         const int cap = 1;
@@ -420,6 +443,28 @@ internal static class PropMeshes
         }
 
         draft.Lathe(profile.ToArray(), sides, (row, _) => color * (0.9f + 0.1f * row / (profile.Count - 1)), transform: transform);
+    }
+
+    /// <summary>
+    /// A stick as four faces between an edge across each end, the two edges crossed: seen from anywhere it covers
+    /// about the stick's own outline.
+    /// </summary>
+    private static void Speck(MeshDraft draft, Vector3 centre, Vector3 euler, float length, float radius, Color color)
+    {
+        var transform = Matrix4x4.CreateFromQuaternion(Rotations.Euler(euler)) * Matrix4x4.CreateTranslation(centre);
+        // The middle, where the section is a square, keeps the round stick's width; the ends are wider and thinner.
+        var w = 2f * radius;
+        var half = length * 0.5f;
+        ReadOnlySpan<Vector3> corners = [new(-w, -half, 0f), new(w, -half, 0f), new(0f, half, -w), new(0f, half, w)];
+        ReadOnlySpan<(int A, int B, int C)> faces = [(0, 1, 2), (0, 1, 3), (2, 3, 0), (2, 3, 1)];
+        foreach (var (fa, fb, fc) in faces)
+        {
+            var pa = Vector3.Transform(corners[fa], transform);
+            var pb = Vector3.Transform(corners[fb], transform);
+            var pc = Vector3.Transform(corners[fc], transform);
+            var outward = (pa + pb + pc) / 3f - centre;
+            draft.Triangle(draft.Add(pa, color * 0.95f), draft.Add(pb, color * 0.95f), draft.Add(pc, color * 0.95f), outward);
+        }
     }
 
     private static float Hash(int x, int z)

@@ -31,11 +31,13 @@ public static class TubMesh
     public static Mesh Walls(string name, Color paint, Color stripe, Color rim)
     {
         var mesh = Walls(name, paint, stripe, rim, striped: true);
-        mesh.AddLod(Walls(name + " LOD1", paint, stripe, rim, striped: false), 40f);
+        // Seen from in front of a tub (the renderer checks), its far outer side is behind it: left out.
+        mesh.AddLod(Walls(name + " LOD0", paint, stripe, rim, striped: true, farSide: false), float.MaxValue);
+        mesh.AddLod(Walls(name + " LOD1", paint, stripe, rim, striped: false, farSide: false), 40f);
         return mesh;
     }
 
-    private static Mesh Walls(string name, Color paint, Color stripe, Color rim, bool striped)
+    private static Mesh Walls(string name, Color paint, Color stripe, Color rim, bool striped, bool farSide = true)
     {
         var draft = new MeshDraft();
         var innerHalf = Inner * 0.5f;
@@ -47,7 +49,11 @@ public static class TubMesh
         // Outer walls, one flat strip per stripe so the colours stay crisp.
         OuterSide(draft, new Vector3(1, 0, 0), outerHalf, bottomHalf, top, bottom, paint, stripe, striped);
         OuterSide(draft, new Vector3(-1, 0, 0), outerHalf, bottomHalf, top, bottom, paint, stripe, striped);
-        OuterSide(draft, new Vector3(0, 0, 1), outerHalf, bottomHalf, top, bottom, paint, stripe, striped);
+        if (farSide)
+        {
+            OuterSide(draft, new Vector3(0, 0, 1), outerHalf, bottomHalf, top, bottom, paint, stripe, striped);
+        }
+
         OuterSide(draft, new Vector3(0, 0, -1), outerHalf, bottomHalf, top, bottom, paint, stripe, striped);
 
         // The rim: a flat band between the outer and inner edges, with a rounded-looking outer lip.
@@ -66,7 +72,10 @@ public static class TubMesh
         var f2 = draft.Add(new Vector3(innerHalf.X, bottom + 0.05f, innerHalf.Y), c);
         var f3 = draft.Add(new Vector3(-innerHalf.X, bottom + 0.05f, innerHalf.Y), c);
         draft.Quad(f0, f1, f2, f3, Vector3.UnitY);
-        return draft.ToMesh(name);
+        var mesh = draft.ToMesh(name);
+        // The side leans out, so from anywhere in front of the tub's middle (and not far below it) it faces away.
+        mesh.SeenFrom = farSide ? null : -Vector3.UnitZ;
+        return mesh;
     }
 
     /// <summary>
@@ -77,6 +86,8 @@ public static class TubMesh
     public static Mesh SurfaceWithLods(string name, float skirtY)
     {
         var mesh = Surface(name, 24, 32, skirtY);
+        // Still six cells to a ripple: its shade is off by under a level of brightness. The skirt shows at the rim.
+        mesh.AddLod(Surface(name + " LOD0", 18, 24, skirtY), 520f);
         mesh.AddLod(Surface(name + " LOD1", 12, 16, null), 260f);
         mesh.AddLod(Surface(name + " LOD2", 6, 8, null), 70f);
         return mesh;

@@ -18,6 +18,15 @@ public static class FeedbackClips
 
     public static AudioClip Get(SoundCue cue) => Clips[(int)cue].Value;
 
+    /// <summary>Synthesises every clip not made yet, so that the first play of each during a level allocates nothing.</summary>
+    public static void BuildAll()
+    {
+        foreach (var clip in Clips)
+        {
+            _ = clip.Value;
+        }
+    }
+
     private static AudioClip Build(SoundCue cue)
     {
         var name = "Sound" + cue;

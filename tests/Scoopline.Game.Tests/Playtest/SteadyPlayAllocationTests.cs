@@ -1,0 +1,42 @@
+using Scoopline.Engine;
+using Scoopline.Game.Content;
+using Scoopline.Game.Playtest;
+
+namespace Scoopline.Game.Tests.Playtest;
+
+/// <summary>
+/// After its first second, a level the bot plays allocates nothing, frame by frame, up to the frame it is won in. That
+/// frame still does: it stores the progress, logs the result and opens the win panel, whose tally writes its texts.
+/// </summary>
+public class SteadyPlayAllocationTests
+{
+    /// <summary>Frames of a level that may allocate: its first second, while it settles in.</summary>
+    private const int SettlingFrames = 60;
+
+    public static TheoryData<int> Levels() => [.. Enumerable.Range(1, 10)];
+
+    [Theory]
+    [Trait("Category", "Long")]
+    [MemberData(nameof(Levels))]
+    public void EveryFrameFromTheFirstSecondToTheWinAllocatesNothing(int level)
+    {
+        using var world = GameContent.CreateWorld(StartLevelSettings.Over(PlatformServices.ForLongRuns(), level), 1);
+        var runner = new LevelRunner(world, new PlaytestBot());
+        var allocating = new List<(int Frame, long Bytes)>();
+        LevelReport? report = null;
+        var frame = 0;
+        for (var i = 0; i < 60 * 180 && report is null; i++)
+        {
+            report = runner.Step();
+            frame = report is null ? runner.LevelFrames : frame + 1;
+            if (report is null && frame > SettlingFrames && runner.LastFrameAllocatedBytes != 0)
+            {
+                allocating.Add((frame, runner.LastFrameAllocatedBytes));
+            }
+        }
+
+        Assert.Equal("WIN", report?.Result);
+        Assert.True(allocating.Count == 0, $"level {level}: {allocating.Count} of {frame - SettlingFrames} frames allocate, {allocating.Sum(f => f.Bytes)} bytes: "
+            + string.Join(", ", allocating.Take(40).Select(f => $"frame {f.Frame}: {f.Bytes} B")));
+    }
+}
