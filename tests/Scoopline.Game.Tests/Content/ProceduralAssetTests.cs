@@ -103,7 +103,9 @@ public class ProceduralAssetTests
     [InlineData(140f, 0.65f)]
     [InlineData(61f, 0.65f)]
     [InlineData(60f, 0.34f)]
-    [InlineData(4f, 0.34f)]
+    [InlineData(25f, 0.34f)]
+    [InlineData(24f, 0.1f)]
+    [InlineData(4f, 0.1f)]
     public void CreamBallSeenSmallIsACoarserBall(float pixels, float mostOfTheTriangles)
     {
         var mesh = Asset<Mesh>("CreamBall");

@@ -28,12 +28,16 @@ internal static class CreamBallMesh
     /// <summary>A layer seen at most this many pixels across is drawn coarser; it carries the same blend shapes, so it rolls alike.</summary>
     public const float LodPixels = 60f;
 
+    /// <summary>A layer seen at most this many pixels across (a ball in the finished tower) keeps under half a pixel of outline with far fewer rings.</summary>
+    public const float SmallPixels = 24f;
+
     public static Mesh Build()
     {
         var mesh = Layer("CreamBall", rings: 24, segments: 40);
         // The rings carry the faint overlap shading, so the middle LOD keeps every one of them.
         mesh.AddLod(Layer("CreamBall LOD1", rings: 24, segments: 24), MiddlePixels);
         mesh.AddLod(Layer("CreamBall LOD2", rings: 12, segments: 20), LodPixels);
+        mesh.AddLod(Layer("CreamBall LOD3", rings: 8, segments: 12), SmallPixels);
         return mesh;
     }
 
