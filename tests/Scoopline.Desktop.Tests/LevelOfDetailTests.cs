@@ -72,6 +72,21 @@ public sealed class LevelOfDetailTests
     }
 
     [Fact]
+    public void ASimplifierSizedUpFrontSimplifiesAMeshOfThatSizeWithoutAllocating()
+    {
+        // 31 x 31 vertices, 1,800 triangles: the first mesh it is given is its largest.
+        var grid = MeshBuilder.Grid(1f, 1f, 30, 30, Color.White);
+        var simplifier = new MeshSimplifier(grid.VertexCount, grid.Triangles.Length);
+        var origin = grid.GetBounds().Min;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        simplifier.Simplify(grid.Vertices, grid.Normals, grid.Colors, grid.Triangles, origin, new Vector3(0.2f, 1f, 0.2f));
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(simplifier.TriangleCount, 1, 1799);
+    }
+
+    [Fact]
     public void NearOrLargeOnScreenIsFullAndFarGetsFewerCellsWhereTheViewIsEdgeOn()
     {
         var size = new Vector3(4.2f, 0.6f, 5.8f);

@@ -47,7 +47,9 @@ public sealed unsafe class GpuMeshCache : IDisposable
     private readonly Stack<GpuMesh> _free = new(EntriesKept);
     private readonly List<EngineMesh> _stale = new(EntriesKept);
     private readonly IEngineLog _log;
-    private readonly MeshSimplifier _simplifier = new();
+    // Sized for the largest mesh that gets LODs (bigger ones are drawn in chunks), at about a vertex for every
+    // triangle: a mesh first simplified mid-level then grows nothing.
+    private readonly MeshSimplifier _simplifier = new(vertices: ChunkMinTriangles, indices: ChunkMinTriangles * 3);
     private long _lodFrame = -1;
     private int _lodBuilds;
 

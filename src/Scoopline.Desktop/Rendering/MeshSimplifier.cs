@@ -25,6 +25,9 @@ public sealed class MeshSimplifier
     private int[] _triangles = [];
     private bool _hasNormals;
 
+    /// <summary>A simplifier with its buffers made for meshes of up to the given size.</summary>
+    public MeshSimplifier(int vertices = 0, int indices = 0) => Grow(vertices, indices);
+
     /// <summary>Vertices of the last result.</summary>
     public int VertexCount { get; private set; }
 

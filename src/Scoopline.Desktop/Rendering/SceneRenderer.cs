@@ -41,6 +41,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Blob shadows up to this radius on screen (pixels) are drawn with six sides.</summary>
     private const float TinyShadowPixels = 8f;
 
+    /// <summary>
+    /// How far into the fog (0 clear, 1 all fog) a chunk's nearest point must lie for the chunk to be drawn as one flat
+    /// quad: what is left of its tiles' shading there is under a level of brightness.
+    /// </summary>
+    private const float FlatInFog = 0.9f;
+
     private const int CullFront = 0;
     private const int CullBack = 1;
 
@@ -62,11 +68,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly Stack<DrawBatch> _freeBatches = new(BatchesKept);
     private readonly TransformArrays _transformArrays = new();
     private readonly int[] _trianglesByKind = new int[DrawKinds.Count];
+    private readonly EngineMesh _flatChunk = FlatChunk();
     private ViewFrustum _frustum;
     private Vector3 _eye;
     private Vector3 _forward;
     private float _pixelsAtUnitDepth;
     private float _near;
+    private float _flatDistance;
     private long _frame;
     private int _unflushedTriangles;
 
@@ -132,6 +140,8 @@ public sealed class SceneRenderer : IDisposable
         _forward = camera.Transform.Forward;
         _pixelsAtUnitDepth = height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
         _near = camera.Near;
+        // The fog as SetLight lays it: from 0.55 of the far distance to the far distance.
+        _flatDistance = camera.Far * (0.55f + 0.45f * FlatInFog);
         Collect(world);
         SortNearestFirst();
         Begin3D(camera);
@@ -230,10 +240,21 @@ public sealed class SceneRenderer : IDisposable
             for (var i = 0; i < chunks.Length; i++)
             {
                 var (chunkMin, chunkMax) = WorldBounds(chunks[i].Min, chunks[i].Max, world);
-                if (_frustum.MayContain(chunkMin, chunkMax))
+                if (!_frustum.MayContain(chunkMin, chunkMax))
                 {
-                    AddToBatch(mesh, MeshPart.ChunkAt(i), material, raylibWorld, chunkMin, chunkMax);
+                    continue;
                 }
+
+                if (chunkMax.Y - chunkMin.Y < 1e-3f && NearestDistance(chunkMin, chunkMax) >= _flatDistance && _meshes.Get(_flatChunk, _frame) is not null)
+                {
+                    // Flat and deep in the fog: its tiles can no longer be told apart.
+                    var size = chunkMax - chunkMin;
+                    var flat = Matrix4x4.CreateScale(size.X, 1f, size.Z) * Matrix4x4.CreateTranslation(chunkMin);
+                    AddToBatch(_flatChunk, MeshPart.Whole, material, flat.ToRaylib(), chunkMin, chunkMax);
+                    continue;
+                }
+
+                AddToBatch(mesh, MeshPart.ChunkAt(i), material, raylibWorld, chunkMin, chunkMax);
             }
 
             return;
@@ -349,6 +370,20 @@ public sealed class SceneRenderer : IDisposable
 
             _frameBatches[j + 1] = batch;
         }
+    }
+
+    private float NearestDistance(Vector3 min, Vector3 max) => Vector3.Distance(Vector3.Clamp(_eye, min, max), _eye);
+
+    /// <summary>A unit square from (0, 0, 0) to (1, 0, 1) facing up, in the ground's mean tile shade.</summary>
+    private static EngineMesh FlatChunk()
+    {
+        var shade = new EngineColor(0.96f, 0.96f, 0.96f);
+        var mesh = new EngineMesh("Ground far");
+        mesh.SetVertices([Vector3.Zero, Vector3.UnitZ, new Vector3(1f, 0f, 1f), Vector3.UnitX]);
+        mesh.SetNormals([Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY]);
+        mesh.SetColors([shade, shade, shade, shade]);
+        mesh.SetTriangles([0, 1, 2, 0, 2, 3]);
+        return mesh;
     }
 
     private static (Vector3 Min, Vector3 Max) WorldBounds(Vector3 min, Vector3 max, Matrix4x4 world)
