@@ -260,7 +260,7 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
-        if (AuthoredLod(mesh, world, min, max) is { } lod)
+        if (AuthoredLod(mesh, world, localMax - localMin, min, max) is { } lod)
         {
             // Made with the mesh for this size on screen: drawn as it is.
             // A blended mesh's LODs are blended with it: their normals are kept as made, not taken for a dig's.
@@ -276,17 +276,18 @@ public sealed class SceneRenderer : IDisposable
         AddToBatch(mesh, part, material, raylibWorld, min, max);
     }
 
-    /// <summary>The mesh's own LOD for its size on screen (by its nearest point); null when the mesh itself is drawn.</summary>
-    private EngineMesh? AuthoredLod(EngineMesh mesh, Matrix4x4 world, Vector3 min, Vector3 max)
+    /// <summary>The mesh's own LOD for its size on screen; null when the mesh itself is drawn.</summary>
+    private EngineMesh? AuthoredLod(EngineMesh mesh, Matrix4x4 world, Vector3 localExtent, Vector3 min, Vector3 max)
     {
         if (mesh.Lods.Count == 0)
         {
             return null;
         }
 
-        var diagonal = (max - min).Length();
-        var depth = Vector3.Dot((min + max) * 0.5f - _eye, _forward) - diagonal * 0.5f;
-        var lod = depth > _near ? mesh.LodFor(diagonal * _pixelsAtUnitDepth / depth, EyeSeenBy(mesh, world)) : mesh;
+        var depth = Vector3.Dot((min + max) * 0.5f - _eye, _forward);
+        var lod = ScreenSize.Pixels(localExtent, world, depth, _near, _pixelsAtUnitDepth) is { } pixels
+            ? mesh.LodFor(pixels, EyeSeenBy(mesh, world))
+            : mesh;
         return lod == mesh ? null : lod;
     }
 

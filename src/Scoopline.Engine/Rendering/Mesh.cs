@@ -55,7 +55,7 @@ public sealed class Mesh
 
     /// <summary>
     /// Adds a simpler version of this mesh, drawn in its place while the mesh spans at most
-    /// <paramref name="maxPixels"/> on screen (the diagonal of its bounds); add them finest first.
+    /// <paramref name="maxPixels"/> on screen (its largest extent); add them finest first.
     /// </summary>
     public void AddLod(Mesh lod, float maxPixels)
     {

@@ -99,8 +99,8 @@ public class ProceduralAssetTests
     /// <summary>A ball seen smaller is the same ball, built coarser; one seen any bigger keeps every triangle.</summary>
     [Theory]
     [InlineData(800f, 1f)]
-    [InlineData(241f, 1f)]
-    [InlineData(240f, 0.65f)]
+    [InlineData(141f, 1f)]
+    [InlineData(140f, 0.65f)]
     [InlineData(61f, 0.65f)]
     [InlineData(60f, 0.34f)]
     [InlineData(4f, 0.34f)]

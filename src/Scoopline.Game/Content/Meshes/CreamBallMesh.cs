@@ -20,10 +20,10 @@ internal static class CreamBallMesh
     public const float TurnWhileRolling = 60f;
 
     /// <summary>
-    /// A layer seen at most this many pixels across (its bounds' diagonal, about a ball of 140 px) keeps its rings
-    /// but has fewer segments round the roll axis: its outline moves by under half a pixel.
+    /// A layer seen at most this many pixels across (its diameter) keeps its rings
+    /// but has fewer segments round the roll axis: its outline moves by about half a pixel.
     /// </summary>
-    public const float MiddlePixels = 240f;
+    public const float MiddlePixels = 140f;
 
     /// <summary>A layer seen at most this many pixels across is drawn coarser; it carries the same blend shapes, so it rolls alike.</summary>
     public const float LodPixels = 60f;

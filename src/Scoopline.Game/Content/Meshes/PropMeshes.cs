@@ -18,15 +18,16 @@ internal static class PropMeshes
     /// </summary>
     public static Mesh Sprinkles(string name, Color a, Color b, Color c)
     {
+        // A stick is about 0.29 of the bunch across, so each limit below says how thick a stick is drawn.
         var mesh = Sprinkles(name, a, b, c, sides: 6);
-        mesh.AddLod(Sprinkles(name + " LOD1", a, b, c, sides: 4), 48f);
-        mesh.AddLod(Sprinkles(name + " LOD2", a, b, c, sides: 3), 20f);
+        mesh.AddLod(Sprinkles(name + " LOD1", a, b, c, sides: 4), 29f);
+        mesh.AddLod(Sprinkles(name + " LOD2", a, b, c, sides: 3), 12f);
         // Three pixels thick or less, a sprinkle's rounded ends are lost: open three-sided sticks.
-        mesh.AddLod(Sprinkles(name + " LOD3", a, b, c, sides: 3, capped: false), 16f);
-        // About a pixel thick, a stick's cross-section is lost too: four faces give the same speck of colour.
-        mesh.AddLod(Sprinkles(name + " LOD4", a, b, c, sides: 0), 8f);
+        mesh.AddLod(Sprinkles(name + " LOD3", a, b, c, sides: 3, capped: false), 10f);
+        // Under two pixels thick, a stick's cross-section is lost too: four faces give the same speck of colour.
+        mesh.AddLod(Sprinkles(name + " LOD4", a, b, c, sides: 0), 6f);
         // A bunch a few pixels across is thinner than a pixel: nothing the eye can tell apart is drawn.
-        mesh.AddLod(new Mesh(name + " LOD5"), 3f);
+        mesh.AddLod(new Mesh(name + " LOD5"), 2f);
         return mesh;
     }
 
