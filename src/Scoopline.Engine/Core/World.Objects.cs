@@ -133,6 +133,10 @@ public sealed partial class World
                 }
             }
 
+            // A list first asked for in play (the window's renderer and audio ask at their first frame) gets the room
+            // the lists made before the load got, or handing out what the level prepared would grow it.
+            typed.EnsureRoom(PreparedCount<T>());
+            typed.EnsureRoomForWaiting(_components);
             _tracked[typeof(T)] = typed;
             list = typed;
         }

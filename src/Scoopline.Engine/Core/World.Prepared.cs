@@ -107,6 +107,32 @@ public sealed partial class World
         return new T();
     }
 
+    /// <summary>Prepared components (in prepared copies or made ahead for adding) that are of type <typeparamref name="T"/>.</summary>
+    private int PreparedCount<T>() where T : class
+    {
+        var count = 0;
+        foreach (var stack in _prepared.Values)
+        {
+            foreach (var copy in stack)
+            {
+                foreach (var obj in copy.Objects)
+                {
+                    foreach (var component in obj.Components)
+                    {
+                        count += component is T ? 1 : 0;
+                    }
+                }
+            }
+        }
+
+        foreach (var (type, stack) in _preparedAdds)
+        {
+            count += typeof(T).IsAssignableFrom(type) ? stack.Count : 0;
+        }
+
+        return count;
+    }
+
     /// <summary>Copies of <paramref name="template"/> prepared and not yet handed out.</summary>
     public int PreparedCopyCount(SceneObject template) => _prepared.TryGetValue(template, out var stack) ? stack.Count : 0;
 

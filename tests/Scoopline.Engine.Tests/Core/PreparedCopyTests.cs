@@ -134,6 +134,37 @@ public class PreparedCopyTests
         Assert.Equal(2, parent.ChildCount);
     }
 
+    [Fact]
+    public void ACopyHandedOutAfterItsTypeIsFirstListedAllocatesNothing()
+    {
+        // The window's renderer first lists its components at its first frame, after the level prepared its copies.
+        using var world = new World();
+        var template = world.CreateTemplate("T");
+        template.AddComponent<Counter>();
+        world.CreateTemplate("C", template.Transform).AddComponent<Counter>();
+        world.PrepareCopies(template, 12);
+        world.PrepareComponents<Counter>(4);
+        Assert.Empty(world.All<Counter>());
+        var holder = world.CreateObject("Holder");
+        holder.EnsureComponentCapacity(8);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 12; i++)
+        {
+            world.Instantiate(template, Vector3.One, Quaternion.Identity);
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            holder.AddComponent<Counter>();
+        }
+
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(28, world.All<Counter>().Count);
+    }
+
     public sealed class Counter : Component
     {
         public int count = 5;
