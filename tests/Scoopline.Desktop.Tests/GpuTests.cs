@@ -33,6 +33,7 @@ public sealed partial class GpuTests
         MeshesUploadOnceAndFollowTheirVersion();
         ManyCopiesDrawInOneInstancedCallWhereTheySit(window);
         TheFaceTowardsTheCameraIsTheOneDrawn(window);
+        ATiledSurfaceShadesEachTileAsTheTileShadeSays(window);
         NewMeshesAndMoreCopiesDrawWithoutAllocating();
         TheShowcaseShowsTheWholeConeBetweenTheWinPanelsHeaderAndItsButton(window, fonts);
         OutlinesLeaveTheHolesOfLettersOpen(window, fonts);
@@ -198,6 +199,48 @@ public sealed partial class GpuTests
 
         // With the mirror's culling wrong the near face would be culled and the inside of the far one would show.
         Assert.Equal((0, 255, 0), picture[32, 32]);
+    }
+
+    private static void ATiledSurfaceShadesEachTileAsTheTileShadeSays(HiddenWindow window)
+    {
+        var world = new World(new PlatformServices { Screen = new HeadlessScreen(64, 64) });
+        var camera = world.CreateObject("Camera");
+        camera.AddComponent<EngineCamera>();
+        camera.Transform.Rotation = Rotations.LookRotation(Vector3.UnitZ);
+        // A 4x4-tile square facing the camera, with both windings so one of them faces it whichever is the front.
+        var square = new Scoopline.Engine.Rendering.Mesh("Tiles");
+        square.SetVertices([new(-2f, -2f, 6f), new(-2f, 2f, 6f), new(2f, 2f, 6f), new(2f, -2f, 6f)]);
+        square.SetUVs([new(0f, 0f), new(0f, 4f), new(4f, 4f), new(4f, 0f)]);
+        square.SetColors([EngineColor.White, EngineColor.White, EngineColor.White, EngineColor.White]);
+        square.SetTriangles([0, 1, 2, 0, 2, 3, 0, 2, 1, 0, 3, 2]);
+        var obj = world.CreateObject("Square");
+        var squareRenderer = obj.AddComponent<MeshRenderer>();
+        squareRenderer.SharedMesh = square;
+        // Grey, so no tile is lit past white.
+        squareRenderer.SharedMaterial = new Material("Tiled", new EngineColor(0.5f, 0.5f, 0.5f), Shading.Tiled);
+        new HeadlessHost(world).Step();
+
+        using var renderer = new SceneRenderer(world.Log);
+        var picture = window.Render(64, 64, () => renderer.Draw(world, 64, 64));
+
+        var cam = EngineCamera.Main(world)!;
+        int Brightness(int x, int z)
+        {
+            var p = cam.WorldToScreenPoint(new Vector3(-1.5f + x, -1.5f + z, 6f));
+            return picture[(int)p.X, 63 - (int)p.Y].G;
+        }
+
+        // The checker and the noise: a tile's brightness against tile (0, 0) within a step of eight-bit colour.
+        var first = Brightness(0, 0);
+        Assert.InRange(first, 40, 250);
+        for (var z = 0; z < 4; z++)
+        {
+            for (var x = 0; x < 4; x++)
+            {
+                var expected = TileShade.Of(x, z) / TileShade.Of(0, 0);
+                Assert.True(Math.Abs(Brightness(x, z) / (double)first - expected) < 1.5 / first, $"tile ({x}, {z}): {Brightness(x, z)} against {first}, expected a ratio of {expected:0.000}");
+            }
+        }
     }
 
     /// <summary>A small hidden raylib window for GPU work on the calling thread.</summary>

@@ -227,6 +227,13 @@ public sealed unsafe class GpuMeshCache : IDisposable
         entry.SmoothNormals = CopyNormals(mesh, gpu);
         entry.NormalsVersion = mesh.NormalsVersion;
         CopyColors(mesh, gpu);
+        if (mesh.UVs.Length == vertexCount)
+        {
+            // Only tiled surfaces read them; other meshes leave them out.
+            gpu.AllocTexCoords();
+            mesh.UVs.CopyTo(new Span<Vector2>(gpu.TexCoords, vertexCount));
+        }
+
         var indices = new Span<ushort>(gpu.Indices, triangleCount * 3);
         var triangles = mesh.Triangles;
         for (var i = 0; i < indices.Length; i++)

@@ -34,9 +34,25 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec2 fogRange;
         out vec4 finalColor;
 
+        #if SHADING == 3
+        // The ground's tiles: the same integer hash and sums as the game's tile shade, so the picture keeps its tiles.
+        float tileShade(vec2 uv)
+        {
+            ivec2 tile = ivec2(floor(uv));
+            uint h = uint(tile.x) * 374761393u + uint(tile.y) * 668265263u;
+            h = (h ^ (h >> 13u)) * 1274126177u;
+            float noise = float(h ^ (h >> 16u)) / 4294967295.0;
+            float checker = ((tile.x + tile.y) & 1) == 0 ? 1.0 : 0.955;
+            return checker - noise * 0.03;
+        }
+        #endif
+
         void main()
         {
             vec4 base = colDiffuse * mix(vec4(1.0), fragColor, useVertexColor);
+        #if SHADING == 3
+            base.rgb *= tileShade(fragTexCoord);
+        #endif
             vec3 toView = viewPos - fragWorldPos;
             float dist = length(toView);
             vec3 color = base.rgb;
@@ -106,6 +122,7 @@ public sealed unsafe class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
@@ -116,7 +133,7 @@ public sealed unsafe class LitShader : IDisposable
 
         void main()
         {
-            fragTexCoord = vec2(0.5);
+            fragTexCoord = vertexTexCoord;
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragWorldPos = world.xyz;
             // The cofactor matrix turns normals like the inverse transpose, up to a scale the fragment stage
@@ -128,13 +145,15 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly Program[] _single = new Program[3];
-    private readonly Program[] _instanced = new Program[3];
+    private const int Shadings = 4;
+
+    private readonly Program[] _single = new Program[Shadings];
+    private readonly Program[] _instanced = new Program[Shadings];
     private readonly Program _vertexColored;
 
     public LitShader()
     {
-        for (var shading = 0; shading < 3; shading++)
+        for (var shading = 0; shading < Shadings; shading++)
         {
             _single[shading] = new Program(VertexSource, Fragment(shading, round: false), instanced: false);
             _instanced[shading] = new Program(InstancedVertexSource, Fragment(shading, round: false), instanced: true);
@@ -150,7 +169,7 @@ public sealed unsafe class LitShader : IDisposable
     public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector3 fogColor, Vector2 fogRange)
     {
         var toLight = -Vector3.Normalize(lightDirection);
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < Shadings; i++)
         {
             _single[i].SetFrame(toLight, lightColor, ambient, viewPosition, fogColor, fogRange);
             _instanced[i].SetFrame(toLight, lightColor, ambient, viewPosition, fogColor, fogRange);

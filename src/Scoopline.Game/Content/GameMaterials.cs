@@ -49,7 +49,7 @@ internal static class GameMaterials
         assets.Register(name, new Material(name, Color.White, shading));
 
     private static void Ground(AssetRegistry assets, string name, string hex) =>
-        assets.Register(name, new Material(name, Color.FromHex(hex), Shading.Lit));
+        assets.Register(name, new Material(name, Color.FromHex(hex), Shading.Tiled));
 
     private static void Palette(AssetRegistry assets, string name, string bed, string white, string strawberry, string choco)
     {

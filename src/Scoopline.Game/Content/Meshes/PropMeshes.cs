@@ -145,32 +145,28 @@ internal static class PropMeshes
 
     /// <summary>
     /// A large flat ground of <paramref name="width"/> × <paramref name="length"/>, its near edge at z = −<paramref name="behind"/>,
-    /// in soft tiles with a little brightness noise (grey, so the material's colour gives the hue).
+    /// in soft tiles of <paramref name="tile"/> a side, each with a little brightness noise, when drawn with a tiled material
+    /// (white, so the material's colour gives the hue).
     /// </summary>
     public static Mesh Ground(float width, float length, float behind, float tile)
     {
+        // One quad whose texture coordinates count the tiles, for the material's tiled shading to draw (TileShade gives
+        // each tile's brightness): a triangle pair per tile was thousands of small triangles a frame for software GL.
+        var nx = MathF.Ceiling(width / tile);
+        var nz = MathF.Ceiling(length / tile);
+        var x0 = -width * 0.5f;
+        var z0 = -behind;
+        var x1 = x0 + nx * tile;
+        var z1 = z0 + nz * tile;
         var draft = new MeshDraft();
-        var nx = (int)MathF.Ceiling(width / tile);
-        var nz = (int)MathF.Ceiling(length / tile);
-        for (var iz = 0; iz < nz; iz++)
-        {
-            for (var ix = 0; ix < nx; ix++)
-            {
-                var x0 = -width * 0.5f + ix * tile;
-                var z0 = -behind + iz * tile;
-                var checker = (ix + iz) % 2 == 0 ? 1f : 0.955f;
-                var noise = Hash(ix, iz) * 0.03f;
-                var v = checker - noise;
-                var c = new Color(v, v, v);
-                var a = draft.Add(new Vector3(x0, 0f, z0), c);
-                var b = draft.Add(new Vector3(x0, 0f, z0 + tile), c);
-                var d = draft.Add(new Vector3(x0 + tile, 0f, z0 + tile), c);
-                var e = draft.Add(new Vector3(x0 + tile, 0f, z0), c);
-                draft.Quad(a, b, d, e, Vector3.UnitY);
-            }
-        }
-
-        return draft.ToMesh("Ground");
+        var a = draft.Add(new Vector3(x0, 0f, z0), Color.White);
+        var b = draft.Add(new Vector3(x0, 0f, z1), Color.White);
+        var d = draft.Add(new Vector3(x1, 0f, z1), Color.White);
+        var e = draft.Add(new Vector3(x1, 0f, z0), Color.White);
+        draft.Quad(a, b, d, e, Vector3.UnitY);
+        var mesh = draft.ToMesh("Ground");
+        mesh.SetUVs([new Vector2(0f, 0f), new Vector2(0f, nz), new Vector2(nx, nz), new Vector2(nx, 0f)]);
+        return mesh;
     }
 
     /// <summary>
@@ -466,12 +462,5 @@ internal static class PropMeshes
             var outward = (pa + pb + pc) / 3f - centre;
             draft.Triangle(draft.Add(pa, color * 0.95f), draft.Add(pb, color * 0.95f), draft.Add(pc, color * 0.95f), outward);
         }
-    }
-
-    private static float Hash(int x, int z)
-    {
-        var h = (uint)(x * 374761393 + z * 668265263);
-        h = (h ^ (h >> 13)) * 1274126177u;
-        return (h ^ (h >> 16)) / (float)uint.MaxValue;
     }
 }
