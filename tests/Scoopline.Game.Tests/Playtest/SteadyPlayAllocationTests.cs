@@ -20,6 +20,18 @@ public class SteadyPlayAllocationTests
     [MemberData(nameof(Levels))]
     public void EveryFrameFromTheFirstSecondToTheWinAllocatesNothing(int level)
     {
+        // A first play loads the types and compiles the code the level uses: a cost of the process, paid once, and
+        // otherwise paid here or not depending on which tests ran before.
+        Play(level);
+        var (report, frames, allocating) = Play(level);
+
+        Assert.Equal("WIN", report?.Result);
+        Assert.True(allocating.Count == 0, $"level {level}: {allocating.Count} of {frames - SettlingFrames} frames allocate, {allocating.Sum(f => f.Bytes)} bytes: "
+            + string.Join(", ", allocating.Take(40).Select(f => $"frame {f.Frame}: {f.Bytes} B")));
+    }
+
+    private static (LevelReport? Report, int Frames, List<(int Frame, long Bytes)> Allocating) Play(int level)
+    {
         using var world = GameContent.CreateWorld(StartLevelSettings.Over(PlatformServices.ForLongRuns(), level), 1);
         var runner = new LevelRunner(world, new PlaytestBot());
         var allocating = new List<(int Frame, long Bytes)>();
@@ -35,8 +47,6 @@ public class SteadyPlayAllocationTests
             }
         }
 
-        Assert.Equal("WIN", report?.Result);
-        Assert.True(allocating.Count == 0, $"level {level}: {allocating.Count} of {frame - SettlingFrames} frames allocate, {allocating.Sum(f => f.Bytes)} bytes: "
-            + string.Join(", ", allocating.Take(40).Select(f => $"frame {f.Frame}: {f.Bytes} B")));
+        return (report, frame, allocating);
     }
 }
