@@ -8,6 +8,11 @@ namespace Scoopline.Game.Tests.Playtest;
 /// After its first second, a level the bot plays allocates nothing, frame by frame, up to the frame it is won in. That
 /// frame still does: it stores the progress, logs the result and opens the win panel, whose tally writes its texts.
 /// </summary>
+/// <remarks>
+/// Runs with no other test beside it: the game's singletons are process-wide, so a world another test builds at the
+/// same time would take them over and this level's frames would run the other world's code.
+/// </remarks>
+[Collection(nameof(SteadyPlayAllocationTests))]
 public class SteadyPlayAllocationTests
 {
     /// <summary>Frames of a level that may allocate: its first second, while it settles in.</summary>
@@ -50,3 +55,6 @@ public class SteadyPlayAllocationTests
         return (report, frame, allocating);
     }
 }
+
+[CollectionDefinition(nameof(SteadyPlayAllocationTests), DisableParallelization = true)]
+public sealed class SteadyPlayAllocationCollection;
