@@ -385,11 +385,9 @@ public sealed partial class World
         }
     }
 
-    private void Register(SceneObject obj, Transform? parent)
+    /// <summary>Puts a new object under <paramref name="parent"/>, or at the root of <paramref name="scene"/> without one.</summary>
+    private static void Attach(SceneObject obj, Transform? parent, Scene scene)
     {
-        _liveObjects++;
-        ObjectsMade++;
-        var scene = _constructingScene ?? Scenes.Active;
         if (parent is not null)
         {
             obj.Transform.SetParent(parent, worldPositionStays: false);
@@ -400,6 +398,13 @@ public sealed partial class World
             obj.Scene = scene;
             scene.RootList.Add(obj);
         }
+    }
+
+    private void Register(SceneObject obj, Transform? parent)
+    {
+        _liveObjects++;
+        ObjectsMade++;
+        Attach(obj, parent, _constructingScene ?? Scenes.Active);
 
         if (_constructing is not null)
         {

@@ -51,14 +51,20 @@ public sealed partial class World
         MakeRoomForPrepared();
     }
 
+    /// <summary>Room for <paramref name="count"/> more components in the lists the frame's hooks run from.</summary>
+    private void MakeRoomInHookLists(int count)
+    {
+        _pendingStart.EnsureCapacity(_pendingStart.Count + count);
+        _frameList.EnsureCapacity(_frameList.Count + count);
+        _lateList.EnsureCapacity(_lateList.Count + count);
+        _physicsList.EnsureCapacity(_physicsList.Count + count);
+    }
+
     /// <summary>Room in the world's lists for every prepared copy, so that handing them out only fills it.</summary>
     private void MakeRoomForPrepared()
     {
         _components.EnsureCapacity(_components.Count + _preparedComponents);
-        _pendingStart.EnsureCapacity(_pendingStart.Count + _preparedComponents);
-        _frameList.EnsureCapacity(_frameList.Count + _preparedComponents);
-        _lateList.EnsureCapacity(_lateList.Count + _preparedComponents);
-        _physicsList.EnsureCapacity(_physicsList.Count + _preparedComponents);
+        MakeRoomInHookLists(_preparedComponents);
         foreach (var tracked in _tracked.Values)
         {
             tracked.EnsureRoom(_preparedComponents);
@@ -159,10 +165,7 @@ public sealed partial class World
             }
         }
 
-        _pendingStart.EnsureCapacity(_pendingStart.Count + waiting);
-        _frameList.EnsureCapacity(_frameList.Count + waiting);
-        _lateList.EnsureCapacity(_lateList.Count + waiting);
-        _physicsList.EnsureCapacity(_physicsList.Count + waiting);
+        MakeRoomInHookLists(waiting);
         foreach (var tracked in _tracked.Values)
         {
             tracked.EnsureRoomForWaiting(_components);
@@ -243,16 +246,7 @@ public sealed partial class World
             ObjectsMade++;
             if (obj == prepared.Root)
             {
-                if (parent is not null)
-                {
-                    obj.Transform.SetParent(parent, worldPositionStays: false);
-                    obj.Scene = parent.SceneObject.Scene ?? scene;
-                }
-                else
-                {
-                    obj.Scene = scene;
-                    scene.RootList.Add(obj);
-                }
+                Attach(obj, parent, scene);
             }
             else
             {
