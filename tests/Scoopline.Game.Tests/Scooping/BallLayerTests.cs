@@ -29,7 +29,8 @@ public class BallLayerTests
         for (var frame = 0; frame < 80 + 14 * 60 && world.FindFirst<GameManager>()?.gameState != GameState.FAIL; frame++)
         {
             runner.Step();
-            var creator = CreamCreator.instance;
+            // This world's own creator: the static one may be another test's world running beside this one.
+            var creator = world.FindFirst<CreamCreator>();
             if (creator?.lastCream is null)
             {
                 continue;
