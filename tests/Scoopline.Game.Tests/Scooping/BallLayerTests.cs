@@ -67,6 +67,7 @@ public class BallLayerTests
 
         Assert.True(reachedCap, "the hold reaches the size cap");
         Assert.True(covered > 0, "covered layers are kept in the ball");
-        Assert.True(CreamCreator.instance!.subBallList.Count > 0 || CreamCreator.instance.ballCounter > 1, "the hold wraps more than one layer");
+        var own = world.FindFirst<CreamCreator>()!;
+        Assert.True(own.subBallList.Count > 0 || own.ballCounter > 1, "the hold wraps more than one layer");
     }
 }
