@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Scoopline.Desktop.Rendering;
 using Scoopline.Desktop.Tests.Support;
+using Scoopline.Desktop.Window;
 using Scoopline.Engine;
 using Scoopline.Engine.Hosting;
 using Scoopline.Engine.Mathematics;
@@ -34,6 +35,8 @@ public sealed partial class GpuTests
         ManyCopiesDrawInOneInstancedCallWhereTheySit(window);
         TheFaceTowardsTheCameraIsTheOneDrawn(window);
         ATiledSurfaceShadesEachTileAsTheTileShadeSays(window);
+        AheadThePictureWhoseCopyIsPendingIsNotDrawnInto();
+        SmoothingDoesNotReachAcrossThePicturesEdges();
         NewMeshesAndMoreCopiesDrawWithoutAllocating();
         TheShowcaseShowsTheWholeConeBetweenTheWinPanelsHeaderAndItsButton(window, fonts);
         OutlinesLeaveTheHolesOfLettersOpen(window, fonts);
@@ -240,6 +243,88 @@ public sealed partial class GpuTests
                 var expected = TileShade.Of(x, z) / TileShade.Of(0, 0);
                 Assert.True(Math.Abs(Brightness(x, z) / (double)first - expected) < 1.5 / first, $"tile ({x}, {z}): {Brightness(x, z)} against {first}, expected a ratio of {expected:0.000}");
             }
+        }
+    }
+
+    private static void AheadThePictureWhoseCopyIsPendingIsNotDrawnInto()
+    {
+        var letterbox = new Letterbox(64, 64, 0, 0);
+        foreach (var ahead in new[] { true, false })
+        {
+            using var presenter = new PicturePresenter(ahead);
+            presenter.Load(letterbox, scale: 1, smooth: false);
+            var first = Fill(presenter.BeginPicture(), new Raylib_cs.Color(255, 0, 0, 255));
+            presenter.Present(letterbox, 64, 64);
+            // Until the next frame begins, the picture read is the one just shown: a capture between frames.
+            Assert.Equal(255, CentreOf(presenter).R);
+
+            var second = Fill(presenter.BeginPicture(), new Raylib_cs.Color(0, 0, 255, 255));
+            Assert.Equal(ahead, first != second);
+            Assert.Equal(255, CentreOf(presenter).B);
+            presenter.Present(letterbox, 64, 64);
+            presenter.ShowPending();
+            Assert.Equal(ahead ? first : second, presenter.BeginPicture().Id);
+        }
+
+        static uint Fill(RenderTexture2D target, Raylib_cs.Color colour)
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(colour);
+            Raylib.EndTextureMode();
+            return target.Id;
+        }
+    }
+
+    private static void SmoothingDoesNotReachAcrossThePicturesEdges()
+    {
+        // Grey steps along the bottom edge on black, and a white band along the top: smoothed, no pixel of the
+        // bottom rows may come out brighter than the grey, as it would if the filter's taps wrapped round to the top.
+        var letterbox = new Letterbox(64, 64, 0, 0);
+        using var presenter = new PicturePresenter(ahead: false);
+        presenter.Load(letterbox, scale: 1, smooth: true);
+        Assert.True(presenter.Smooth, "the smoothing filter compiles");
+        var target = presenter.BeginPicture();
+        var grey = new Raylib_cs.Color(128, 128, 128, 255);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.DrawRectangle(0, 0, 64, 4, Raylib_cs.Color.White);
+        for (var x = 0; x < 64; x += 8)
+        {
+            Raylib.DrawTriangle(new Vector2(x, 64), new Vector2(x + 8, 64), new Vector2(x + 2, 58), grey);
+        }
+
+        Raylib.EndTextureMode();
+        var image = presenter.ReadPicture();
+        try
+        {
+            // Read back bottom row first: rows 0 to 2 are the picture's bottom.
+            var brightest = 0;
+            for (var y = 0; y < 3; y++)
+            {
+                for (var x = 0; x < 64; x++)
+                {
+                    brightest = Math.Max(brightest, Raylib.GetImageColor(image, x, y).R);
+                }
+            }
+
+            Assert.InRange(brightest, 100, 128);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static Raylib_cs.Color CentreOf(PicturePresenter presenter)
+    {
+        var image = presenter.ReadPicture();
+        try
+        {
+            return Raylib.GetImageColor(image, 32, 32);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
         }
     }
 

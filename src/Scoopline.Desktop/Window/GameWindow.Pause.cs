@@ -83,8 +83,8 @@ public sealed partial class GameWindow
 
     private void DrawPausedOverlay()
     {
-        var width = _target.Texture.Width;
-        var height = _target.Texture.Height;
+        var width = _picture.Target.Texture.Width;
+        var height = _picture.Target.Texture.Height;
         Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(20, 10, 30, 120));
         var size = width * 0.14f;
         var centre = new Vector2(width * 0.5f, height * 0.5f);
@@ -94,8 +94,8 @@ public sealed partial class GameWindow
 
     private void DrawPauseMenu()
     {
-        var width = _target.Texture.Width;
-        var height = _target.Texture.Height;
+        var width = _picture.Target.Texture.Width;
+        var height = _picture.Target.Texture.Height;
         Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(20, 10, 30, 150));
         var title = width * 0.13f;
         TextPainter.DrawCentred(_fonts.Font, "PAUSED", new Vector2(width * 0.5f, height * 0.22f + title * 0.05f), title, new Raylib_cs.Color(40, 20, 50, 140));

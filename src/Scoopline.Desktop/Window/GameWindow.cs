@@ -55,16 +55,13 @@ public sealed partial class GameWindow : IDisposable
     private readonly PlaySession _session;
     private readonly ISettingsStore _settings;
     private readonly IEngineLog _log;
-    private readonly EdgeSmoothing _smoothing;
     private readonly bool _softwareGl;
     private readonly int[] _trianglesByKind = new int[DrawKinds.Count];
-    private RenderTexture2D _target;
+    private readonly PicturePresenter _picture;
 
     private Letterbox _letterbox;
     private WindowPlacement _placement;
     private bool _keepsPlacement;
-    private int _scale = 1;
-    private bool _smooth;
     private long _framesDrawn;
     private double? _firstFrameSeconds;
 
@@ -97,9 +94,9 @@ public sealed partial class GameWindow : IDisposable
         _input = new RaylibInputSource(clicks, gamepad);
         var renderer = NativeGl.RendererName();
         _softwareGl = NativeGl.IsSoftwareRenderer(renderer);
-        _smoothing = new EdgeSmoothing();
-        LoadTargets(platform.Settings, _letterbox);
-        _log.Info($"GL renderer: {(renderer.Length > 0 ? renderer : "unknown")}; picture {(_scale > 1 ? "supersampled" : _smooth ? "edge-smoothed" : "plain")}.");
+        _picture = new PicturePresenter(ahead: _softwareGl);
+        LoadPicture(platform.Settings, _letterbox);
+        _log.Info($"GL renderer: {(renderer.Length > 0 ? renderer : "unknown")}; picture {(_picture.Scale > 1 ? "supersampled" : _picture.Smooth ? "edge-smoothed" : "plain")}.");
         _screen.Attach(Capture);
         // Off the frame loop's thread: each function's first call would otherwise allocate in the frame it comes.
         _ = NativeBinding.BindInBackground();
@@ -192,7 +189,7 @@ public sealed partial class GameWindow : IDisposable
             window.Loop(frameTimes, drawCounts);
             if (frameTimes is not null)
             {
-                output.WriteLine(frameTimes.Format($"frame time at {window._letterbox.GameWidth}x{window._letterbox.GameHeight}{(options.VSync ? "" : ", vsync off")}{(window._scale > 1 ? ", supersampled" : window._smooth ? ", edge-smoothed" : "")}"));
+                output.WriteLine(frameTimes.Format($"frame time at {window._letterbox.GameWidth}x{window._letterbox.GameHeight}{(options.VSync ? "" : ", vsync off")}{(window._picture.Scale > 1 ? ", supersampled" : window._picture.Smooth ? ", edge-smoothed" : "")}"));
                 if (frameTimes.FormatAllocationSplit() is { } split)
                 {
                     output.WriteLine(split);
@@ -251,8 +248,7 @@ public sealed partial class GameWindow : IDisposable
         _renderer.Dispose();
         _ui.Dispose();
         _fonts.Dispose();
-        UnloadTargets();
-        _smoothing.Dispose();
+        _picture.Dispose();
     }
 
     private void Loop(FrameTimeReport? report, DrawCountReport? drawCounts)
@@ -321,7 +317,7 @@ public sealed partial class GameWindow : IDisposable
             }
 
             Present();
-            // Taken once, at the end of the first EndDrawing.
+            // Taken once, once the first picture is on its way to the screen.
             _firstFrameSeconds ??= SecondsSinceProcessStart();
             if (Raylib.IsWindowMinimized())
             {
@@ -336,6 +332,7 @@ public sealed partial class GameWindow : IDisposable
         }
 
         report?.Mark();
+        _picture.ShowPending();
     }
 
     private void HandleFullscreenKeys()
@@ -365,10 +362,9 @@ public sealed partial class GameWindow : IDisposable
 
         var letterbox = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var scale = SupersampleScale(_settings, letterbox);
-        if (letterbox.GameWidth != _letterbox.GameWidth || letterbox.GameHeight != _letterbox.GameHeight || scale != _scale || Smooth(_settings, scale) != _smooth)
+        if (letterbox.GameWidth != _letterbox.GameWidth || letterbox.GameHeight != _letterbox.GameHeight || scale != _picture.Scale || Smooth(_settings, scale) != _picture.Smooth)
         {
-            UnloadTargets();
-            LoadTargets(_settings, letterbox);
+            LoadPicture(_settings, letterbox);
             _screen.Resize(letterbox.GameWidth, letterbox.GameHeight);
             _log.Info($"Picture {letterbox.GameWidth}x{letterbox.GameHeight} in a {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} window.");
         }
@@ -382,12 +378,13 @@ public sealed partial class GameWindow : IDisposable
 
     private void DrawPicture()
     {
-        Raylib.BeginTextureMode(_target);
+        var target = _picture.BeginPicture();
+        Raylib.BeginTextureMode(target);
         // Alpha of the picture stays opaque while translucent things blend their colour in.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        _renderer.Draw(_world, _target.Texture.Width, _target.Texture.Height);
-        _ui.Draw(_world, _target.Texture.Width, _target.Texture.Height, _scale);
+        _renderer.Draw(_world, target.Texture.Width, target.Texture.Height);
+        _ui.Draw(_world, target.Texture.Width, target.Texture.Height, _picture.Scale);
         if (_menu.IsOpen)
         {
             DrawPauseMenu();
@@ -401,29 +398,7 @@ public sealed partial class GameWindow : IDisposable
         Raylib.EndTextureMode();
     }
 
-    private void Present()
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        // Draw in framebuffer pixels, whatever raylib's high-DPI screen scale is.
-        Rlgl.LoadIdentity();
-        // A supersampled picture is exactly twice the size: bilinear filtering at each pixel centre averages 2x2 samples.
-        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
-        var destination = new Rectangle(_letterbox.X, _letterbox.Y, _letterbox.GameWidth, _letterbox.GameHeight);
-        // Not supersampled, the picture is copied pixel for pixel: edges are smoothed on the way.
-        if (_smooth)
-        {
-            _smoothing.Begin(_target.Texture.Width, _target.Texture.Height);
-        }
-
-        Raylib.DrawTexturePro(_target.Texture, source, destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
-        if (_smooth)
-        {
-            _smoothing.End();
-        }
-
-        Raylib.EndDrawing();
-    }
+    private void Present() => _picture.Present(_letterbox, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
     private void SaveScreenshot(string path)
     {
@@ -448,7 +423,7 @@ public sealed partial class GameWindow : IDisposable
             Directory.CreateDirectory(folder);
         }
 
-        var image = ReadPicture();
+        var image = _picture.ReadPicture();
         try
         {
             // Render targets read back bottom row first.
@@ -476,48 +451,14 @@ public sealed partial class GameWindow : IDisposable
         }
     }
 
-    /// <summary>The last drawn picture as the window shows it, read back (bottom row first).</summary>
-    private Image ReadPicture()
-    {
-        if (!_smooth)
-        {
-            return Raylib.LoadImageFromTexture(_target.Texture);
-        }
-
-        var smoothed = Raylib.LoadRenderTexture(_target.Texture.Width, _target.Texture.Height);
-        try
-        {
-            _smoothing.Apply(_target, smoothed);
-            return Raylib.LoadImageFromTexture(smoothed.Texture);
-        }
-        finally
-        {
-            Raylib.UnloadRenderTexture(smoothed);
-        }
-    }
-
     private int SupersampleScale(ISettingsStore settings, Letterbox letterbox) =>
         settings.GetInt(SupersampleSettingKey, _softwareGl ? 0 : 1) != 0 && letterbox.GameHeight * 2 <= SupersampleMaxHeight ? 2 : 1;
 
-    private bool Smooth(ISettingsStore settings, int scale) => scale == 1 && _smoothing.IsValid && settings.GetInt(EdgeSmoothingSettingKey, 1) != 0;
+    private bool Smooth(ISettingsStore settings, int scale) => scale == 1 && _picture.CanSmooth && settings.GetInt(EdgeSmoothingSettingKey, 1) != 0;
 
-    private void LoadTargets(ISettingsStore settings, Letterbox letterbox)
+    private void LoadPicture(ISettingsStore settings, Letterbox letterbox)
     {
-        _scale = SupersampleScale(settings, letterbox);
-        _smooth = Smooth(settings, _scale);
-        _target = LoadTarget(letterbox, _scale);
-    }
-
-    private void UnloadTargets()
-    {
-        Raylib.UnloadRenderTexture(_target);
-        _target = default;
-    }
-
-    private static RenderTexture2D LoadTarget(Letterbox letterbox, int scale)
-    {
-        var target = Raylib.LoadRenderTexture(letterbox.GameWidth * scale, letterbox.GameHeight * scale);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        return target;
+        var scale = SupersampleScale(settings, letterbox);
+        _picture.Load(letterbox, scale, Smooth(settings, scale));
     }
 }
