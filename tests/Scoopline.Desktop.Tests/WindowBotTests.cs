@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Scoopline.Desktop.Cli;
@@ -51,59 +50,22 @@ public sealed partial class WindowBotTests : IDisposable
         using var input = XTestInput.TryOpen(out var reason);
         Assert.True(input is not null, $"cannot send input: {reason}");
         var recording = _folder.File("cut.jsonl");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var argument in new[]
-        {
-            ScooplineProcess.ExecutablePath, "--bot", "--record", recording, "--window", "180x320", "--log-level", "info", "--data-dir", _folder.File("data"),
-        })
-        {
-            start.ArgumentList.Add(argument);
-        }
+        using var game = new RunningGame("--bot", "--record", recording, "--window", "180x320", "--log-level", "info", "--data-dir", _folder.File("data"));
+        var where = WindowOpen().Match(game.WaitFor("Window open"));
+        var (x, y) = (int.Parse(where.Groups["x"].Value), int.Parse(where.Groups["y"].Value));
+        // The pointer over the window gives it the keyboard (no click: that would be a touch); the bot starts the
+        // level and digs before the game is quit.
+        input!.MoveTo(x + 90, y + 160);
+        input.FocusPointerRoot();
+        game.WaitFor("Scooping", seconds: 60);
+        input.QuitThroughPauseMenu(x, y, 180, 320, () => game.WaitFor("Pause menu open."));
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the pause menu's Quit quits while the bot plays");
+        Assert.Equal(ExitCodes.Done, game.ExitCode);
 
-        using var opened = new ManualResetEventSlim();
-        Match? where = null;
-        using var process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is not null && WindowOpen().Match(e.Data) is { Success: true } match)
-            {
-                where = match;
-                opened.Set();
-            }
-        };
-        process.ErrorDataReceived += (_, _) => { };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        try
-        {
-            Assert.True(opened.Wait(TimeSpan.FromSeconds(30)), "the window did not open");
-            // Let the bot tap to start and dig for a while; the pointer over the window gives it the keyboard (no click:
-            // that would be a touch).
-            input!.MoveTo(int.Parse(where!.Groups["x"].Value) + 90, int.Parse(where.Groups["y"].Value) + 160);
-            input.FocusPointerRoot();
-            Thread.Sleep(3000);
-            input.QuitThroughPauseMenu(int.Parse(where.Groups["x"].Value), int.Parse(where.Groups["y"].Value), 180, 320);
-            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(20)), "the pause menu's Quit quits while the bot plays");
-            Assert.Equal(ExitCodes.Done, process.ExitCode);
-
-            var lines = File.ReadAllLines(recording);
-            using var header = JsonDocument.Parse(lines[0]);
-            Assert.True(header.RootElement.GetProperty("frames").GetInt32() > 0);
-            Assert.Contains(lines, l => l.Contains("\"touches\"", StringComparison.Ordinal));
-        }
-        finally
-        {
-            if (!process.HasExited)
-            {
-                process.Kill(entireProcessTree: true);
-            }
-        }
+        var lines = File.ReadAllLines(recording);
+        using var header = JsonDocument.Parse(lines[0]);
+        Assert.True(header.RootElement.GetProperty("frames").GetInt32() > 0);
+        Assert.Contains(lines, l => l.Contains("\"touches\"", StringComparison.Ordinal));
     }
 
     [GeneratedRegex(@"Window open: \d+x\d+ at \((?<x>-?\d+), (?<y>-?\d+)\)")]

@@ -27,11 +27,9 @@ public sealed partial class WindowControlTests : IDisposable
         Assert.Contains("every press and release", game.WaitFor("Mouse clicks"));
         ClickToStart(input!, game, x, y);
 
-        Thread.Sleep(800);
         input.Key(XTestInput.Space, down: true);
-        Thread.Sleep(2000);
-        input.Key(XTestInput.Space, down: false);
         game.WaitFor("Scooping");
+        input.Key(XTestInput.Space, down: false);
 
         input.Tap(XTestInput.Escape);
         game.WaitFor("Pause menu open.");
@@ -42,9 +40,9 @@ public sealed partial class WindowControlTests : IDisposable
         game.WaitFor("Pause menu open.", count: 2);
         ClickEntry(input, PauseAction.Sound, x, y, 540, 960);
         game.WaitFor("Sound off.");
-        // The keys choose too: down from Sound to Vibration, Enter.
+        // The keys choose too: down from Sound to Vibration, Enter (the menu moves before it chooses, also when both
+        // come in one frame).
         input.Tap(XTestInput.Down);
-        Thread.Sleep(200);
         input.Tap(XTestInput.Return);
         game.WaitFor("Vibration off.");
         ClickEntry(input, PauseAction.Quit, x, y, 540, 960);
@@ -108,10 +106,9 @@ public sealed partial class WindowControlTests : IDisposable
         game.WaitFor("Scooping");
         input.Tap(XTestInput.Escape);
         game.WaitFor("Pause menu open.");
-        Thread.Sleep(1000);
-        // Let go under the menu: the frozen game does not see it until the menu is gone.
+        // Let go under the menu: the frozen game does not see it until the menu is gone, also when the release and
+        // the Esc that closes the menu come in one frame.
         input.Key(XTestInput.Space, down: false);
-        Thread.Sleep(500);
         input.Tap(XTestInput.Escape);
         game.WaitFor("Pause menu closed.");
         game.WaitFor("End roll");
@@ -128,20 +125,20 @@ public sealed partial class WindowControlTests : IDisposable
         Assert.True(input is not null, $"cannot send input: {reason}");
         using var game = new RunningGame("--log-level", "info", "--data-dir", DataDir);
         var (x, y) = Origin(game);
-        game.WaitFor("Level Ready");
         input!.MoveTo(x > 60 ? x - 40 : x + 600, y + 100);
-        Thread.Sleep(1000);
         input.Tap(XTestInput.Space);
         game.WaitFor("[GAME MANAGER] Level Started");
         // The scoop runs the level to its finish without being held.
-        game.WaitFor("[GAME MANAGER] Level Completed", seconds: 120);
+        game.WaitFor("[GAME MANAGER] Level Completed", seconds: 240);
 
-        // CONTINUE takes presses once its delay is over; a key then presses it, though the mouse is not on it.
-        for (var i = 0; i < 20 && game.Lines.Count(l => l.Contains("Level Ready", StringComparison.Ordinal)) < 2; i++)
+        // CONTINUE takes presses once its delay is over, and one before is ignored, as a player's is: a key then
+        // presses it, though the mouse is not on it.
+        var deadline = DateTime.UtcNow.AddSeconds(120);
+        do
         {
             input.Tap(XTestInput.Space);
-            Thread.Sleep(500);
         }
+        while (!game.TryWaitFor("Level Ready", count: 2, seconds: 1) && DateTime.UtcNow < deadline);
 
         game.WaitFor("Level Ready", count: 2);
     }
@@ -175,7 +172,6 @@ public sealed partial class WindowControlTests : IDisposable
         Assert.Equal((300, 400), (stored.GetInt(WindowPlacement.WidthKey, 0), stored.GetInt(WindowPlacement.HeightKey, 0)));
     }
 
-    /// <summary>Clicks the middle of a pause menu entry of a picture at (left, top) on the screen.</summary>
     /// <summary>Where the game's window opened on the screen (its top-left corner), from the game's own line.</summary>
     private static (int X, int Y) Origin(RunningGame game)
     {
@@ -184,26 +180,22 @@ public sealed partial class WindowControlTests : IDisposable
     }
 
     /// <summary>
-    /// Starts the level with a click of no press time below the middle of the start screen, away from its buttons,
-    /// once the first tenth of a second of the level (when taps are ignored) is surely over.
+    /// Starts the level with a click of no press time below the middle of the start screen, away from its buttons, the
+    /// moment the window is open: a click while the level still loads counts once it can.
     /// </summary>
     private static void ClickToStart(XTestInput input, RunningGame game, int x, int y)
     {
-        game.WaitFor("Level Ready");
-        Thread.Sleep(1000);
         input.MoveTo(x + 270, y + 650);
-        Thread.Sleep(300);
         input.Click();
         game.WaitFor("[GAME MANAGER] Level Started");
     }
 
+    /// <summary>Clicks the middle of a pause menu entry of a picture at (left, top) on the screen.</summary>
     private static void ClickEntry(XTestInput input, PauseAction entry, int left, int top, int width, int height)
     {
         var box = PauseMenu.EntryBox(entry, width, height);
         input.MoveTo(left + (int)(box.X + box.Width / 2), top + (int)(box.Y + box.Height / 2));
-        Thread.Sleep(300);
         input.Click();
-        Thread.Sleep(300);
     }
 
     private FileSettingsStore Stored() => new(Path.Combine(DataDir, Launcher.SettingsFileName), new EngineLog(capture: true));

@@ -257,7 +257,6 @@ public sealed partial class WindowGameTests : IDisposable
         // The pointer over the window gives it the keyboard; no click, that would be a touch.
         input!.MoveTo(int.Parse(open.Groups["x"].Value, CultureInfo.InvariantCulture) + 270, int.Parse(open.Groups["y"].Value, CultureInfo.InvariantCulture) + 300);
         input.FocusPointerRoot();
-        Thread.Sleep(500);
 
         var folder = Path.Combine(data, ScreenCaptureBehavior.FolderName);
         for (var shot = 1; shot <= 2; shot++)
@@ -270,7 +269,7 @@ public sealed partial class WindowGameTests : IDisposable
         }
 
         Assert.Equal(["3.png", "4.png"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
-        input.QuitThroughPauseMenu(int.Parse(open.Groups["x"].Value, CultureInfo.InvariantCulture), int.Parse(open.Groups["y"].Value, CultureInfo.InvariantCulture), Width, Height);
+        input.QuitThroughPauseMenu(int.Parse(open.Groups["x"].Value, CultureInfo.InvariantCulture), int.Parse(open.Groups["y"].Value, CultureInfo.InvariantCulture), Width, Height, () => game.WaitFor("Pause menu open."));
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "the pause menu's Quit quits");
         Assert.Equal(ExitCodes.Done, game.ExitCode);
         Assert.Contains($"\"{ScreenCaptureBehavior.CounterKey}\": 5", File.ReadAllText(Path.Combine(data, Launcher.SettingsFileName)), StringComparison.Ordinal);

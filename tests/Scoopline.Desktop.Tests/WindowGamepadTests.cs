@@ -23,7 +23,6 @@ public sealed class WindowGamepadTests : IDisposable
         {
             game.WaitFor("Gamepad: Xbox 360 Controller");
             game.WaitFor("Level Ready");
-            Thread.Sleep(1000);
 
             // Pressed and released in one write: the game sees both within one frame, and it is a tap.
             pad.Send((FakePad.ButtonSouth, 1), (FakePad.ButtonSouth, 0));
@@ -32,11 +31,9 @@ public sealed class WindowGamepadTests : IDisposable
             Assert.Contains(pad.Rumbles(), l => l.Contains(startRumble, StringComparison.Ordinal));
             Assert.Contains(pad.Rumbles(), l => l.StartsWith("play", StringComparison.Ordinal));
 
-            Thread.Sleep(600);
             pad.Send((FakePad.ButtonSouth, 1));
-            Thread.Sleep(2000);
-            pad.Send((FakePad.ButtonSouth, 0));
             game.WaitFor("Scooping");
+            pad.Send((FakePad.ButtonSouth, 0));
 
             pad.Send((FakePad.ButtonStart, 1), (FakePad.ButtonStart, 0));
             game.WaitFor("Pause menu open.");
@@ -46,8 +43,8 @@ public sealed class WindowGamepadTests : IDisposable
             // In the menu the d-pad moves down to Sound and A switches it.
             pad.Send((FakePad.ButtonStart, 1), (FakePad.ButtonStart, 0));
             game.WaitFor("Pause menu open.", count: 2);
+            // The menu moves before it chooses, also when both come in one frame.
             pad.TapDpadDown();
-            Thread.Sleep(300);
             pad.Send((FakePad.ButtonSouth, 1), (FakePad.ButtonSouth, 0));
             game.WaitFor("Sound off.");
         }
@@ -62,10 +59,12 @@ public sealed class WindowGamepadTests : IDisposable
         {
             game.WaitFor("Gamepad: Xbox 360 Controller");
             game.WaitFor("Level Ready");
-            Thread.Sleep(1000);
             quiet.Send((FakePad.ButtonSouth, 1), (FakePad.ButtonSouth, 0));
             game.WaitFor("[GAME MANAGER] Level Started");
-            Thread.Sleep(1000);
+            // Held until it digs: a rumble asked for at the start would have reached the pad frames before that.
+            quiet.Send((FakePad.ButtonSouth, 1));
+            game.WaitFor("Scooping");
+            quiet.Send((FakePad.ButtonSouth, 0));
             Assert.DoesNotContain(quiet.Rumbles(), l => l.StartsWith("upload", StringComparison.Ordinal) && !l.Contains("strong 0 weak 0", StringComparison.Ordinal));
         }
     }

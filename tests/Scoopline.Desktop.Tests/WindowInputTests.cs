@@ -30,13 +30,12 @@ public sealed partial class WindowInputTests : IDisposable
             var windowX = int.Parse(open.Groups["x"].Value);
             var windowY = int.Parse(open.Groups["y"].Value);
 
-            // 100 right and 200 down from the window's top-left corner: (100, 760) from the picture's lower-left.
+            // 100 right and 200 down from the window's top-left corner: (100, 760) from the picture's lower-left. The
+            // press comes the moment the window is open, before the window itself has heard of the pointer.
             input!.MoveTo(windowX + 100, windowY + 200);
-            Thread.Sleep(300);
             input.Button(down: true);
-            Thread.Sleep(300);
-            input.Button(down: false);
             Assert.Contains("Touch down at (100, 760).", WaitFor("Touch down", process));
+            input.Button(down: false);
 
             // F in the demo: the screen saves its last picture at twice its size.
             input.Tap(XTestInput.KeyF);
@@ -54,7 +53,6 @@ public sealed partial class WindowInputTests : IDisposable
             WaitFor("Pause menu open.", process);
             var quit = PauseMenu.EntryBox(PauseAction.Quit, 540, 960);
             input.MoveTo(windowX + (int)(quit.X + quit.Width / 2), windowY + (int)(quit.Y + quit.Height / 2));
-            Thread.Sleep(300);
             input.Click();
             Assert.True(process.WaitForExit(TimeSpan.FromSeconds(20)), "Quit in the pause menu quits");
             Assert.Equal(ExitCodes.Done, process.ExitCode);

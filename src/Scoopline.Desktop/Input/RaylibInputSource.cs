@@ -82,12 +82,21 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             }
         }
 
+        var mouse = Raylib.GetMousePosition();
         // Off the window, raylib keeps the last position inside it: that is no mouse on the picture.
-        _mouseOnPicture = Letterbox.TryMapToGame(Raylib.GetMousePosition() * PixelScale, out _mousePoint) && Raylib.IsCursorOnScreen();
+        var onScreen = Raylib.IsCursorOnScreen();
         _mouseChanges.Clear();
         if (_clicks is not null)
         {
             _clicks.Drain(_mouseChanges);
+            // raylib hears of the pointer through the window's events, which can come a frame after the raw clicks
+            // (in the first frames a click can come before the window has seen the pointer at all): in a frame
+            // with a click, the X server says where the pointer is now.
+            if (_mouseChanges.Count > 0 && _clicks.TryQueryPointer(out var at, out var inside))
+            {
+                mouse = at;
+                onScreen = inside;
+            }
         }
         else
         {
@@ -96,6 +105,7 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             _polledMouseDown = down;
         }
 
+        _mouseOnPicture = Letterbox.TryMapToGame(mouse * PixelScale, out _mousePoint) && onScreen;
         _pad.Clear();
         _gamepad?.Poll(Raylib.IsWindowFocused(), _pad);
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -29,16 +30,20 @@ public sealed unsafe class XInputButtons : IDisposable
     private readonly delegate* unmanaged<nint, byte*, int> _getEventData;
     private readonly delegate* unmanaged<nint, byte*, void> _freeEventData;
     private readonly delegate* unmanaged<nint, int> _close;
+    private readonly delegate* unmanaged<nint, nuint, nuint*, nuint*, int*, int*, int*, int*, uint*, int> _queryPointer;
+    private readonly nuint _window;
     private bool _inside;
     private bool _pressAccepted;
 
-    private XInputButtons(nint x11, nint xi, nint display, int opcode, bool inside)
+    private XInputButtons(nint x11, nint xi, nint display, nuint window, int opcode, bool inside)
     {
         _x11 = x11;
         _xi = xi;
         _display = display;
+        _window = window;
         _opcode = opcode;
         _inside = inside;
+        _queryPointer = (delegate* unmanaged<nint, nuint, nuint*, nuint*, int*, int*, int*, int*, uint*, int>)NativeLibrary.GetExport(x11, "XQueryPointer");
         _pending = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XPending");
         _nextEvent = (delegate* unmanaged<nint, byte*, int>)NativeLibrary.GetExport(x11, "XNextEvent");
         _getEventData = (delegate* unmanaged<nint, byte*, int>)NativeLibrary.GetExport(x11, "XGetEventData");
@@ -87,9 +92,9 @@ public sealed unsafe class XInputButtons : IDisposable
             {
                 reason = "the display cannot be opened";
             }
-            else if (Setup(x11, xi, display, windowTitle, out var opcode, out var inside, out reason))
+            else if (Setup(x11, xi, display, windowTitle, out var window, out var opcode, out var inside, out reason))
             {
-                return new XInputButtons(x11, xi, display, opcode, inside);
+                return new XInputButtons(x11, xi, display, window, opcode, inside);
             }
         }
         catch (EntryPointNotFoundException ex)
@@ -147,6 +152,28 @@ public sealed unsafe class XInputButtons : IDisposable
         }
     }
 
+    /// <summary>
+    /// Where the pointer is now, in the window's pixels from its top-left corner, asked of the X server (one round
+    /// trip), and whether that is inside the window. The window's own events can be a frame behind the raw clicks,
+    /// above all in the first frames, when the window has not yet heard of a pointer that has already clicked.
+    /// </summary>
+    public bool TryQueryPointer(out Vector2 point, out bool inside)
+    {
+        nuint root, child;
+        int rootX, rootY, x, y;
+        uint buttons;
+        if (_queryPointer(_display, _window, &root, &child, &rootX, &rootY, &x, &y, &buttons) == 0)
+        {
+            point = default;
+            inside = false;
+            return false;
+        }
+
+        point = new Vector2(x, y);
+        inside = _inside;
+        return true;
+    }
+
     public void Dispose()
     {
         _close(_display);
@@ -154,8 +181,9 @@ public sealed unsafe class XInputButtons : IDisposable
         NativeLibrary.Free(_x11);
     }
 
-    private static bool Setup(nint x11, nint xi, nint display, string title, out int opcode, out bool inside, out string reason)
+    private static bool Setup(nint x11, nint xi, nint display, string title, out nuint window, out int opcode, out bool inside, out string reason)
     {
+        window = 0;
         opcode = 0;
         inside = false;
         var queryExtension = (delegate* unmanaged<nint, byte*, int*, int*, int*, int>)NativeLibrary.GetExport(x11, "XQueryExtension");
@@ -178,7 +206,7 @@ public sealed unsafe class XInputButtons : IDisposable
         }
 
         var root = ((delegate* unmanaged<nint, nuint>)NativeLibrary.GetExport(x11, "XDefaultRootWindow"))(display);
-        var window = new WindowFinder(x11, display, title).Find(root, MaxTreeDepth);
+        window = new WindowFinder(x11, display, title).Find(root, MaxTreeDepth);
         if (window == 0)
         {
             reason = "the game's window was not found on the X server";
@@ -196,7 +224,7 @@ public sealed unsafe class XInputButtons : IDisposable
         SetBits(windowBits, XiEnter, XiLeave);
         var windowMask = new EventMask { DeviceId = XiAllMasterDevices, MaskLength = 4, Mask = windowBits };
         select(display, window, &windowMask, 1);
-        inside = PointerInside(x11, display, window);
+        inside = PointerInside(x11, display, root, window);
         ((delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XFlush"))(display);
         opcode = op;
         reason = "";
@@ -210,20 +238,29 @@ public sealed unsafe class XInputButtons : IDisposable
         mask[second >> 3] |= (byte)(1 << (second & 7));
     }
 
-    private static bool PointerInside(nint x11, nint display, nuint window)
+    /// <summary>
+    /// Whether the pointer is over the window where it is shown: down the tree of shown windows under the pointer
+    /// (a window manager's frame, say) to ours. An unmapped window is never under it; once mapped under a pointer that
+    /// stays still, the enter event says so.
+    /// </summary>
+    private static bool PointerInside(nint x11, nint display, nuint root, nuint window)
     {
         var query = (delegate* unmanaged<nint, nuint, nuint*, nuint*, int*, int*, int*, int*, uint*, int>)NativeLibrary.GetExport(x11, "XQueryPointer");
-        var geometry = (delegate* unmanaged<nint, nuint, nuint*, int*, int*, uint*, uint*, uint*, uint*, int>)NativeLibrary.GetExport(x11, "XGetGeometry");
-        nuint rootReturn, child;
-        int rootX, rootY, x, y, gx, gy;
-        uint buttons, width, height, border, depth;
-        if (query(display, window, &rootReturn, &child, &rootX, &rootY, &x, &y, &buttons) == 0
-            || geometry(display, window, &rootReturn, &gx, &gy, &width, &height, &border, &depth) == 0)
+        var under = root;
+        for (var depth = 0; depth <= MaxTreeDepth && under != 0 && under != window; depth++)
         {
-            return false;
+            nuint rootReturn, child;
+            int rootX, rootY, x, y;
+            uint buttons;
+            if (query(display, under, &rootReturn, &child, &rootX, &rootY, &x, &y, &buttons) == 0)
+            {
+                return false;
+            }
+
+            under = child;
         }
 
-        return x >= 0 && y >= 0 && x < width && y < height;
+        return under == window && window != 0;
     }
 
     [StructLayout(LayoutKind.Sequential)]

@@ -36,6 +36,9 @@ public sealed partial class GameWindow : IDisposable
     /// <summary>Tallest supersampled picture; larger windows draw at their own size.</summary>
     public const int SupersampleMaxHeight = 2560;
 
+    /// <summary>Frames after which the window is shown even while scenes still load, so a start that goes wrong is seen.</summary>
+    private const int ShowWithinFrames = 10;
+
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlOne = 1;
@@ -129,7 +132,9 @@ public sealed partial class GameWindow : IDisposable
         // smooth the final copy to the screen (and cost about 6 ms a frame on software GL). Supersampling, or on
         // software GL one smoothing pass, smooths edges.
         // Always-run keeps the loop (and the pause overlay) going while minimised.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
+        // Hidden until its first level picture is drawn: a click on a window whose level is still loading would have
+        // nothing to press (see Loop).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow;
         if (options.VSync)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -254,9 +259,6 @@ public sealed partial class GameWindow : IDisposable
     private void Loop(FrameTimeReport? report, DrawCountReport? drawCounts)
     {
         using var stop = new StopSignal();
-        var position = Raylib.GetWindowPosition();
-        _log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at ({position.X:0}, {position.Y:0}), picture {_letterbox.GameWidth}x{_letterbox.GameHeight}."));
         var wasInBackground = false;
         var screenshots = _options.Screenshots.OrderBy(s => s.Frame).ToArray();
         var nextShot = 0;
@@ -317,6 +319,11 @@ public sealed partial class GameWindow : IDisposable
             }
 
             Present();
+            if (Raylib.IsWindowHidden() && (!_world.Scenes.LoadPending || _framesDrawn >= ShowWithinFrames))
+            {
+                Show();
+            }
+
             // Taken once, once the first picture is on its way to the screen.
             _firstFrameSeconds ??= SecondsSinceProcessStart();
             if (Raylib.IsWindowMinimized())
@@ -333,6 +340,18 @@ public sealed partial class GameWindow : IDisposable
 
         report?.Mark();
         _picture.ShowPending();
+    }
+
+    /// <summary>
+    /// Shows the window once its picture is one a player can act on: the first scenes only hand on to the level,
+    /// and a click in their frames would reach no level. From then on every press and release counts.
+    /// </summary>
+    private void Show()
+    {
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        var position = Raylib.GetWindowPosition();
+        _log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at ({position.X:0}, {position.Y:0}), picture {_letterbox.GameWidth}x{_letterbox.GameHeight}."));
     }
 
     private void HandleFullscreenKeys()

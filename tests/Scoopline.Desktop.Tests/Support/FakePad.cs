@@ -91,10 +91,10 @@ internal sealed class FakePad
     /// <summary>The rumble log's lines so far.</summary>
     public string[] Rumbles() => File.Exists(LogFile) ? File.ReadAllLines(LogFile) : [];
 
-    /// <summary>Waits up to 10 s for a rumble log line that starts with <paramref name="prefix"/>; false if none came.</summary>
+    /// <summary>Waits up to 60 s for a rumble log line that starts with <paramref name="prefix"/>; false if none came.</summary>
     public bool WaitForRumble(string prefix)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         while (DateTime.UtcNow < deadline)
         {
             if (Rumbles().Any(l => l.StartsWith(prefix, StringComparison.Ordinal)))

@@ -66,8 +66,18 @@ internal sealed class RunningGame : IDisposable
         }
     }
 
-    /// <summary>The <paramref name="count"/>th printed line containing <paramref name="text"/>, waiting up to <paramref name="seconds"/> for it.</summary>
-    public string WaitFor(string text, int count = 1, int seconds = 30)
+    /// <summary>
+    /// The <paramref name="count"/>th printed line containing <paramref name="text"/>, waiting up to
+    /// <paramref name="seconds"/> for it; fails with all the game printed when it does not come. The deadline is
+    /// generous: a busy machine runs the game slowly, and the wait ends as soon as the line is there.
+    /// </summary>
+    public string WaitFor(string text, int count = 1, int seconds = 60) =>
+        Find(text, count, seconds) ?? throw new Xunit.Sdk.XunitException($"'{text}' was not printed {count} time(s) within {seconds} s; the game printed:\n{string.Join('\n', Lines)}");
+
+    /// <summary>Whether the <paramref name="count"/>th line containing <paramref name="text"/> is printed within <paramref name="seconds"/>.</summary>
+    public bool TryWaitFor(string text, int count = 1, int seconds = 60) => Find(text, count, seconds) is not null;
+
+    private string? Find(string text, int count, int seconds)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         lock (_lines)
@@ -83,7 +93,7 @@ internal sealed class RunningGame : IDisposable
                 var left = deadline - DateTime.UtcNow;
                 if (left <= TimeSpan.Zero || _process.HasExited)
                 {
-                    Assert.Fail($"'{text}' was not printed {count} time(s); the game printed:\n{string.Join('\n', _lines)}");
+                    return null;
                 }
 
                 Monitor.Wait(_lines, TimeSpan.FromMilliseconds(Math.Min(200, left.TotalMilliseconds)));

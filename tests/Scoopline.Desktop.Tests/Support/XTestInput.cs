@@ -113,14 +113,16 @@ internal sealed unsafe class XTestInput : IDisposable
         _flush(_display);
     }
 
-    /// <summary>Esc, then a click on the pause menu's Quit, for a game picture at (left, top) on the screen.</summary>
-    public void QuitThroughPauseMenu(int left, int top, int width, int height)
+    /// <summary>
+    /// Esc, then, once <paramref name="menuOpen"/> has waited for the game to say its pause menu is open, a click on the
+    /// menu's Quit, for a game picture at (left, top) on the screen.
+    /// </summary>
+    public void QuitThroughPauseMenu(int left, int top, int width, int height, Action menuOpen)
     {
         Tap(Escape);
-        Thread.Sleep(700);
+        menuOpen();
         var quit = Scoopline.Desktop.Window.PauseMenu.EntryBox(Scoopline.Desktop.Window.PauseAction.Quit, width, height);
         MoveTo(left + (int)(quit.X + quit.Width / 2), top + (int)(quit.Y + quit.Height / 2));
-        Thread.Sleep(300);
         Click();
     }
 

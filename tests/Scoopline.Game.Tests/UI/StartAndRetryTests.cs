@@ -14,21 +14,22 @@ public class StartAndRetryTests
     private static readonly Vector2 FreePoint = new(100f, 100f);
 
     [Theory]
-    [InlineData("plain", true)]
-    [InlineData("early", false)]       // within 0.1 s of the scene load
-    [InlineData("overButton", false)]
-    [InlineData("settingsOpen", false)]
-    [InlineData("withinOneFrame", true)]      // pressed and released between two frames
-    [InlineData("withinOneFrameOverButton", false)]
-    public void TapToStartStartsTheLevelOnlyOnAFreeTapAfterTheFirstTenthOfASecond(string situation, bool starts)
+    [InlineData("plain", true, true)]
+    [InlineData("early", false, true)]       // within 0.1 s of the scene load: kept until then, not lost
+    [InlineData("overButton", false, false)]
+    [InlineData("settingsOpen", false, false)]
+    [InlineData("earlySettingsOpen", false, false)]
+    [InlineData("withinOneFrame", true, true)]      // pressed and released between two frames
+    [InlineData("withinOneFrameOverButton", false, false)]
+    public void TapToStartStartsTheLevelOnAFreeTapOnceTheFirstTenthOfASecondIsOver(string situation, bool startsAtOnce, bool startsSoon)
     {
         using var game = new GameFixture();
         var hud = new Hud(game.World);
         hud.Element("Button", hud.Canvas.Transform).SceneObject.AddComponent<Button>();
         hud.Handler.startPanel!.AddComponent<TapToStart>().SettingPanel = hud.Handler.settingsPanel;
-        hud.Handler.settingsPanel!.SetActive(situation == "settingsOpen");
+        hud.Handler.settingsPanel!.SetActive(situation.EndsWith("settingsOpen", StringComparison.OrdinalIgnoreCase));
 
-        game.Host.Run(situation == "early" ? 3 : 12);
+        game.Host.Run(situation.StartsWith("early", StringComparison.Ordinal) ? 3 : 12);
         var point = situation.EndsWith("overButton", StringComparison.OrdinalIgnoreCase) ? ButtonPoint : FreePoint;
         if (situation.StartsWith("withinOneFrame", StringComparison.Ordinal))
         {
@@ -40,9 +41,12 @@ public class StartAndRetryTests
         }
 
         game.Host.Step();
+        Assert.Equal(startsAtOnce ? GameState.INGAME : GameState.READY, hud.Game!.gameState);
 
-        Assert.Equal(starts ? GameState.INGAME : GameState.READY, hud.Game!.gameState);
-        Assert.Equal(starts, hud.Handler.gamePanel!.ActiveSelf);
+        // Six frames on, the first tenth of a second is over.
+        game.Host.Run(6);
+        Assert.Equal(startsSoon ? GameState.INGAME : GameState.READY, hud.Game!.gameState);
+        Assert.Equal(startsSoon, hud.Handler.gamePanel!.ActiveSelf);
     }
 
     /// <summary>
