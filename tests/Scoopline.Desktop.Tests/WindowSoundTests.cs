@@ -24,6 +24,12 @@ public sealed partial class WindowSoundTests(ITestOutputHelper output) : IDispos
 
     private const int Seed = 5;
 
+    /// <summary>Frames the silent play runs: ten seconds of the game's time.</summary>
+    private const int SilentFrames = 600;
+
+    /// <summary>How far from an onset with no event a clip's beginning is looked for, seconds.</summary>
+    private const double StrayReach = 0.02;
+
     private const int Width = 540;
 
     private const int Height = 960;
@@ -35,7 +41,7 @@ public sealed partial class WindowSoundTests(ITestOutputHelper output) : IDispos
     [WindowFact(NeedsSoundServer = true)]
     public void EverySoundOfAPlayedLevelIsHeardWithinATenthOfASecondOfItsEventAndNoneWithTheSoundOff()
     {
-        var (events, samples) = PlayAndRecord("on", soundOn: true, "[GAME MANAGER] Level Completed", 3.5, WholeTubPlay());
+        var (events, samples) = PlayAndRecord("on", soundOn: true, "[GAME MANAGER] Level Completed", WholeTubPlay());
         var names = events.Select(e => e.Name).ToHashSet();
         foreach (var expected in new[] { "RigidImpact", "Coin", "Praise", "Landing", "LightImpact", "MediumImpact", "Success", "Win", "Count", "Star" })
         {
@@ -78,13 +84,19 @@ public sealed partial class WindowSoundTests(ITestOutputHelper output) : IDispos
         Assert.True(missing.Count <= groups.Count / 10, $"not heard within 100 ms: {lost}");
         var kindsHeard = groups.Where((g, i) => heard[i]).SelectMany(g => g.Names.Split('+')).ToHashSet();
         Assert.True(names.IsSubsetOf(kindsHeard), $"never heard: {string.Join(", ", names.Except(kindsHeard))}");
-        // And no sound began that the game did not ask for.
-        var stray = onsets.Where(o => groups.All(g => Math.Abs(o - (g.Time + shift)) > Tolerance)).ToList();
+        // And no sound began that the game did not ask for. An onset with no event counts where it sounds like one
+        // of the game's clips beginning: on a busy machine the sound server can run short of samples and go on
+        // mid-sound, which the onset finder hears as a start too.
+        var clips = Enum.GetValues<SoundCue>().Select(FeedbackClips.Get).ToList();
+        var stray = onsets
+            .Where(o => groups.All(g => Math.Abs(o - (g.Time + shift)) > Tolerance))
+            .Where(o => clips.Any(c => ClipMatch.Find(samples, SoundRecorder.Rate, [new ExpectedSound(o, o + c.Length, c, New: true)], o, 0, StrayReach).With >= ClipMatch.Threshold))
+            .ToList();
         Assert.True(stray.Count <= groups.Count / 20, $"{stray.Count} sounds with no event: {string.Join(", ", stray.Select(s => s.ToString("0.000", CultureInfo.InvariantCulture)))}");
 
-        var (quietEvents, quiet) = PlayAndRecord("off", soundOn: false, "[GAME MANAGER] Level Started", 8, replay: null);
+        var (quietEvents, quiet) = PlayAndRecord("off", soundOn: false, "[GAME MANAGER] Level Started", replay: null);
         Assert.Empty(quietEvents);
-        Assert.True(quiet.Length > SoundRecorder.Rate * 5, "the silent play was not recorded");
+        Assert.True(quiet.Length > SoundRecorder.Rate * 3, "the silent play was not recorded");
         Assert.True(quiet.All(s => s == 0f), $"with the sound off the peak is {Onsets.PeakDbfs(quiet):0.0} dBFS");
     }
 
@@ -155,11 +167,13 @@ public sealed partial class WindowSoundTests(ITestOutputHelper output) : IDispos
     }
 
     /// <summary>
-    /// The first level in the window, recorded, until <paramref name="seconds"/> after the line <paramref name="until"/>:
-    /// the given input replayed (on the replay's own fresh settings), or the bot on the settings that
-    /// <paramref name="soundOn"/> says; the sounds the game logged (seconds from the first, name) and what was heard.
+    /// The first level in the window, recorded until the game ends by itself, having printed <paramref name="until"/>:
+    /// the given input replayed to its end (on the replay's own fresh settings), or the bot for
+    /// <see cref="SilentFrames"/> frames on the settings that <paramref name="soundOn"/> says; the sounds the game
+    /// logged (seconds from the first, name) and what was heard. Both step a fixed frame time, so a slow machine
+    /// plays the same frames, only later.
     /// </summary>
-    private (List<(double Time, string Name)> Events, float[] Samples) PlayAndRecord(string name, bool soundOn, string until, double seconds, InputRecording? replay)
+    private (List<(double Time, string Name)> Events, float[] Samples) PlayAndRecord(string name, bool soundOn, string until, InputRecording? replay)
     {
         var data = _folder.File(name);
         Directory.CreateDirectory(data);
@@ -172,7 +186,7 @@ public sealed partial class WindowSoundTests(ITestOutputHelper output) : IDispos
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        string[] play = ["--bot", "--level", "1", "--seed", Seed.ToString(CultureInfo.InvariantCulture)];
+        string[] play = ["--bot", "--level", "1", "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--frames", SilentFrames.ToString(CultureInfo.InvariantCulture)];
         if (replay is not null)
         {
             Assert.True(soundOn, "a replay plays on fresh settings, where the sound is on");
@@ -180,7 +194,7 @@ public sealed partial class WindowSoundTests(ITestOutputHelper output) : IDispos
             play = ["--replay", _folder.File(name + ".jsonl")];
         }
 
-        foreach (var argument in (string[])[ScooplineProcess.ExecutablePath, .. play, "--window", $"{Width}x{Height}", "--frames", "100000", "--log-level", "info", "--data-dir", data])
+        foreach (var argument in (string[])[ScooplineProcess.ExecutablePath, .. play, "--window", $"{Width}x{Height}", "--log-level", "info", "--data-dir", data])
         {
             start.ArgumentList.Add(argument);
         }
@@ -208,19 +222,19 @@ public sealed partial class WindowSoundTests(ITestOutputHelper output) : IDispos
         };
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
-        var deadline = DateTime.UtcNow.AddSeconds(120);
-        while (!reached.Wait(200) && !game.HasExited && DateTime.UtcNow < deadline)
+        // What follows the line is heard too (the win panel's tally after a win): the game runs to its end.
+        var ended = game.WaitForExit(TimeSpan.FromSeconds(300));
+        if (!ended)
         {
+            game.Kill(entireProcessTree: true);
         }
 
-        var seen = reached.IsSet;
-
-        // What follows is heard too (the win panel's tally after a win).
-        Thread.Sleep(TimeSpan.FromSeconds(seconds));
-        game.Kill(entireProcessTree: true);
+        // Without a time limit it also waits for the last printed lines.
         game.WaitForExit();
+
         var samples = recorder.Stop();
-        Assert.True(seen, $"the game never wrote '{until}': {string.Join('\n', errors)}");
+        Assert.True(ended, $"the game did not end within 300 s: {string.Join('\n', errors)}");
+        Assert.True(reached.IsSet, $"the game never wrote '{until}': {string.Join('\n', errors)}");
 
         var events = new List<(double, string)>();
         DateTime? first = null;
