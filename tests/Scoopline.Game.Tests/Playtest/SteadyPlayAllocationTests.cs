@@ -1,3 +1,4 @@
+using System.Runtime;
 using Scoopline.Engine;
 using Scoopline.Game.Content;
 using Scoopline.Game.Playtest;
@@ -17,6 +18,9 @@ public class SteadyPlayAllocationTests
 {
     /// <summary>Frames of a level that may allocate: its first second, while it settles in.</summary>
     private const int SettlingFrames = 60;
+
+    /// <summary>What the process may allocate, on any thread, while the frames are counted without a collection.</summary>
+    private const long NoCollectionBytes = 64L << 20;
 
     public static TheoryData<int> Levels() => [.. Enumerable.Range(1, 10)];
 
@@ -42,13 +46,31 @@ public class SteadyPlayAllocationTests
         var allocating = new List<(int Frame, long Bytes)>();
         LevelReport? report = null;
         var frame = 0;
-        for (var i = 0; i < 60 * 180 && report is null; i++)
+        try
         {
-            report = runner.Step();
-            frame = report is null ? runner.LevelFrames : frame + 1;
-            if (report is null && frame > SettlingFrames && runner.LastFrameAllocatedBytes != 0)
+            for (var i = 0; i < 60 * 180 && report is null; i++)
             {
-                allocating.Add((frame, runner.LastFrameAllocatedBytes));
+                report = runner.Step();
+                frame = report is null ? runner.LevelFrames : frame + 1;
+                if (frame == SettlingFrames && GCSettings.LatencyMode != GCLatencyMode.NoGCRegion)
+                {
+                    // A collection in the middle of a frame, set off by another thread, moves this thread's count of
+                    // allocated bytes by a few bytes (24, 2,400) though the frame allocated nothing: none may run
+                    // while the frames are counted. A real allocation still shows, as it always moves the count.
+                    GC.TryStartNoGCRegion(NoCollectionBytes);
+                }
+
+                if (report is null && frame > SettlingFrames && runner.LastFrameAllocatedBytes != 0)
+                {
+                    allocating.Add((frame, runner.LastFrameAllocatedBytes));
+                }
+            }
+        }
+        finally
+        {
+            if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+            {
+                GC.EndNoGCRegion();
             }
         }
 
