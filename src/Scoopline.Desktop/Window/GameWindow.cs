@@ -349,6 +349,8 @@ public sealed partial class GameWindow : IDisposable
     private void Show()
     {
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        // The picture just drawn goes up at once rather than after the next frame: no empty window first.
+        _picture.ShowPending();
         var position = Raylib.GetWindowPosition();
         _log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at ({position.X:0}, {position.Y:0}), picture {_letterbox.GameWidth}x{_letterbox.GameHeight}."));
