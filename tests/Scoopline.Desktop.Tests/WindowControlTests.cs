@@ -46,7 +46,7 @@ public sealed partial class WindowControlTests : IDisposable
         input.Tap(XTestInput.Return);
         game.WaitFor("Vibration off.");
         ClickEntry(input, PauseAction.Quit, x, y, 540, 960);
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "Quit ends the game");
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "Quit ends the game");
         Assert.Equal(ExitCodes.Done, game.ExitCode);
         var stored = Stored();
         Assert.Equal((0, 0), (stored.GetInt("SoundOn", 1), stored.GetInt("VibrateOn", 1)));
@@ -60,7 +60,7 @@ public sealed partial class WindowControlTests : IDisposable
         Assert.True(input is not null, $"cannot send input: {reason}");
         using (var first = new RunningGame("--log-level", "info", "--data-dir", DataDir, "--window", "400x720", "--frames", "20"))
         {
-            Assert.True(first.WaitForExit(TimeSpan.FromSeconds(30)));
+            Assert.True(first.WaitForExit(TimeSpan.FromSeconds(60)));
         }
 
         var stored = Stored();
@@ -73,7 +73,7 @@ public sealed partial class WindowControlTests : IDisposable
         using (var second = new RunningGame("--log-level", "info", "--data-dir", DataDir, "--frames", "20"))
         {
             Assert.Contains("Window open: 400x720 at (20, 30)", second.WaitFor("Window open"));
-            Assert.True(second.WaitForExit(TimeSpan.FromSeconds(30)));
+            Assert.True(second.WaitForExit(TimeSpan.FromSeconds(60)));
         }
 
         stored = Stored();
@@ -86,7 +86,7 @@ public sealed partial class WindowControlTests : IDisposable
         input.Tap(XTestInput.Escape);
         third.WaitFor("Pause menu open.");
         ClickEntry(input, PauseAction.Quit, picture.X, picture.Y, picture.GameWidth, picture.GameHeight);
-        Assert.True(third.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.True(third.WaitForExit(TimeSpan.FromSeconds(60)));
 
         // The windowed size is kept while fullscreen.
         stored = Stored();

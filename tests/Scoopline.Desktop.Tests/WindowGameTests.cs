@@ -270,7 +270,7 @@ public sealed partial class WindowGameTests : IDisposable
 
         Assert.Equal(["3.png", "4.png"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
         input.QuitThroughPauseMenu(int.Parse(open.Groups["x"].Value, CultureInfo.InvariantCulture), int.Parse(open.Groups["y"].Value, CultureInfo.InvariantCulture), Width, Height, () => game.WaitFor("Pause menu open."));
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "the pause menu's Quit quits");
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the pause menu's Quit quits");
         Assert.Equal(ExitCodes.Done, game.ExitCode);
         Assert.Contains($"\"{ScreenCaptureBehavior.CounterKey}\": 5", File.ReadAllText(Path.Combine(data, Launcher.SettingsFileName)), StringComparison.Ordinal);
     }

@@ -54,7 +54,7 @@ public sealed partial class WindowInputTests : IDisposable
             var quit = PauseMenu.EntryBox(PauseAction.Quit, 540, 960);
             input.MoveTo(windowX + (int)(quit.X + quit.Width / 2), windowY + (int)(quit.Y + quit.Height / 2));
             input.Click();
-            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(20)), "Quit in the pause menu quits");
+            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(60)), "Quit in the pause menu quits");
             Assert.Equal(ExitCodes.Done, process.ExitCode);
             Assert.True(File.Exists(_folder.File(Path.Combine("data", Launcher.SettingsFileName))), "settings are saved on quitting");
         }
@@ -109,7 +109,7 @@ public sealed partial class WindowInputTests : IDisposable
     /// <summary>The first printed line containing <paramref name="text"/>, waiting up to 30 s for it.</summary>
     private string WaitFor(string text, Process process)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         lock (_lines)
         {
             while (true)

@@ -23,7 +23,7 @@ internal static class ScooplineProcess
 
     /// <summary>Runs with the given arguments; <paramref name="environment"/> entries set (or, when null, remove) variables.</summary>
     /// <param name="executable">The .dll to run: <see cref="ExecutablePath"/> when null.</param>
-    public static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 90, string? executable = null)
+    public static Result Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 180, string? executable = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {

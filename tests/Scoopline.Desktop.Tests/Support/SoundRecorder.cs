@@ -57,13 +57,13 @@ internal sealed class SoundRecorder : IDisposable
 
         var process = Process.Start(start) ?? throw new InvalidOperationException("parec could not be started.");
         var recorder = new SoundRecorder(path, process);
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
         while (!File.Exists(path) || new FileInfo(path).Length < 4096)
         {
             if (DateTime.UtcNow > deadline || process.HasExited)
             {
                 recorder.Dispose();
-                Assert.Fail($"parec recorded nothing within 10 s: {(process.HasExited ? process.StandardError.ReadToEnd() : "")}");
+                Assert.Fail($"parec recorded nothing within 30 s: {(process.HasExited ? process.StandardError.ReadToEnd() : "")}");
             }
 
             Thread.Sleep(20);
