@@ -4,7 +4,9 @@ namespace Scoopline.Engine.Platform;
 /// Settings kept in a JSON file of names to whole numbers, e.g. {"level": 3}.
 /// Each write goes through a temporary file that is flushed to disk and renamed over the old one,
 /// with the previous good content kept as "&lt;name&gt;.bak". A damaged file is moved aside as
-/// "&lt;name&gt;.corrupt" and never written over; the backup, or else the defaults, are used with one warning.
+/// "&lt;name&gt;.corrupt" and never written over; the backup, or else the defaults, are used with one warning. A file
+/// that is whole but has a value that is not a whole number loses only that value (one warning naming its key), and
+/// a copy of it as it was is kept as "&lt;name&gt;.corrupt".
 /// I/O failures are logged, never thrown: values then stay in memory.
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore
@@ -67,11 +69,13 @@ public sealed class FileSettingsStore : ISettingsStore
         DurableFile.TryDelete(DurableFile.TempPathFor(FilePath));
         DurableFile.TryDelete(DurableFile.TempPathFor(BackupPath));
 
-        var main = SettingsFile.TryRead(FilePath, out var loaded, out var content, out var problem);
+        var main = SettingsFile.TryRead(FilePath, out var loaded, out var badValues, out var content, out var problem);
         if (main == SettingsFile.ReadStatus.Good)
         {
             _values.Replace(loaded);
             _lastGood = content;
+            if (badValues.Count > 0)
+                KeepGoodValues(badValues, content);
             return;
         }
 
@@ -93,7 +97,7 @@ public sealed class FileSettingsStore : ISettingsStore
             what = "is missing";
         }
 
-        var backup = SettingsFile.TryRead(BackupPath, out loaded, out content, out var backupProblem);
+        var backup = SettingsFile.TryRead(BackupPath, out loaded, out badValues, out content, out var backupProblem);
         switch (backup)
         {
             case SettingsFile.ReadStatus.Good:
@@ -103,6 +107,8 @@ public sealed class FileSettingsStore : ISettingsStore
                 // Put the main file back at the end of this frame.
                 _values.Changed = _blockedReason is null;
                 _log.Warning($"Settings file '{FilePath}' {what}; using the backup '{BackupPath}'.");
+                foreach (var key in badValues)
+                    _log.Warning($"Settings backup '{BackupPath}': the value of \"{key}\" is not a whole number in the int range; it takes its default.");
                 break;
             case SettingsFile.ReadStatus.Bad:
                 var backupNote = TryMoveAside(BackupPath, out var backupAside, out _)
@@ -116,6 +122,22 @@ public sealed class FileSettingsStore : ISettingsStore
                     _log.Warning($"Settings file '{FilePath}' {what}; there is no backup, using defaults.");
                 break;
         }
+    }
+
+    /// <summary>
+    /// A file whose values are mostly good: the bad ones take their defaults, one warning each, the file as it was is
+    /// kept aside and the main file is written again without them at the end of this frame.
+    /// </summary>
+    private void KeepGoodValues(List<string> badValues, byte[] original)
+    {
+        var kept = TryKeepCopy(FilePath, original, out var aside, out var copyProblem)
+            ? $"the file as it was is kept as '{aside}'"
+            : $"the file as it was could not be kept aside ({copyProblem})";
+        foreach (var key in badValues)
+            _log.Warning($"Settings file '{FilePath}': the value of \"{key}\" is not a whole number in the int range; it takes its default ({kept}).");
+        // The damaged bytes are not to become the backup.
+        _lastGood = SettingsFile.Serialize(_values.All);
+        _values.Changed = true;
     }
 
     private void Write()
@@ -172,11 +194,41 @@ public sealed class FileSettingsStore : ISettingsStore
         _log.Warning(message);
     }
 
+    /// <summary>Writes a copy of a file's bytes under the first free ".corrupt" name beside it.</summary>
+    private static bool TryKeepCopy(string path, byte[] content, out string aside, out string problem)
+    {
+        for (var n = 0; n <= MaxAsideNumber; n++)
+        {
+            aside = AsideName(path, n);
+            if (File.Exists(aside) || Directory.Exists(aside))
+                continue;
+            try
+            {
+                using var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                stream.Write(content);
+                problem = string.Empty;
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (File.Exists(aside))
+                    continue;
+                problem = e.Message;
+                return false;
+            }
+        }
+        aside = string.Empty;
+        problem = "too many damaged copies already kept";
+        return false;
+    }
+
+    private static string AsideName(string path, int n) => n == 0 ? path + ".corrupt" : $"{path}.corrupt.{n}";
+
     private static bool TryMoveAside(string path, out string aside, out string problem)
     {
         for (var n = 0; n <= MaxAsideNumber; n++)
         {
-            aside = n == 0 ? path + ".corrupt" : $"{path}.corrupt.{n}";
+            aside = AsideName(path, n);
             if (File.Exists(aside) || Directory.Exists(aside))
                 continue;
             try

@@ -15,10 +15,15 @@ internal static class SettingsFile
         Bad,
     }
 
-    /// <summary>Reads and checks a file. On Bad, <paramref name="problem"/> says what is wrong with it.</summary>
-    public static ReadStatus TryRead(string path, out Dictionary<string, int> values, out byte[] content, out string problem)
+    /// <summary>
+    /// Reads and checks a file. On Bad, <paramref name="problem"/> says what is wrong with it. A Good file may still
+    /// have values that are not whole numbers: those are left out of <paramref name="values"/> and named in
+    /// <paramref name="badValues"/>.
+    /// </summary>
+    public static ReadStatus TryRead(string path, out Dictionary<string, int> values, out List<string> badValues, out byte[] content, out string problem)
     {
         values = [];
+        badValues = [];
         content = [];
         problem = string.Empty;
         if (Directory.Exists(path))
@@ -48,10 +53,14 @@ internal static class SettingsFile
             problem = e.Message;
             return ReadStatus.Bad;
         }
-        return TryParse(content, values, out problem) ? ReadStatus.Good : ReadStatus.Bad;
+        return TryParse(content, values, badValues, out problem) ? ReadStatus.Good : ReadStatus.Bad;
     }
 
-    public static bool TryParse(ReadOnlySpan<byte> content, Dictionary<string, int> values, out string problem)
+    /// <summary>
+    /// False when the content is not one JSON object. A value that is not a whole number in the int range costs only
+    /// itself: its key goes to <paramref name="badValues"/> and the other values are read.
+    /// </summary>
+    public static bool TryParse(ReadOnlySpan<byte> content, Dictionary<string, int> values, List<string> badValues, out string problem)
     {
         // Hand-edited files may carry a byte order mark.
         if (content.StartsWith("\uFEFF"u8))
@@ -81,9 +90,12 @@ internal static class SettingsFile
             {
                 if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out var value))
                 {
-                    problem = $"the value of \"{property.Name}\" is not a whole number in the int range";
-                    return false;
+                    values.Remove(property.Name);
+                    if (!badValues.Contains(property.Name))
+                        badValues.Add(property.Name);
+                    continue;
                 }
+                badValues.Remove(property.Name);
                 values[property.Name] = value;
             }
         }

@@ -31,12 +31,6 @@ public sealed class FileSettingsStoreTests : IDisposable
             "\0\0\0\0\0\0\0\0",
             "level = 3",
             "[1, 2, 3]",
-            "{\"level\": \"3\"}",
-            "{\"level\": 3.5}",
-            "{\"level\": 3.0}",
-            "{\"level\": 2147483648}",
-            "{\"level\": 99999999999999999999}",
-            "{\"level\": null}",
             "{\"level\": 1} {\"level\": 2}",
         ],
         ["none", "good", "damaged"]);
@@ -88,6 +82,41 @@ public sealed class FileSettingsStoreTests : IDisposable
         }
         if (backup == "damaged")
             Assert.Equal("{\"level\": ", File.ReadAllText(SettingsPath + ".bak.corrupt"));
+        Assert.Single(Warnings);
+    }
+
+    [Theory]
+    [InlineData("\"NaN\"")]
+    [InlineData("\"3\"")]
+    [InlineData("3.5")]
+    [InlineData("3.0")]
+    [InlineData("2147483648")]
+    [InlineData("99999999999999999999")]
+    [InlineData("null")]
+    [InlineData("[1]")]
+    [InlineData("{\"x\": 1}")]
+    public void OneBadValueCostsOnlyThatValueWithOneWarningNamingItAndTheFileIsKeptAside(string bad)
+    {
+        var original = $"{{\"level\": 7, \"Currency\": 900, \"WindowX\": {bad}, \"BestStars.3\": 2}}";
+        File.WriteAllText(SettingsPath, original);
+        File.WriteAllText(SettingsPath + ".bak", "{\"level\": 6, \"Currency\": 800}");
+
+        var store = Open();
+
+        var warning = Assert.Single(Warnings);
+        Assert.Contains("\"WindowX\"", warning.Message);
+        Assert.Contains(SettingsPath, warning.Message);
+        Assert.Equal(7, store.GetInt("level", -1));
+        Assert.Equal(900, store.GetInt("Currency", -1));
+        Assert.Equal(2, store.GetInt("BestStars.3", -1));
+        Assert.Equal(-1, store.GetInt("WindowX", -1));
+        Assert.Equal(original, File.ReadAllText(SettingsPath + ".corrupt"));
+        // Written again without the bad value, and the damaged bytes never become the backup.
+        store.EndFrame();
+        Assert.Equal(new Dictionary<string, int> { ["level"] = 7, ["Currency"] = 900, ["BestStars.3"] = 2 }, ReadBack(SettingsPath));
+        store.SetInt("level", 8);
+        store.EndFrame();
+        Assert.Equal(new Dictionary<string, int> { ["level"] = 7, ["Currency"] = 900, ["BestStars.3"] = 2 }, ReadBack(SettingsPath + ".bak"));
         Assert.Single(Warnings);
     }
 
