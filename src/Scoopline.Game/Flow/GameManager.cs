@@ -67,7 +67,9 @@ public sealed class GameManager : Component
     [NotAuthored]
     public int bestStars;
 
-    private string _bestKey = "";
+    // Where the best is kept: the level's number, or the scene's name when no level manager counts levels.
+    private int _bestLevel;
+    private string _bestScene = "";
 
     protected override void OnCreate() => instance = this;
 
@@ -84,14 +86,13 @@ public sealed class GameManager : Component
             LevelInGame();
         }
 
-        currencyTotal = World.Settings.GetInt(CurrencyKey, 0);
+        currencyTotal = World.Settings.GetInRange(CurrencyKey, 0, 0, int.MaxValue);
         currencyInLevel = 0;
         possibleBalls = LevelRating.PossibleBalls(World);
         // Taken at the start: the win advances the level before it is rated.
-        _bestKey = LevelManager.Instance.Exists()
-            ? LevelRating.BestKey(LevelManager.Instance.currentLevel)
-            : LevelRating.BestKey(SceneObject.Scene?.Name ?? World.Scenes.Active.Name);
-        bestStars = World.Settings.GetInt(_bestKey, 0);
+        _bestLevel = LevelManager.Instance.Exists() ? Math.Max(1, LevelManager.Instance.currentLevel) : 0;
+        _bestScene = SceneObject.Scene?.Name ?? World.Scenes.Active.Name;
+        bestStars = _bestLevel > 0 ? BestStars.Read(World.Settings, _bestLevel) : BestStars.ReadScene(World.Settings, _bestScene);
         AddCurrency(0);
         PrepareConfetti();
         FeedbackSound.Prepare();
@@ -208,7 +209,14 @@ public sealed class GameManager : Component
         currencyInLevel += stars * starBonus;
         if (stars > bestStars)
         {
-            World.Settings.SetInt(_bestKey, stars);
+            if (_bestLevel > 0)
+            {
+                BestStars.Write(World.Settings, _bestLevel, stars);
+            }
+            else
+            {
+                BestStars.WriteScene(World.Settings, _bestScene, stars);
+            }
         }
 
         World.Log.Info($"[GAME MANAGER] {ballsOnCone} of {possibleBalls} balls: {stars} stars");

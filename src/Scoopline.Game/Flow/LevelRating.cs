@@ -19,15 +19,6 @@ public static class LevelRating
 
     public const int MaxStars = 3;
 
-    /// <summary>
-    /// Settings key of the best stars earned on level <paramref name="level"/>: per level, not per scene, since the
-    /// levels past the authored ones play those scenes again.
-    /// </summary>
-    public static string BestKey(int level) => "BestStars." + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    /// <summary>Settings key of the best stars on a level scene played without a level manager.</summary>
-    public static string BestKey(string sceneName) => "BestStars." + sceneName;
-
     /// <summary>0 for an empty cone; otherwise 1, 2 or 3 by the share of <paramref name="possible"/> reached.</summary>
     public static int Stars(int balls, int possible)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Scoopline.Engine;
+using Scoopline.Engine.Platform;
 using Scoopline.Engine.Devices;
 
 namespace Scoopline.Game.Services;
@@ -20,7 +21,7 @@ public sealed class ScreenCaptureBehavior : Component
     /// <summary>Put in front of the number in the file name; it may not name a folder.</summary>
     public string prefix = "";
 
-    protected override void OnStart() => counter = World.Settings.GetInt(CounterKey, 0);
+    protected override void OnStart() => counter = World.Settings.GetInRange(CounterKey, 0, 0, int.MaxValue);
 
     protected override void OnFrame()
     {
@@ -63,7 +64,7 @@ public sealed class ScreenCaptureBehavior : Component
             return;
         }
 
-        counter++;
+        counter = Util.Saturating.Add(counter, 1);
         World.Settings.SetInt(CounterKey, counter);
         World.Log.Info("Captured");
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scoopline.Engine;
+using Scoopline.Engine.Platform;
 using Scoopline.Engine.UI;
 
 using Scoopline.Game.Flow;
@@ -53,7 +54,7 @@ public sealed class UICollectiblesHandler : Component
 
         var bonus = GameManager.instance.Exists() ? GameManager.instance.starBonus : 0;
         Span<int> stars = [0, bonus, 2 * bonus, 3 * bonus];
-        _numbers.PrepareSums(World.Settings.GetInt(GameManager.CurrencyKey, 0), values, stars);
+        _numbers.PrepareSums(World.Settings.GetInRange(GameManager.CurrencyKey, 0, 0, int.MaxValue), values, stars);
         _numbers.PrepareSums(0, values, stars);
     }
 

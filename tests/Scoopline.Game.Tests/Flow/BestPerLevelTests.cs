@@ -23,7 +23,26 @@ public class BestPerLevelTests
         Assert.Equal(0, GameManager.instance!.bestStars);
 
         WinWithOneBall(run);
-        Assert.Equal((1, 1), (run.Settings.GetInt(LevelRating.BestKey(4), 0), run.Settings.GetInt(LevelRating.BestKey(14), 0)));
+        Assert.Equal((1, 1), (BestStars.Read(run.Settings, 4), BestStars.Read(run.Settings, 14)));
+    }
+
+    [Fact]
+    public void BestsAreKeptFifteenLevelsToAKeyAndOldOneKeyALevelFilesAreStillRead()
+    {
+        var settings = new Scoopline.Engine.Platform.MemorySettingsStore(new Dictionary<string, int> { ["BestStars.2"] = 3, ["BestStars.1000"] = 99, ["BestStars.7"] = 2 });
+        Assert.Equal((3, 3, 2, 0), (BestStars.Read(settings, 2), BestStars.Read(settings, 1000), BestStars.Read(settings, 7), BestStars.Read(settings, 8)));
+
+        for (var level = 1; level <= 1040; level++)
+        {
+            BestStars.Write(settings, level, level % 4);
+        }
+
+        Assert.All(Enumerable.Range(1, 1040), level => Assert.Equal(level % 4, BestStars.Read(settings, level)));
+        Assert.False(settings.HasKey("BestStars.2") || settings.HasKey("BestStars.1000") || settings.HasKey("BestStars.7"));
+        Assert.True(settings.HasKey("Stars.69") && !settings.HasKey("Stars.70"));
+        // Writing one level leaves its neighbours in the same key as they were.
+        BestStars.Write(settings, 17, 3);
+        Assert.Equal((0, 3, 2), (BestStars.Read(settings, 16), BestStars.Read(settings, 17), BestStars.Read(settings, 18)));
     }
 
     private static void WinWithOneBall(LevelRun run)

@@ -76,7 +76,7 @@ public class LevelRatingTests
         var stored = new Dictionary<string, int> { ["Currency"] = 120 };
         if (storedBest > 0)
         {
-            stored[LevelRating.BestKey("Level")] = storedBest;
+            stored[BestStars.SceneKeyOf("Level")] = storedBest;
         }
 
         using var game = Level(balls, stored);
@@ -88,14 +88,14 @@ public class LevelRatingTests
         // The finish always wins, an empty cone too.
         Assert.Equal(GameState.WIN, manager.gameState);
         Assert.Equal((stars, currency), (manager.stars, game.Settings.GetInt("Currency", 0)));
-        Assert.Equal(best ?? 0, game.Settings.GetInt(LevelRating.BestKey("Level"), 0));
-        Assert.Equal(best is not null || storedBest > 0, game.Settings.HasKey(LevelRating.BestKey("Level")));
+        Assert.Equal(best ?? 0, game.Settings.GetInt(BestStars.SceneKeyOf("Level"), 0));
+        Assert.Equal(best is not null || storedBest > 0, game.Settings.HasKey(BestStars.SceneKeyOf("Level")));
     }
 
     [Fact]
     public void TheWinPanelCountsTheBallsUpOneByOneThenLightsTheStarsAndCountsTheirBonus()
     {
-        using var game = Level(8, new Dictionary<string, int> { [LevelRating.BestKey("Level")] = 1 });
+        using var game = Level(8, new Dictionary<string, int> { [BestStars.SceneKeyOf("Level")] = 1 });
         var tally = game.World.Find("Panel")!.GetComponent<UIWinTally>()!;
         var manager = GameManager.instance!;
         manager.LevelInGame();
@@ -135,9 +135,15 @@ public class LevelRatingTests
     [InlineData(0, 2, "BEST \u2605\u2605\u2606")]
     [InlineData(1, 0, "NEW BEST!")]
     [InlineData(1, 1, "BEST \u2605\u2606\u2606")]
+    // A damaged best is read as the nearest one there can be.
+    [InlineData(1, 4, "BEST \u2605\u2605\u2605")]
+    [InlineData(1, 99, "BEST \u2605\u2605\u2605")]
+    [InlineData(0, int.MaxValue, "BEST \u2605\u2605\u2605")]
+    [InlineData(1, -5, "NEW BEST!")]
+    [InlineData(0, int.MinValue, "")]
     public void TheBestLineShowsOnlyOnceAStarHasBeenEarned(int balls, int storedBest, string line)
     {
-        using var game = Level(balls, storedBest > 0 ? new Dictionary<string, int> { [LevelRating.BestKey("Level")] = storedBest } : []);
+        using var game = Level(balls, storedBest != 0 ? new Dictionary<string, int> { [BestStars.SceneKeyOf("Level")] = storedBest } : []);
         var tally = game.World.Find("Panel")!.GetComponent<UIWinTally>()!;
         var manager = GameManager.instance!;
         manager.LevelInGame();
@@ -145,6 +151,7 @@ public class LevelRatingTests
         tally.SceneObject.SetActive(true);
         game.Host.RunSeconds(tally.startDelay + 2f);
         Assert.Equal(line, tally.bestText!.Value);
+        Assert.Empty(game.Errors);
     }
 
     /// <summary>A level scene whose cone holds <paramref name="balls"/> balls of 10 possible, with a hidden win panel tally.</summary>
