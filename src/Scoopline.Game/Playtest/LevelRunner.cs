@@ -14,7 +14,9 @@ namespace Scoopline.Game.Playtest;
 /// (the player's, a bot, a script or a replay), and writes one <see cref="LevelReport"/> for each level scene that
 /// ends, won or failed. A level runs from the frame its scene loaded to the frame its game state became WIN or FAIL;
 /// a retry or the next level is a new scene and so a new report. Error lines are counted when the world's log is an
-/// <see cref="EngineLog"/>. The window runs it too when levels are reported, recorded, counted or replayed.
+/// <see cref="EngineLog"/>: those of the level and of its end (the win panel's routines still run after the state
+/// changed), until the next level starts or the run ends, when <see cref="LevelEnded"/> is raised with the report.
+/// The window runs it too when levels are reported, recorded, counted or replayed.
 /// </summary>
 public sealed class LevelRunner
 {
@@ -27,6 +29,9 @@ public sealed class LevelRunner
     private int _buildIndex;
     private int _levelFrames;
     private int _levelErrors;
+    // The last report, still counting the errors that come after its level ended; -1 when none is open.
+    private int _open = -1;
+    private int _errorsAtEnd;
 
     /// <summary>Takes over the world's input and, when nothing is loaded or loading yet, asks for build index 0.</summary>
     /// <param name="input">The input source; null runs without input.</param>
@@ -59,7 +64,7 @@ public sealed class LevelRunner
     /// <summary>Bytes the last frame allocated on this thread, the world's step alone.</summary>
     public long LastFrameAllocatedBytes { get; private set; }
 
-    /// <summary>Raised with each report as its level ends.</summary>
+    /// <summary>Raised with each report once its errors are all counted: as the next level starts, or at <see cref="Finish"/>.</summary>
     public event Action<LevelReport>? LevelEnded;
 
     /// <summary>
@@ -102,6 +107,7 @@ public sealed class LevelRunner
 
         if (World.Scenes.LoadCount != loads)
         {
+            Close(errors);
             BeginLevel(errors);
         }
 
@@ -121,8 +127,30 @@ public sealed class LevelRunner
         _inLevel = false;
         var report = MakeReport(game);
         _reports.Add(report);
-        LevelEnded?.Invoke(report);
+        _open = _reports.Count - 1;
+        _errorsAtEnd = _log?.ErrorCount ?? 0;
         return report;
+    }
+
+    /// <summary>Ends the run's reporting: the last report takes the errors logged since its level ended and is raised.</summary>
+    public void Finish() => Close(_log?.ErrorCount ?? 0);
+
+    private void Close(int errorsNow)
+    {
+        if (_open < 0)
+        {
+            return;
+        }
+
+        var report = _reports[_open];
+        if (errorsNow != _errorsAtEnd)
+        {
+            report = report with { Errors = report.Errors + errorsNow - _errorsAtEnd };
+            _reports[_open] = report;
+        }
+
+        _open = -1;
+        LevelEnded?.Invoke(report);
     }
 
     private void BeginLevel(int errorsBefore)

@@ -89,15 +89,23 @@ public sealed class PlaySession : IDisposable
             session.Step();
         }
 
+        session._runner?.Finish();
         return new PlayResult(session.Reports.ToList(), session.Frames, session.Seed, session.StartLevel, session.Recording);
     }
 
-    /// <summary>Saves the recording, if one was asked for, and disposes the world.</summary>
+    /// <summary>Writes the last report, saves the recording, if one was asked for, and disposes the world.</summary>
     public void Dispose()
     {
         try
         {
-            _recorder?.Recording.Save(_recordPath!);
+            try
+            {
+                _runner?.Finish();
+            }
+            finally
+            {
+                _recorder?.Recording.Save(_recordPath!);
+            }
         }
         finally
         {

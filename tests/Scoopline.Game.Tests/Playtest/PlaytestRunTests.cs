@@ -37,6 +37,47 @@ public class PlaytestRunTests
         Assert.Equal(first.Frames, second.Frames);
     }
 
+    /// <summary>Throws from a routine half a second after its level is won, while the win panel would still be up.</summary>
+    private sealed class FailsAfterTheWin : Component
+    {
+        protected override void OnStart() => StartRoutine(FailLate());
+
+        private IEnumerator<Wait> FailLate()
+        {
+            while (GameManager.instance?.gameState != GameState.WIN)
+            {
+                yield return Wait.NextFrame;
+            }
+
+            yield return Wait.ForSeconds(0.5f);
+            throw new InvalidOperationException("late");
+        }
+    }
+
+    [Fact]
+    public void ARoutineThatThrowsAfterTheWinCountsInThatLevelsErrors()
+    {
+        using var dir = new TempDir();
+        var result = PlaySession.Run(new PlayOptions { Bot = true, Levels = 2, Frames = 5000, Seed = 3, ReportPath = dir.File("r.jsonl") }, (platform, seed) =>
+        {
+            var world = new World(platform, seed);
+            PlaytestTrack.AddBuild(world);
+            world.SceneLoaded += index =>
+            {
+                if (index > 0)
+                {
+                    world.CreateObject("Late").AddComponent<FailsAfterTheWin>();
+                }
+            };
+            return world;
+        });
+
+        Assert.Equal(["WIN", "WIN"], result.Reports.Select(r => r.Result));
+        // The first level's panel stayed up long enough to fail; the run ended at the second win.
+        Assert.Equal([1, 0], result.Reports.Select(r => r.Errors));
+        Assert.Equal(result.Reports.Select(r => r.ToJsonLine()), File.ReadAllLines(dir.File("r.jsonl")));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)] // fails and retries
