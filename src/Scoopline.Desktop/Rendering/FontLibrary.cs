@@ -61,12 +61,17 @@ public sealed unsafe class FontLibrary : IDisposable
         }
     }
 
+    /// <summary>Longest wait for fontconfig's answer; a font look-up must not hold up the start.</summary>
+    public static readonly TimeSpan LookupLimit = TimeSpan.FromSeconds(5);
+
     /// <summary>The font file fontconfig gives for the pattern, when it is a TrueType or OpenType file that exists.</summary>
-    public static string? FindFontFile(string pattern, IEngineLog? log = null)
+    public static string? FindFontFile(string pattern, IEngineLog? log = null) => FindFontFile(pattern, log, "fc-match", LookupLimit);
+
+    internal static string? FindFontFile(string pattern, IEngineLog? log, string command, TimeSpan limit)
     {
         try
         {
-            var start = new ProcessStartInfo("fc-match")
+            var start = new ProcessStartInfo(command)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -81,8 +86,17 @@ public sealed unsafe class FontLibrary : IDisposable
                 return null;
             }
 
-            var file = process.StandardOutput.ReadToEnd().Trim();
-            process.WaitForExit(5000);
+            // Read while waiting: reading to the end first would wait as long as the program takes, limit or not.
+            var output = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(limit) || !output.Wait(limit))
+            {
+                process.Kill(entireProcessTree: true);
+                log?.Warning($"fc-match gave no answer within {limit.TotalSeconds:0} s; looking for fonts without it.");
+                return null;
+            }
+
+            var file = output.Result.Trim();
             var extension = Path.GetExtension(file);
             // fc-match never fails: an unknown name gives some other font, possibly a Type 1 file raylib cannot use.
             return File.Exists(file) && (extension.Equals(".ttf", StringComparison.OrdinalIgnoreCase) || extension.Equals(".otf", StringComparison.OrdinalIgnoreCase))
