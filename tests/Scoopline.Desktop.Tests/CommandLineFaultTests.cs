@@ -73,6 +73,60 @@ public sealed class CommandLineFaultTests : IDisposable
         Assert.Contains(File.ReadAllLines(Path.Combine(data, Launcher.LogFileName)), l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
     }
 
+    /// <summary>A data folder's file made into something else: the exit code and the one line that says what is wrong.</summary>
+    [Theory]
+    [InlineData("lock", "link to a file", ExitCodes.CannotStart, "scoopline: cannot start: the lock file {lock} is not a regular file (it is a symbolic link); remove it")]
+    [InlineData("lock", "link into a missing folder", ExitCodes.CannotStart, "scoopline: cannot start: the lock file {lock} is not a regular file (it is a symbolic link); remove it")]
+    [InlineData("lock", "fifo", ExitCodes.CannotStart, "scoopline: cannot start: the lock file {lock} is not a regular file (it is a FIFO, a device or a socket); remove it")]
+    [InlineData("lock", "folder", ExitCodes.CannotStart, "scoopline: cannot start: the lock file {lock} is not a regular file (it is a folder); remove it")]
+    [InlineData("settings", "fifo", ExitCodes.Done, "[warn] Settings file '{settings}' could not be read ('{settings}' is not a regular file: it is a FIFO, a device or a socket)")]
+    [InlineData("settings.bak", "fifo", ExitCodes.Done, "[warn] Settings file '{settings}' could not be read")]
+    [InlineData("replay", "fifo", ExitCodes.BadContent, "scoopline: {replay}: cannot read the input recording: '{replay}' is not a regular file: it is a FIFO, a device or a socket")]
+    [InlineData("replay", "link to a device", ExitCodes.BadContent, "scoopline: {replay}: cannot read the input recording: '{replay}' is not a regular file: it is a FIFO, a device or a socket")]
+    public void ADataFileThatIsNotAPlainFileEndsInOneLineAndNothingIsWrittenThroughIt(string which, string kind, int code, string line)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var data = _folder.File("data");
+        Directory.CreateDirectory(data);
+        var settings = Path.Combine(data, Launcher.SettingsFileName);
+        var paths = new Dictionary<string, string>
+        {
+            ["lock"] = Path.Combine(data, "scoopline.lock"),
+            ["settings"] = settings,
+            ["settings.bak"] = settings + ".bak",
+            ["replay"] = _folder.File("fifo.jsonl"),
+        };
+        if (which == "settings.bak")
+        {
+            File.WriteAllText(settings, "damaged");
+        }
+
+        var victim = _folder.File("victim.txt");
+        File.WriteAllText(victim, "the player's own file");
+        var path = paths[which];
+        switch (kind)
+        {
+            case "link to a file": File.CreateSymbolicLink(path, victim); break;
+            case "link to a device": File.CreateSymbolicLink(path, "/dev/urandom"); break;
+            case "link into a missing folder": File.CreateSymbolicLink(path, _folder.File("missing/x")); break;
+            case "fifo": SpecialFiles.MakeFifo(path); break;
+            default: Directory.CreateDirectory(path); break;
+        }
+
+        string[] run = which == "replay" ? ["--replay", path] : ["--frames", "1"];
+        var (exit, error) = Run(["--headless", .. run, "--data-dir", data, "--log-level", "warning"]);
+
+        Assert.Equal(code, exit);
+        var expected = paths.Aggregate(line, (text, p) => text.Replace("{" + p.Key + "}", p.Value, StringComparison.Ordinal));
+        Assert.StartsWith(expected, error.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0], StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", error, StringComparison.Ordinal);
+        Assert.Equal("the player's own file", File.ReadAllText(victim));
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(-5, true)]

@@ -101,6 +101,34 @@ public sealed class ValidateCommandTests : IDisposable
         Assert.Equal(Path.Combine(content, "Scenes/Level04.json") + ":" + fault, output.Trim());
     }
 
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link to a device")]
+    public void ASceneThatIsNotAPlainFileIsRefusedWithoutBlockingOrReadingWithoutEnd(string kind)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var content = CopyContent();
+        var scene = Path.Combine(content, "Scenes/Level04.json");
+        File.Delete(scene);
+        if (kind == "fifo")
+        {
+            SpecialFiles.MakeFifo(scene);
+        }
+        else
+        {
+            File.CreateSymbolicLink(scene, "/dev/urandom");
+        }
+
+        var (code, output, _) = Validate(content);
+
+        Assert.Equal(ExitCodes.BadContent, code);
+        Assert.Equal(scene + ": not a regular file: it is a FIFO, a device or a socket", output.Trim());
+    }
+
     [Fact]
     public void AFolderThatIsNotThereExitsTwo()
     {

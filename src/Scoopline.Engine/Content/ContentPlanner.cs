@@ -1,3 +1,5 @@
+using Scoopline.Engine.Platform;
+
 namespace Scoopline.Engine.Content;
 
 /// <summary>
@@ -152,6 +154,11 @@ internal sealed class ContentPlanner(ContentLibrary library)
         return handle;
     }
 
+    /// <summary>The largest content file read; the levels are tens of kilobytes.</summary>
+    public const int MaxFileBytes = 64 << 20;
+
+    private static string KindName(FileKind kind) => kind == FileKind.Folder ? "a folder" : "a FIFO, a device or a socket";
+
     /// <summary>Parses a file of the content folder; null (with a fault) when it is missing, unreadable or not JSON.</summary>
     public JsonNode? Read(string file)
     {
@@ -159,11 +166,22 @@ internal sealed class ContentPlanner(ContentLibrary library)
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            // A plain file of a sane size: a FIFO would block the read, a device would never end it.
+            bytes = RegularFile.ReadAll(path, MaxFileBytes, followLinks: true);
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
             Faults.Add(new ContentFault(file, string.Empty, "file not found"));
+            return null;
+        }
+        catch (FileTooLargeException)
+        {
+            Faults.Add(new ContentFault(file, string.Empty, $"the file is larger than {MaxFileBytes} bytes; no scene or prefab is that large"));
+            return null;
+        }
+        catch (FileKindException ex)
+        {
+            Faults.Add(new ContentFault(file, string.Empty, $"not a regular file: it is {KindName(ex.Kind)}"));
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

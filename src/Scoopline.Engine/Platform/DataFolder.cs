@@ -1,3 +1,5 @@
+using System.Runtime.Versioning;
+
 namespace Scoopline.Engine.Platform;
 
 /// <summary>Where per-user files (settings, analytics, logs, screenshots) live.</summary>
@@ -22,19 +24,33 @@ public static class DataFolder
             return Path.Combine(Path.GetFullPath(xdg), AppFolderName);
         if (string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home))
             home = environment("HOME");
-        // No usable home at all (a stripped service account): fall back to the temp folder rather than the working directory.
+        // No usable home at all (a stripped service account): fall back to the temp folder rather than the working
+        // directory, in a folder of this user's own (checked to be private before use).
         if (string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home))
-            return Path.Combine(Path.GetTempPath(), AppFolderName);
+            return Path.Combine(Path.GetTempPath(), Posix.Supported ? $"{AppFolderName}-{Posix.UserId()}" : AppFolderName);
         return Path.Combine(Path.GetFullPath(home), ".local", "share", AppFolderName);
     }
 
-    /// <summary>Creates the folder if needed and checks that a file can be written in it.</summary>
+    /// <summary>
+    /// Creates the folder if needed and checks that a file can be written in it. A folder inside one that every user
+    /// can write to (the temp folder) is made private (0700) and must be this user's own, a real folder and writable
+    /// by nobody else: otherwise another user could have made it, or put a link there, to have the game write
+    /// where they choose.
+    /// </summary>
     public static bool TryEnsureWritable(string folder, out string error)
     {
         ArgumentNullException.ThrowIfNull(folder);
         try
         {
-            Directory.CreateDirectory(folder);
+            if (Posix.Supported && InSharedFolder(folder))
+            {
+                if (!TryMakePrivate(folder, out error))
+                    return false;
+            }
+            else
+            {
+                Directory.CreateDirectory(folder);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -50,5 +66,34 @@ public static class DataFolder
 
         error = string.Empty;
         return true;
+    }
+
+    private static bool InSharedFolder(string folder)
+    {
+        if (!Posix.Supported)
+            return false;
+        var parent = Path.GetDirectoryName(Path.GetFullPath(folder));
+        return parent is not null && Directory.Exists(parent) && (File.GetUnixFileMode(parent) & UnixFileMode.OtherWrite) != 0;
+    }
+
+    [UnsupportedOSPlatform("windows")]
+    private static bool TryMakePrivate(string folder, out string error)
+    {
+        const UnixFileMode Private = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        if (Posix.StatusOf(folder) is null)
+            Directory.CreateDirectory(folder, Private);
+        var status = Posix.StatusOf(folder);
+        var problem = status switch
+        {
+            null => "it could not be made",
+            { Kind: FileKind.SymbolicLink } => "it is a symbolic link",
+            { Kind: not FileKind.Folder } => "it is not a folder",
+            { Owner: var owner } when owner != Posix.UserId() => $"it belongs to another user (user id {owner})",
+            { Permissions: var mode } when (mode & 0b000_010_010) != 0 => "other users can write in it",
+            _ => null,
+        };
+        error = problem is null ? string.Empty
+            : $"data folder '{folder}' is in a folder every user can write to and is not private to you: {problem}; give another with --data-dir";
+        return problem is null;
     }
 }

@@ -14,10 +14,14 @@ public sealed class DataFolderLock : IDisposable
 
     private readonly FileStream _stream;
 
-    private DataFolderLock(FileStream stream) => _stream = stream;
+    private DataFolderLock(FileStream stream, string path)
+    {
+        _stream = stream;
+        Path = path;
+    }
 
     /// <summary>The lock file's full path.</summary>
-    public string Path => _stream.Name;
+    public string Path { get; }
 
     /// <summary>Takes the folder's lock; null, with the reason, when another process holds it or it cannot be taken.</summary>
     public static DataFolderLock? TryAcquire(string folder, out string problem)
@@ -27,17 +31,13 @@ public sealed class DataFolderLock : IDisposable
         FileStream stream;
         try
         {
-            // FileShare.None is an exclusive, non-blocking lock of the open file (flock on Unix).
-            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // An exclusive lock taken without waiting (flock on Unix), on a plain file only: never a link, which
+            // would have the note below written into whatever it points at, nor a FIFO, which would block.
+            stream = RegularFile.OpenLocked(path);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            problem = $"the data folder '{folder}' is in use by another running game (it holds {path})";
-            return null;
-        }
-        catch (Exception e) when (e is UnauthorizedAccessException or NotSupportedException)
-        {
-            problem = $"the data folder '{folder}' cannot be locked: {e.Message}";
+            problem = Describe(folder, path, e);
             return null;
         }
 
@@ -54,8 +54,25 @@ public sealed class DataFolderLock : IDisposable
         }
 
         problem = string.Empty;
-        return new DataFolderLock(stream);
+        return new DataFolderLock(stream, System.IO.Path.GetFullPath(path));
     }
+
+    /// <summary>One line for each way the lock can fail: in use, permission, not a plain file, no folder.</summary>
+    private static string Describe(string folder, string path, Exception e) => e switch
+    {
+        FileInUseException => $"the data folder '{folder}' is in use by another running game (it holds {path})",
+        FileKindException kind => $"the lock file {path} is not a regular file ({KindName(kind.Kind)}); remove it",
+        UnauthorizedAccessException => $"the data folder '{folder}' cannot be locked: no permission to open {path}",
+        DirectoryNotFoundException => $"the data folder '{folder}' cannot be locked: the folder of {path} does not exist",
+        _ => $"the data folder '{folder}' cannot be locked: {e.Message}",
+    };
+
+    private static string KindName(FileKind kind) => kind switch
+    {
+        FileKind.SymbolicLink => "it is a symbolic link",
+        FileKind.Folder => "it is a folder",
+        _ => "it is a FIFO, a device or a socket",
+    };
 
     /// <summary>Lets go of the lock; the file stays, since removing it could race with a game that is starting.</summary>
     public void Dispose() => _stream.Dispose();

@@ -66,5 +66,14 @@ public static class DurableFile
         }
     }
 
-    private static FileStream OpenTemp(string temp) => new(temp, FileMode.Create, FileAccess.Write, FileShare.None);
+    /// <summary>A fresh file: one left by a crash (or a link put in its place) is removed first, never written through.</summary>
+    private static FileStream OpenTemp(string temp)
+    {
+        if (File.Exists(temp) || new FileInfo(temp).LinkTarget is not null)
+        {
+            File.Delete(temp);
+        }
+
+        return RegularFile.CreateNew(temp);
+    }
 }

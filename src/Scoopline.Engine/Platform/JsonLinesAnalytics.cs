@@ -40,7 +40,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+            using var stream = RegularFile.OpenAppend(FilePath);
             if (!_checkedTail)
             {
                 // A run that died mid-line leaves no newline; start on a fresh line so ours still parse.
@@ -64,7 +64,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
 
     private static bool EndsWithNewline(string path, long length)
     {
-        using var reader = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = RegularFile.OpenRead(path);
         reader.Seek(length - 1, SeekOrigin.Begin);
         return reader.ReadByte() == '\n';
     }

@@ -26,23 +26,27 @@ internal static class SettingsFile
         badValues = [];
         content = [];
         problem = string.Empty;
-        if (Directory.Exists(path))
+        if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null)
         {
             problem = "it is a folder";
             return ReadStatus.Bad;
         }
-        if (!File.Exists(path))
+        if (!File.Exists(path) && new FileInfo(path).LinkTarget is null)
             return ReadStatus.Missing;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxBytes)
-            {
-                problem = $"it is larger than {MaxBytes} bytes";
-                return ReadStatus.Bad;
-            }
-            content = new byte[stream.Length];
-            stream.ReadExactly(content);
+            // Never through a link, never blocking on a FIFO, never reading more than a settings file can be.
+            content = RegularFile.ReadAll(path, MaxBytes);
+        }
+        catch (FileTooLargeException)
+        {
+            problem = $"it is larger than {MaxBytes} bytes";
+            return ReadStatus.Bad;
+        }
+        catch (FileKindException e)
+        {
+            problem = e.Message;
+            return ReadStatus.Bad;
         }
         catch (FileNotFoundException)
         {

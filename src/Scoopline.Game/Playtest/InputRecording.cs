@@ -34,6 +34,9 @@ public sealed class InputRecording
     /// </summary>
     public const int MaxLineLength = 64 * 1024;
 
+    /// <summary>The largest recording read: hours of play.</summary>
+    public const long MaxFileBytes = 1L << 30;
+
     private readonly List<Stretch> _stretches = [];
 
     // First frame index of each stretch, for finding a frame by binary search.
@@ -160,7 +163,14 @@ public sealed class InputRecording
     {
         try
         {
-            using var reader = new StreamReader(path, Encoding.UTF8);
+            // A plain file only: a FIFO would block the start, a device would never end it.
+            using var stream = RegularFile.OpenRead(path, followLinks: true);
+            if (stream.Length > MaxFileBytes)
+            {
+                throw new ContentException($"{path}: the file is larger than {MaxFileBytes} bytes; this is not an input recording");
+            }
+
+            using var reader = new StreamReader(stream, Encoding.UTF8);
             return Read(reader, path);
         }
         catch (IOException ex)
