@@ -7,8 +7,8 @@ using Scoopline.Engine.Platform;
 namespace Scoopline.Desktop.Audio;
 
 /// <summary>
-/// Plays the world's audio sources through raylib music streams, one stream per source. With no sound device it
-/// stays silent and the game runs on.
+/// Plays the world's audio sources through raylib music streams, one stream per source. With no sound device, or
+/// once the device is lost, it stays silent and the game runs on.
 /// </summary>
 public sealed unsafe class AudioPlayer : IDisposable
 {
@@ -26,21 +26,19 @@ public sealed unsafe class AudioPlayer : IDisposable
     private readonly Dictionary<AudioSource, Stream> _streams = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _gone = [];
     private readonly IEngineLog _log;
+    private readonly SoundDevice _device;
     private long _frame;
 
-    public AudioPlayer(IEngineLog log)
+    /// <summary>Plays on <paramref name="device"/>, which it opens and, on dispose, closes.</summary>
+    public AudioPlayer(SoundDevice device, IEngineLog log)
     {
         _log = log;
-        AlsaMessages.Quietly(Raylib.InitAudioDevice);
-        DeviceReady = Raylib.IsAudioDeviceReady();
-        if (!DeviceReady)
-        {
-            log.Warning("No sound device found: playing without sound.");
-        }
+        _device = device;
+        device.Open(log);
     }
 
-    /// <summary>False when there is no sound device; every source then plays silently.</summary>
-    public bool DeviceReady { get; }
+    /// <summary>False when there is no sound device or it was lost; every source then plays silently.</summary>
+    public bool DeviceReady => _device.Playing;
 
     /// <summary>Streams open now (one per playing or recently played source).</summary>
     public int StreamCount => _streams.Count;
@@ -48,6 +46,7 @@ public sealed unsafe class AudioPlayer : IDisposable
     /// <summary>Follows every source's state for this frame; call once per frame after the world stepped.</summary>
     public void Update(World world)
     {
+        _device.Watch();
         if (!DeviceReady)
         {
             return;
@@ -86,16 +85,17 @@ public sealed unsafe class AudioPlayer : IDisposable
 
     public void Dispose()
     {
-        foreach (var stream in _streams.Values)
+        // On a lost device nothing is unloaded: its memory goes with the process.
+        if (DeviceReady)
         {
-            Unload(stream);
+            foreach (var stream in _streams.Values)
+            {
+                Unload(stream);
+            }
         }
 
         _streams.Clear();
-        if (DeviceReady)
-        {
-            Raylib.CloseAudioDevice();
-        }
+        _device.Close();
     }
 
     private void Follow(AudioSource source, Stream stream, bool wanted, bool paused)

@@ -5,9 +5,10 @@ namespace Scoopline.Desktop.Audio;
 
 /// <summary>
 /// Plays the world's short sounds through raylib: each clip is loaded into a sound once, on its first play, and
-/// played at once. Without a sound device every play is dropped. Call <see cref="Dispose"/> before the device closes.
+/// played at once. Without a sound device, or once it is lost, every play is dropped. Call <see cref="Dispose"/>
+/// before the device closes.
 /// </summary>
-public sealed unsafe class SoundEffects : ISoundPlayer, IDisposable
+public sealed unsafe class SoundEffects(SoundDevice device) : ISoundPlayer, IDisposable
 {
     private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
     private bool _disposed;
@@ -18,7 +19,7 @@ public sealed unsafe class SoundEffects : ISoundPlayer, IDisposable
     public void Play(AudioClip clip, float volume = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (_disposed || !Raylib.IsAudioDeviceReady())
+        if (_disposed || !device.Playing)
         {
             return;
         }
@@ -48,7 +49,8 @@ public sealed unsafe class SoundEffects : ISoundPlayer, IDisposable
         _disposed = true;
         foreach (var sound in _sounds.Values)
         {
-            if (sound.FrameCount != 0)
+            // On a lost device nothing is unloaded: its memory goes with the process.
+            if (sound.FrameCount != 0 && device.Playing)
             {
                 Raylib.UnloadSound(sound);
             }

@@ -53,7 +53,8 @@ public sealed partial class GameWindow : IDisposable
     private readonly FontLibrary _fonts;
     private readonly UiRenderer _ui;
     private readonly AudioPlayer _audio;
-    private readonly SoundEffects _sounds = new();
+    private readonly SoundDevice _soundDevice = new();
+    private readonly SoundEffects _sounds;
     private readonly World _world;
     private readonly PlaySession _session;
     private readonly ISettingsStore _settings;
@@ -73,6 +74,7 @@ public sealed partial class GameWindow : IDisposable
         _options = options;
         _letterbox = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _screen = new WindowScreen(_letterbox.GameWidth, _letterbox.GameHeight);
+        _sounds = new SoundEffects(_soundDevice);
         // The pad comes first: the haptics made with the services rumble it.
         var sdl = SdlGamepad.TryStart(out var padProblem);
         var platform = services(_screen, sdl, _sounds);
@@ -106,7 +108,7 @@ public sealed partial class GameWindow : IDisposable
         _renderer = new SceneRenderer(_log);
         _fonts = new FontLibrary(_log, Path.Combine(GameContent.DefaultContentFolder, FontLibrary.BundledFontFile));
         _ui = new UiRenderer(_fonts);
-        _audio = new AudioPlayer(_log);
+        _audio = new AudioPlayer(_soundDevice, _log);
         try
         {
             _session = plan.Start(bootstrap.Invoke, platform, _input);

@@ -7,6 +7,7 @@ internal sealed class RunningGame : IDisposable
 {
     private readonly Process _process;
     private readonly List<string> _lines = [];
+    private readonly List<string> _errorLines = [];
 
     public RunningGame(params string[] arguments)
         : this(new Dictionary<string, string?>(), arguments)
@@ -46,13 +47,25 @@ internal sealed class RunningGame : IDisposable
                 }
             }
         };
-        _process.ErrorDataReceived += (_, _) => { };
+        _process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+            {
+                lock (_errorLines)
+                {
+                    _errorLines.Add(e.Data);
+                    Monitor.PulseAll(_errorLines);
+                }
+            }
+        };
         _process.Start();
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
     }
 
     public int ExitCode => _process.ExitCode;
+
+    public int ProcessId => _process.Id;
 
     /// <summary>The lines printed so far.</summary>
     public string[] Lines
@@ -77,14 +90,30 @@ internal sealed class RunningGame : IDisposable
     /// <summary>Whether the <paramref name="count"/>th line containing <paramref name="text"/> is printed within <paramref name="seconds"/>.</summary>
     public bool TryWaitFor(string text, int count = 1, int seconds = 60) => Find(text, count, seconds) is not null;
 
-    private string? Find(string text, int count, int seconds)
+    /// <summary>The same on standard error, where warnings and errors go.</summary>
+    public string WaitForError(string text, int count = 1, int seconds = 60)
+    {
+        if (Find(_errorLines, text, count, seconds) is { } found)
+        {
+            return found;
+        }
+
+        lock (_errorLines)
+        {
+            throw new Xunit.Sdk.XunitException($"'{text}' was not printed on standard error {count} time(s) within {seconds} s; it had:\n{string.Join('\n', _errorLines)}");
+        }
+    }
+
+    private string? Find(string text, int count, int seconds) => Find(_lines, text, count, seconds);
+
+    private string? Find(List<string> lines, string text, int count, int seconds)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        lock (_lines)
+        lock (lines)
         {
             while (true)
             {
-                var found = _lines.Where(l => l.Contains(text, StringComparison.Ordinal)).Skip(count - 1).FirstOrDefault();
+                var found = lines.Where(l => l.Contains(text, StringComparison.Ordinal)).Skip(count - 1).FirstOrDefault();
                 if (found is not null)
                 {
                     return found;
@@ -96,7 +125,7 @@ internal sealed class RunningGame : IDisposable
                     return null;
                 }
 
-                Monitor.Wait(_lines, TimeSpan.FromMilliseconds(Math.Min(200, left.TotalMilliseconds)));
+                Monitor.Wait(lines, TimeSpan.FromMilliseconds(Math.Min(200, left.TotalMilliseconds)));
             }
         }
     }
