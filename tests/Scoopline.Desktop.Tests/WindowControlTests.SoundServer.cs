@@ -7,9 +7,26 @@ using Scoopline.Engine.Platform;
 
 namespace Scoopline.Desktop.Tests;
 
-/// <summary>The sound server goes away under a level being played: killed, frozen or restarted.</summary>
+/// <summary>Ways the game is told to end from outside, and a sound server that goes away under a level being played.</summary>
 public sealed partial class WindowControlTests
 {
+    /// <summary>A hang-up (the terminal or the session went away) saves and ends the game as a termination does.</summary>
+    [WindowFact]
+    public void SigtermAndSighupEachEndTheGameWithThePlacementSaved()
+    {
+        foreach (var signal in new[] { "TERM", "HUP" })
+        {
+            var data = _folder.File(signal);
+            using var game = new RunningGame("--log-level", "info", "--data-dir", data);
+            game.WaitFor("Window open");
+            Signal(game, signal);
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), $"SIG{signal} did not end the game");
+            Assert.Equal(ExitCodes.Done, game.ExitCode);
+            var stored = new FileSettingsStore(Path.Combine(data, Launcher.SettingsFileName), new EngineLog(capture: false));
+            Assert.Equal(540, stored.GetInt(WindowPlacement.WidthKey, 0));
+        }
+    }
+
     private static void Signal(RunningGame game, string signal)
     {
         using var kill = Process.Start("kill", ["-" + signal, game.ProcessId.ToString(CultureInfo.InvariantCulture)]);

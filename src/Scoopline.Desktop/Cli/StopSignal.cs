@@ -2,14 +2,17 @@ using System.Runtime.InteropServices;
 
 namespace Scoopline.Desktop.Cli;
 
-/// <summary>Turns Ctrl+C and SIGTERM into a request to stop at the end of the frame, so settings are saved.</summary>
+/// <summary>
+/// Turns Ctrl+C, SIGTERM and SIGHUP (the terminal or the session went away) into a request to stop at the end of the
+/// frame, so settings are saved.
+/// </summary>
 public sealed class StopSignal : IDisposable
 {
     private readonly List<PosixSignalRegistration> _registrations = [];
 
     public StopSignal()
     {
-        foreach (var signal in (ReadOnlySpan<PosixSignal>)[PosixSignal.SIGINT, PosixSignal.SIGTERM])
+        foreach (var signal in (ReadOnlySpan<PosixSignal>)[PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP])
         {
             _registrations.Add(PosixSignalRegistration.Create(signal, context =>
             {
