@@ -12,7 +12,7 @@ namespace Scoopline.Desktop.Tests;
 public sealed class CommandLineFaultTests : IDisposable
 {
     private const string Recording = """
-        {"format":"scoopline-input","version":1,"seed":1,"startLevel":1,"screen":[540,960],"frames":1}
+        {"format":"scoopline-input","version":2,"seed":1,"startLevel":1,"screen":[540,960],"frames":1}
         {"n":1}
         """;
 

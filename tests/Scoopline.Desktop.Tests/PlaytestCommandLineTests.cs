@@ -104,7 +104,7 @@ public sealed class PlaytestCommandLineTests : IDisposable
 
     [Theory]
     [InlineData("")]
-    [InlineData("{\"format\":\"scoopline-input\",\"version\":1,\"seed\":1,\"startLevel\":1,\"screen\":[540,960],\"frames\":3}\n{\"n\":2}")]
+    [InlineData("{\"format\":\"scoopline-input\",\"version\":2,\"seed\":1,\"startLevel\":1,\"screen\":[540,960],\"frames\":3}\n{\"n\":2}")]
     [InlineData("not a recording")]
     public void ABadRecordingExitsTwoWithItsMessage(string content)
     {

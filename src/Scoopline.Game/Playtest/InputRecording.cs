@@ -13,7 +13,7 @@ namespace Scoopline.Game.Playtest;
 /// the level it started at and the screen size the touches were made on. Stored as JSON lines: a header, then one
 /// line per stretch of identical frames.
 /// <code>
-/// {"format":"scoopline-input","version":1,"seed":7,"startLevel":1,"screen":[540,960],"frames":300}
+/// {"format":"scoopline-input","version":2,"seed":7,"startLevel":1,"screen":[540,960],"frames":300}
 /// {"n":20}
 /// {"n":1,"touches":[[270,480]]}
 /// {"n":279,"touches":[[270,480]],"keys":["D"]}
@@ -26,7 +26,11 @@ namespace Scoopline.Game.Playtest;
 public sealed class InputRecording
 {
     public const string Format = "scoopline-input";
-    public const int CurrentVersion = 1;
+    /// <summary>
+    /// The format's version, raised whenever what a recording means changes: 2 keeps the first touch's downs and ups
+    /// within a frame, which version 1 did not, so a version 1 recording would not replay to the same play.
+    /// </summary>
+    public const int CurrentVersion = 2;
 
     /// <summary>
     /// Longest line read, in characters. The longest a line can honestly be is a few hundred (ten touches and every
@@ -213,11 +217,13 @@ public sealed class InputRecording
             }
 
             recording.AddStretch(Stretch.Read(root, name, number));
-            recording.FrameCount += recording._stretches[^1].Count;
-            if (recording.FrameCount > promised)
+            // Summed wide: frame counts near the int limit must not wrap round to a total that looks right.
+            if ((long)recording.FrameCount + recording._stretches[^1].Count > promised)
             {
                 throw Fault(name, number, $"more frames than the {promised} the header gives");
             }
+
+            recording.FrameCount += recording._stretches[^1].Count;
         }
 
         if (recording is null)
@@ -280,6 +286,11 @@ public sealed class InputRecording
         }
 
         var version = Whole(root, "version", name, number);
+        if (version == 1)
+        {
+            throw Fault(name, number, "version 1 was recorded before taps shorter than a frame were kept, and would not replay to the same play; record it again");
+        }
+
         if (version != CurrentVersion)
         {
             throw Fault(name, number, $"version {version} is not supported (this build reads version {CurrentVersion})");

@@ -183,14 +183,14 @@ public class PlaytestRunTests
         Assert.Equal([target], Directory.GetFileSystemEntries(dir.Path));
     }
 
-    private const string Header = """{"format":"scoopline-input","version":1,"seed":1,"startLevel":1,"screen":[540,960],"frames":2}""";
+    private const string Header = """{"format":"scoopline-input","version":2,"seed":1,"startLevel":1,"screen":[540,960],"frames":2}""";
 
     [Theory]
     [InlineData("", 1, "empty")]
     [InlineData("""{"format":"other","version":1}""", 1, "not an input recording")]
-    [InlineData("""{"format":"scoopline-input","version":2,"seed":1,"startLevel":1,"frames":0}""", 1, "version 2 is not supported")]
-    [InlineData("""{"format":"scoopline-input","version":1,"seed":1.5,"startLevel":1,"screen":[540,960],"frames":0}""", 1, "\"seed\" must be a whole number")]
-    [InlineData("""{"format":"scoopline-input","version":1,"seed":1,"startLevel":1,"screen":[540,"x"],"frames":0}""", 1, "\"screen\" must be [width, height]")]
+    [InlineData("""{"format":"scoopline-input","version":3,"seed":1,"startLevel":1,"frames":0}""", 1, "version 3 is not supported")]
+    [InlineData("""{"format":"scoopline-input","version":2,"seed":1.5,"startLevel":1,"screen":[540,960],"frames":0}""", 1, "\"seed\" must be a whole number")]
+    [InlineData("""{"format":"scoopline-input","version":2,"seed":1,"startLevel":1,"screen":[540,"x"],"frames":0}""", 1, "\"screen\" must be [width, height]")]
     [InlineData(Header + "\n{\"n\":1}\nnot json", 3, "not valid JSON")]
     [InlineData(Header + "\n{\"n\":0}", 2, "\"n\" must be")]
     [InlineData(Header + "\n{\"n\":1}\n{\"n\":1,\"touches\":[[1]]}", 3, "touch 1 must be an [x, y] pair")]
@@ -198,6 +198,8 @@ public class PlaytestRunTests
     [InlineData(Header + "\n{\"n\":2,\"touchEvents\":[[\"down\",1,2],[\"lift\",1,2]]}", 2, "touch event 2 must be")]
     [InlineData(Header + "\n{\"n\":2,\"mouse\":1}", 2, "unknown frame field \"mouse\"")]
     [InlineData(Header + "\n{\"n\":1}", 2, "the header gives 2 frames but the file holds 1")]
+    [InlineData("""{"format":"scoopline-input","version":1,"seed":1,"startLevel":1,"screen":[540,960],"frames":2}""", 1, "version 1 was recorded before taps shorter than a frame were kept")]
+    [InlineData("""{"format":"scoopline-input","version":2,"seed":1,"startLevel":1,"screen":[540,960],"frames":2147483647}""" + "\n{\"n\":2147483647}\n{\"n\":2147483647}\n{\"n\":2147483647}\n{\"n\":2}", 3, "more frames than the 2147483647 the header gives")]
     [InlineData(Header + "\n{\"n\":3}", 2, "more frames than the 2")]
     public void ABadRecordingIsRefusedNamingTheFileAndLine(string content, int line, string fault)
     {
