@@ -27,6 +27,7 @@ public sealed class ValidateCommandTests : IDisposable
         { "Scenes/Level02.json", "{ \"prefab\": \"WorldConfetti\" }", "{ \"prefab\": \"WorldConfetty\" }", "Managers/GameManager > GameManager.confetti", "unknown prefab 'WorldConfetty'" },
         { "Prefabs/Coin.json", "{ \"asset\": \"CoinGold\" }", "{ \"asset\": \"CoinPlatinum\" }", "Coin > MeshRenderer.SharedMaterial", "unknown Material asset 'CoinPlatinum'" },
         { "build.json", "\"Level10\"]", "\"Level11\"]", "", "unknown scene 'Level11'" },
+        { "Scenes/Level01.json", "\"poolSize\": 4", "\"poolSize\": -1", "Managers/Particles > ParticleManager.poolSize", "expected 0 or more, got -1" },
     };
 
     [Fact]

@@ -7,6 +7,21 @@ namespace Scoopline.Engine.Content;
 
 internal sealed partial class ContentFileReader
 {
+    /// <summary>A member's value, also checked against the member's own limits (<see cref="AtLeastAttribute"/>).</summary>
+    private ValuePlan? ReadMember(JsonNode value, System.Reflection.MemberInfo member, string place)
+    {
+        var plan = ReadValue(value, AuthoredMembers.TypeOf(member), place);
+        if (plan is ConstantPlan { Value: IConvertible number and not bool and not string and not Enum } &&
+            member.GetCustomAttributes(typeof(AtLeastAttribute), inherit: true) is [AtLeastAttribute least, ..] &&
+            Convert.ToDecimal(number, CultureInfo.InvariantCulture) < least.Minimum)
+        {
+            Fault(value, place, $"expected {least.Minimum} or more, got {value.Text}");
+            return null;
+        }
+
+        return plan;
+    }
+
     /// <summary>Checks a value against a member type and turns it into a plan; null (with a fault) when it does not fit.</summary>
     private ValuePlan? ReadValue(JsonNode value, Type type, string place)
     {
@@ -361,7 +376,7 @@ internal sealed partial class ContentFileReader
                 continue;
             }
 
-            if (ReadValue(member.Value, AuthoredMembers.TypeOf(info), memberPlace) is { } plan)
+            if (ReadMember(member.Value, info, memberPlace) is { } plan)
             {
                 members.Add((info, plan));
             }

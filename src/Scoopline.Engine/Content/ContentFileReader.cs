@@ -333,7 +333,7 @@ internal sealed partial class ContentFileReader(ContentPlanner planner, string n
             var memberPlace = $"{place}.{member.Name}";
             if (members.TryGetValue(member.Name, out var info))
             {
-                var value = ReadValue(member.Value, AuthoredMembers.TypeOf(info), memberPlace);
+                var value = ReadMember(member.Value, info, memberPlace);
                 if (value is not null)
                 {
                     component.Members.Add(new MemberPlan(info, value, memberPlace, member.Value));

@@ -17,6 +17,7 @@ public sealed class ParticleManager : Component
     [NotAuthored]
     public Queue<ParticleSystem>[] particleEffects = [];
 
+    [AtLeast(0)]
     public int poolSize = 3;
 
     protected override void OnCreate() => Instance = this;
