@@ -6,7 +6,7 @@ namespace Scoopline.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, GameEntry.Bootstrap);
+    public static int Main(string[] args) => Run(args, new StandardOutput(Console.Out), Console.Error, GameEntry.Bootstrap);
 
     /// <summary>Parses the command line and runs; returns the exit code (see <see cref="ExitCodes"/>).</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error, GameBootstrap bootstrap)
@@ -27,6 +27,15 @@ public static class Program
             return BadArguments.Report(error, parse.Errors.Select(problem => problem.Message));
         }
 
-        return parse.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+        try
+        {
+            return parse.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+        }
+        catch (IOException ex)
+        {
+            // --version, --help or validate could not print: a closed or full standard output is the environment's fault.
+            error.WriteLine($"scoopline: cannot write the output: {ex.Message}");
+            return ExitCodes.CannotStart;
+        }
     }
 }
