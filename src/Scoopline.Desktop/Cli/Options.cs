@@ -83,7 +83,7 @@ public sealed class Options
 
     public Option<int?> Level { get; } = new("--level")
     {
-        Description = "Start at level N for this run only: the stored level changes only when the run itself wins a level.",
+        Description = "Start at level N for this run only: the stored level moves on only when the run wins a level past it.",
         HelpName = "N",
         CustomParser = result => ParseWhole(result, "--level"),
     };

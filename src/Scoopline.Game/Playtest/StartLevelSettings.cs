@@ -8,15 +8,16 @@ namespace Scoopline.Game.Playtest;
 /// Starts a run at a chosen level without storing it: a settings store over another one that answers the level
 /// number ("level") with the chosen level and the drawn rotation scene ("fakel") as absent, in memory only, so the
 /// level manager plays that level and, past the authored levels, draws the rotation scene from the world's seed.
-/// Every other key, and every write, goes to the store underneath: nothing of the override reaches it, but a level
-/// the run wins is stored there as playing would store it. Once the game writes or deletes one of the two keys,
-/// that key is read from the store underneath again.
+/// Every other key, and every other write, goes to the store underneath. The run's level and rotation scene stay in
+/// memory until the run wins past the stored level: then that level, and the rotation scene drawn with it, are
+/// stored as playing would store them. So a run started below the player's level never takes their progress back.
 /// </summary>
 public sealed class StartLevelSettings : ISettingsStore
 {
     private readonly ISettingsStore _inner;
-    private bool _levelPinned = true;
-    private bool _fakePinned = true;
+    private bool _pinned = true;
+    private int _level;
+    private int? _fake;
 
     public StartLevelSettings(ISettingsStore inner, int level)
     {
@@ -24,6 +25,7 @@ public sealed class StartLevelSettings : ISettingsStore
         ArgumentOutOfRangeException.ThrowIfLessThan(level, 1);
         _inner = inner;
         Level = level;
+        _level = level;
     }
 
     /// <summary>A copy of <paramref name="platform"/> whose settings start the game at <paramref name="level"/>, over its own settings.</summary>
@@ -41,14 +43,14 @@ public sealed class StartLevelSettings : ISettingsStore
 
     public int GetInt(string key, int defaultValue)
     {
-        if (_levelPinned && key == LevelManager.LevelKey)
+        if (_pinned && key == LevelManager.LevelKey)
         {
-            return Level;
+            return _level;
         }
 
-        if (_fakePinned && key == LevelManager.FakeLevelKey)
+        if (_pinned && key == LevelManager.FakeLevelKey)
         {
-            return defaultValue;
+            return _fake ?? defaultValue;
         }
 
         return _inner.GetInt(key, defaultValue);
@@ -56,20 +58,40 @@ public sealed class StartLevelSettings : ISettingsStore
 
     public void SetInt(string key, int value)
     {
-        Unpin(key);
+        if (_pinned && key == LevelManager.LevelKey)
+        {
+            if (value <= _inner.GetInt(LevelManager.LevelKey, 1))
+            {
+                _level = value;
+                return;
+            }
+
+            // Past the stored level: from now on the run's level and rotation scene are the player's.
+            _pinned = false;
+            if (_fake is { } fake)
+            {
+                _inner.SetInt(LevelManager.FakeLevelKey, fake);
+            }
+        }
+        else if (_pinned && key == LevelManager.FakeLevelKey)
+        {
+            _fake = value;
+            return;
+        }
+
         _inner.SetInt(key, value);
     }
 
     public bool HasKey(string key)
     {
-        if (_levelPinned && key == LevelManager.LevelKey)
+        if (_pinned && key == LevelManager.LevelKey)
         {
             return true;
         }
 
-        if (_fakePinned && key == LevelManager.FakeLevelKey)
+        if (_pinned && key == LevelManager.FakeLevelKey)
         {
-            return false;
+            return _fake is not null;
         }
 
         return _inner.HasKey(key);
@@ -77,23 +99,16 @@ public sealed class StartLevelSettings : ISettingsStore
 
     public void DeleteKey(string key)
     {
-        Unpin(key);
+        if (_pinned && key == LevelManager.FakeLevelKey)
+        {
+            _fake = null;
+            return;
+        }
+
         _inner.DeleteKey(key);
     }
 
     public void Save() => _inner.Save();
 
     public void EndFrame() => _inner.EndFrame();
-
-    private void Unpin(string key)
-    {
-        if (key == LevelManager.LevelKey)
-        {
-            _levelPinned = false;
-        }
-        else if (key == LevelManager.FakeLevelKey)
-        {
-            _fakePinned = false;
-        }
-    }
 }

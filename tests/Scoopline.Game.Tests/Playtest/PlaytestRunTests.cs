@@ -105,21 +105,24 @@ public class PlaytestRunTests
     }
 
     [Theory]
-    [InlineData(false, 3)] // the win stores the next level
-    [InlineData(true, 1)]  // a fail stores nothing, so the stored level stays
-    public void ARunStartsAtTheGivenLevelWithoutStoringIt(bool failZone, int storedAfter)
+    [InlineData(false, 1, 2, 3, true)] // the win past the stored level stores the next level
+    [InlineData(true, 1, 2, 1, false)] // a fail stores nothing, so the stored level stays
+    [InlineData(false, 8, 1, 8, false)] // a win below the stored level does not take the player's progress back
+    public void ARunStartsAtTheGivenLevelWithoutStoringIt(bool failZone, int stored, int start, int storedAfter, bool fakeStored)
     {
-        var settings = new MemorySettingsStore(new Dictionary<string, int> { [LevelManager.LevelKey] = 1, [GameManager.CurrencyKey] = 7 });
+        var settings = new MemorySettingsStore(new Dictionary<string, int> { [LevelManager.LevelKey] = stored, [GameManager.CurrencyKey] = 7 });
 
         var result = PlaySession.Run(
-            new PlayOptions { Bot = true, Levels = 1, Frames = 3000, StartLevel = 2 },
+            new PlayOptions { Bot = true, Levels = 1, Frames = 3000, StartLevel = start },
             Track(failZone),
             new PlatformServices { Settings = settings });
 
         var report = Assert.Single(result.Reports);
-        Assert.Equal((2, 2), (report.Level, report.BuildIndex));
+        Assert.Equal((start, start), (report.Level, report.BuildIndex));
         Assert.Equal(storedAfter, settings.GetInt(LevelManager.LevelKey, 0));
-        Assert.Equal(!failZone, settings.HasKey(LevelManager.FakeLevelKey));
+        Assert.Equal(fakeStored, settings.HasKey(LevelManager.FakeLevelKey));
+        // What the run earned is the player's all the same.
+        Assert.Equal(!failZone, settings.GetInt(GameManager.CurrencyKey, 0) > 7);
     }
 
     [Theory]
