@@ -26,8 +26,13 @@ public sealed unsafe class SoundDevice
     private static long _mixes;
 
     private IEngineLog? _log;
+    // A frame loop that stood still itself (the machine slept, a debugger held it) gives the audio thread a fresh
+    // start rather than counting that time as silence.
+    private static readonly TimeSpan LongestFrame = TimeSpan.FromSeconds(0.5);
+
     private long _lastMixes;
     private long _lastMixAt;
+    private long _lastWatchAt;
 
     /// <summary>True once the device opened.</summary>
     public bool Ready { get; private set; }
@@ -52,6 +57,7 @@ public sealed unsafe class SoundDevice
 
         _lastMixes = Interlocked.Read(ref _mixes);
         _lastMixAt = Stopwatch.GetTimestamp();
+        _lastWatchAt = _lastMixAt;
         Raylib.AttachAudioMixedProcessor(&CountMix);
         return true;
     }
@@ -66,7 +72,9 @@ public sealed unsafe class SoundDevice
 
         var mixes = Interlocked.Read(ref _mixes);
         var now = Stopwatch.GetTimestamp();
-        if (mixes != _lastMixes)
+        var stood = Stopwatch.GetElapsedTime(_lastWatchAt, now) > LongestFrame;
+        _lastWatchAt = now;
+        if (mixes != _lastMixes || stood)
         {
             _lastMixes = mixes;
             _lastMixAt = now;
