@@ -157,8 +157,6 @@ internal sealed class ContentPlanner(ContentLibrary library)
     /// <summary>The largest content file read; the levels are tens of kilobytes.</summary>
     public const int MaxFileBytes = 64 << 20;
 
-    private static string KindName(FileKind kind) => kind == FileKind.Folder ? "a folder" : "a FIFO, a device or a socket";
-
     /// <summary>Parses a file of the content folder; null (with a fault) when it is missing, unreadable or not JSON.</summary>
     public JsonNode? Read(string file)
     {
@@ -181,7 +179,7 @@ internal sealed class ContentPlanner(ContentLibrary library)
         }
         catch (FileKindException ex)
         {
-            Faults.Add(new ContentFault(file, string.Empty, $"not a regular file: it is {KindName(ex.Kind)}"));
+            Faults.Add(new ContentFault(file, string.Empty, $"not a regular file: it is {FileKindException.Describe(ex.Kind)}"));
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -61,17 +61,10 @@ public sealed class DataFolderLock : IDisposable
     private static string Describe(string folder, string path, Exception e) => e switch
     {
         FileInUseException => $"the data folder '{folder}' is in use by another running game (it holds {path})",
-        FileKindException kind => $"the lock file {path} is not a regular file ({KindName(kind.Kind)}); remove it",
+        FileKindException kind => $"the lock file {path} is not a regular file (it is {FileKindException.Describe(kind.Kind)}); remove it",
         UnauthorizedAccessException => $"the data folder '{folder}' cannot be locked: no permission to open {path}",
         DirectoryNotFoundException => $"the data folder '{folder}' cannot be locked: the folder of {path} does not exist",
         _ => $"the data folder '{folder}' cannot be locked: {e.Message}",
-    };
-
-    private static string KindName(FileKind kind) => kind switch
-    {
-        FileKind.SymbolicLink => "it is a symbolic link",
-        FileKind.Folder => "it is a folder",
-        _ => "it is a FIFO, a device or a socket",
     };
 
     /// <summary>Lets go of the lock; the file stays, since removing it could race with a game that is starting.</summary>

@@ -8,7 +8,8 @@ public sealed class FileKindException(string path, FileKind kind)
 
     public FileKind Kind { get; } = kind;
 
-    private static string Describe(FileKind kind) => kind switch
+    /// <summary>What a file of <paramref name="kind"/> is, in words: "a symbolic link".</summary>
+    public static string Describe(FileKind kind) => kind switch
     {
         FileKind.SymbolicLink => "a symbolic link",
         FileKind.Folder => "a folder",

@@ -195,23 +195,33 @@ public sealed class FileSettingsStore : ISettingsStore
     }
 
     /// <summary>Writes a copy of a file's bytes under the first free ".corrupt" name beside it.</summary>
-    private static bool TryKeepCopy(string path, byte[] content, out string aside, out string problem)
+    private static bool TryKeepCopy(string path, byte[] content, out string aside, out string problem) =>
+        TryPutAside(path, free =>
+        {
+            using var stream = RegularFile.CreateNew(free);
+            stream.Write(content);
+        }, out aside, out problem);
+
+    private static bool TryMoveAside(string path, out string aside, out string problem) =>
+        TryPutAside(path, free => File.Move(path, free, overwrite: false), out aside, out problem);
+
+    /// <summary>Puts the file under the first free ".corrupt" name beside it, by <paramref name="put"/>; never over another.</summary>
+    private static bool TryPutAside(string path, Action<string> put, out string aside, out string problem)
     {
         for (var n = 0; n <= MaxAsideNumber; n++)
         {
-            aside = AsideName(path, n);
-            if (File.Exists(aside) || Directory.Exists(aside))
+            aside = n == 0 ? path + ".corrupt" : $"{path}.corrupt.{n}";
+            if (Taken(aside))
                 continue;
             try
             {
-                using var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-                stream.Write(content);
+                put(aside);
                 problem = string.Empty;
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                if (File.Exists(aside))
+                if (Taken(aside))
                     continue;
                 problem = e.Message;
                 return false;
@@ -222,31 +232,5 @@ public sealed class FileSettingsStore : ISettingsStore
         return false;
     }
 
-    private static string AsideName(string path, int n) => n == 0 ? path + ".corrupt" : $"{path}.corrupt.{n}";
-
-    private static bool TryMoveAside(string path, out string aside, out string problem)
-    {
-        for (var n = 0; n <= MaxAsideNumber; n++)
-        {
-            aside = AsideName(path, n);
-            if (File.Exists(aside) || Directory.Exists(aside))
-                continue;
-            try
-            {
-                File.Move(path, aside, overwrite: false);
-                problem = string.Empty;
-                return true;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                if (File.Exists(aside))
-                    continue;
-                problem = e.Message;
-                return false;
-            }
-        }
-        aside = string.Empty;
-        problem = "too many damaged copies already kept";
-        return false;
-    }
+    private static bool Taken(string name) => File.Exists(name) || Directory.Exists(name) || new FileInfo(name).LinkTarget is not null;
 }

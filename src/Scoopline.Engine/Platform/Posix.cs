@@ -158,7 +158,7 @@ internal static class Posix
 
         if (errno == Permission || errno == AccessDenied || errno == ReadOnlyFileSystem)
         {
-            return new UnauthorizedAccessException($"permission denied: {message}");
+            return new UnauthorizedAccessException(message);
         }
 
         return new IOException(message);
