@@ -3,7 +3,7 @@
 # clone and run there with no dotnet on PATH and DOTNET_ROOT unset; the Windows archive is listed.
 #   build/check-package.sh artifacts/scoopline-V-linux-x64.tar.gz [artifacts/scoopline-V-win-x64.zip]
 # Prints "ok: ..." or "FAILED: ..." for each check and exits 1 when one failed. Needs a built source tree
-# (dotnet build -c Release) to compare the packaged game's play with, and xvfb-run and ImageMagick for the picture.
+# (dotnet build -c Release) to compare the packaged game's play with, and Xvfb and ImageMagick for the picture.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 linux_archive=$1
@@ -102,9 +102,9 @@ fi
 
 # The start panel in a window, drawn with the package's font: a second run with the font taken out (raylib's
 # built-in font) must differ in the title far more than two runs with it differ from each other.
-if command -v xvfb-run >/dev/null 2>&1 && command -v compare >/dev/null 2>&1; then
+if command -v Xvfb >/dev/null 2>&1 && command -v compare >/dev/null 2>&1; then
   cp -r "$folder" "$work/no-font" && rm -rf "$work/no-font/Content/Fonts"
-  # All three runs in one virtual screen, from a random display number (see .ci/run).
+  # All three runs in one virtual screen of their own.
   cat > "$work/shots.sh" <<'SHOTS'
 #!/usr/bin/env bash
 # WORK, then pairs of executable and name: a picture of frame 50 of each, with its log in WORK/NAME-data.
@@ -116,8 +116,7 @@ while [ $# -ge 2 ]; do
   shift 2
 done
 SHOTS
-  xvfb-run -a -n $((200 + RANDOM % 600)) -s "-screen 0 1280x1024x24" \
-    bash "$work/shots.sh" "$work" "$game" start "$game" again "$work/no-font/scoopline" built-in
+  bash build/virtual-screen.sh bash "$work/shots.sh" "$work" "$game" start "$game" again "$work/no-font/scoopline" built-in
   title() { compare -metric AE -fuzz 10% -crop 540x120+0+100 "$work/start.png" "$work/$1.png" null: 2>&1 | cut -d' ' -f1; }
   if [ -f "$work/start.png" ] && [ -f "$work/again.png" ] && [ -f "$work/built-in.png" ]; then
     same=$(title again)
@@ -135,7 +134,7 @@ SHOTS
     done
   fi
 else
-  fail "no xvfb-run or ImageMagick compare for the window check"
+  fail "no Xvfb or ImageMagick compare for the window check"
 fi
 
 if [ -n "$windows_archive" ]; then
