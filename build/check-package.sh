@@ -49,6 +49,31 @@ if [ -z "$missing" ]; then
 else
   fail "native libraries missing beside the executable:$missing"
 fi
+# The licences: the game's own, and a notice for every bundled piece, named in a heading of THIRD-PARTY-NOTICES.txt:
+# each native library file and font the folder holds, each NuGet package the source build uses, the .NET runtime.
+source_packages=$(jq -r '.libraries | to_entries[] | select(.value.type == "package") | .key | split("/")[0]' \
+  src/Scoopline.Desktop/bin/Release/net10.0/scoopline.deps.json)
+check_notices() { # FOLDER, LABEL
+  local notices="$1/THIRD-PARTY-NOTICES.txt" absent="" piece
+  [ -f "$notices" ] || absent=" THIRD-PARTY-NOTICES.txt"
+  grep -q '^Copyright (c) 2027 The Scoopline developers$' "$1/LICENSE.txt" 2>/dev/null || absent="$absent LICENSE.txt"
+  grep -q '^=== \.NET runtime ' "$notices" 2>/dev/null || absent="$absent .NET-runtime"
+  for piece in $source_packages; do
+    grep -qF "=== $piece " "$notices" 2>/dev/null || absent="$absent $piece"
+  done
+  while IFS= read -r piece; do
+    grep -q "^=== .*[(/]$(basename "$piece")[,)]" "$notices" 2>/dev/null || absent="$absent $(basename "$piece")"
+  done < <(find "$1" -type f \( -name '*.so' -o -name '*.so.*' -o -name '*.dll' -o -name '*.dylib' -o -name '*.ttf' \))
+  if grep -q '/usr/share/doc' "$notices" "$1"/Content/Fonts/*.LICENSE.txt 2>/dev/null; then
+    absent="$absent (a licence points to /usr/share/doc)"
+  fi
+  if [ -z "$absent" ]; then
+    pass "$2: LICENSE.txt and a notice for each of $(grep -c '^=== ' "$notices") bundled pieces ($(wc -c < "$notices") bytes)"
+  else
+    fail "$2: no licence or notice for:$absent"
+  fi
+}
+check_notices "$folder" "the Linux folder"
 before=$(cd "$folder" && find . -printf '%p %s %T@\n' | sort)
 
 if player /bin/sh -c 'command -v dotnet >/dev/null || [ -n "${DOTNET_ROOT:-}" ]'; then
@@ -152,6 +177,8 @@ if [ -n "$windows_archive" ]; then
   else
     fail "the Windows archive's contents are not as expected"
   fi
+  mkdir -p "$work/windows" && unzip -q "$windows_archive" -d "$work/windows"
+  check_notices "$work/windows/$name" "the Windows folder"
 fi
 
 echo "package checks: $failures failed"

@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Makes the release packages under artifacts/: for each platform one folder, scoopline-VERSION-RID, holding the
 # self-contained executable, the native libraries (raylib, SDL) beside it, the content folder (with the game's own
-# font and its licence), the icon and, on Linux, a menu entry; and that folder packed as .tar.gz (Linux, macOS) or
-# .zip (Windows).
+# font and its licence), the icon, the game's LICENSE.txt and THIRD-PARTY-NOTICES.txt and, on Linux, a menu entry;
+# and that folder packed as .tar.gz (Linux, macOS) or .zip (Windows). Needs jq for the notices.
 #   ./build/package.sh                  linux-x64, win-x64 and osx-arm64 (skipped with a note where it cannot restore)
 #   ./build/package.sh linux-x64        only the platforms named
 set -euo pipefail
@@ -13,11 +13,11 @@ rids=("$@")
 [ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64)
 version=$(dotnet msbuild src/Scoopline.Desktop/Scoopline.Desktop.csproj -getProperty:Version)
 
-# The HUD font comes from Debian's fonts-dejavu-core, copied in with its licence.
+# The HUD font comes from Debian's fonts-dejavu-core; its own licence text is kept in build/notices.
 font=/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf
-font_licence=/usr/share/doc/fonts-dejavu-core/copyright
-if [ ! -f "$font" ] || [ ! -f "$font_licence" ]; then
-  echo "package: $font or its licence is missing: install Debian's fonts-dejavu-core" >&2
+font_licence=build/notices/fonts/DejaVuSans-Bold.LICENSE.txt
+if [ ! -f "$font" ]; then
+  echo "package: $font is missing: install Debian's fonts-dejavu-core" >&2
   exit 1
 fi
 
@@ -45,11 +45,15 @@ for rid in "${rids[@]}"; do
   cp "$font" "$dir/Content/Fonts/DejaVuSans-Bold.ttf"
   cp "$font_licence" "$dir/Content/Fonts/DejaVuSans-Bold.LICENSE.txt"
   cp src/Scoopline.Desktop/Assets/scoopline.png "$dir/scoopline.png"
+  cp LICENSE "$dir/LICENSE.txt"
   case "$rid" in
     linux-*) cp build/linux/scoopline.desktop "$dir/scoopline.desktop" ;;
   esac
   # Nothing for debuggers or IDEs in a player's folder.
   find "$dir" \( -name '*.pdb' -o -name '*.xml' -o -name '*.dbg' \) -delete
+  # The notices of what this folder now holds; a bundled piece without one stops the build.
+  bash build/third-party-notices.sh "$dir" "src/Scoopline.Desktop/obj/Release/net10.0/$rid/scoopline.deps.json" \
+    "$dir/THIRD-PARTY-NOTICES.txt"
 
   case "$rid" in
     win-*) (cd artifacts && rm -f "$name.zip" && zip -qr -X "$name.zip" "$name") && made+=("artifacts/$name.zip") ;;
