@@ -74,6 +74,18 @@ check_notices() { # FOLDER, LABEL
   fi
 }
 check_notices "$folder" "the Linux folder"
+check_readme() { # FOLDER, LABEL
+  local readme="$1/README.txt" absent="" word
+  for word in "$version" Start Controls "Your progress" Uninstall LICENSE.txt; do
+    grep -qF "$word" "$readme" 2>/dev/null || absent="$absent '$word'"
+  done
+  if [ -z "$absent" ] && ! grep -q '@[A-Z]*@' "$readme"; then
+    pass "$2: README.txt says how to start, the controls, where progress is kept and how to uninstall"
+  else
+    fail "$2: README.txt lacks:$absent"
+  fi
+}
+check_readme "$folder" "the Linux folder"
 before=$(cd "$folder" && find . -printf '%p %s %T@\n' | sort)
 
 if player /bin/sh -c 'command -v dotnet >/dev/null || [ -n "${DOTNET_ROOT:-}" ]'; then
@@ -179,6 +191,7 @@ if [ -n "$windows_archive" ]; then
   fi
   mkdir -p "$work/windows" && unzip -q "$windows_archive" -d "$work/windows"
   check_notices "$work/windows/$name" "the Windows folder"
+  check_readme "$work/windows/$name" "the Windows folder"
 fi
 
 echo "package checks: $failures failed"

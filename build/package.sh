@@ -46,6 +46,11 @@ for rid in "${rids[@]}"; do
   cp "$font_licence" "$dir/Content/Fonts/DejaVuSans-Bold.LICENSE.txt"
   cp src/Scoopline.Desktop/Assets/scoopline.png "$dir/scoopline.png"
   cp LICENSE "$dir/LICENSE.txt"
+  # A player's README: how to start, the controls, where progress is kept, how to uninstall.
+  case "$rid" in linux-*) readme=linux ;; win-*) readme=windows ;; *) readme=macos ;; esac
+  sed -e "s/@VERSION@/$version/" -e '/@CONTROLS@/{r build/readme/controls.txt' -e 'd}' "build/readme/$readme.txt" \
+    > "$dir/README.txt"
+  case "$rid" in win-*) sed -i 's/$/\r/' "$dir/README.txt" ;; esac
   case "$rid" in
     linux-*) cp build/linux/scoopline.desktop "$dir/scoopline.desktop" ;;
   esac
