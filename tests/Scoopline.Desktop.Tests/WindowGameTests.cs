@@ -202,8 +202,8 @@ public sealed partial class WindowGameTests : IDisposable
         // The gear at the top right opens the settings; then both toggles are tapped off.
         var script = Touches((30, 32, new Vector2(487, 905)), (60, 62, new Vector2(270, 560)), (80, 82, new Vector2(270, 460)));
         const int start = 20, settings = 120;
-        var pictures = Play("settings", script, start, settings);
-        using var game = Headless(script, settings);
+        var pictures = Play("settings", script, ["--debug"], start, settings);
+        using var game = Headless(script, settings, debugControls: true);
 
         var (left, top, right, bottom) = PixelRect(game.World.Find("Hud/DebugToggle")!.GetComponent<RectTransform>()!);
         var lumas = new List<int>();
@@ -302,7 +302,10 @@ public sealed partial class WindowGameTests : IDisposable
     }
 
     /// <summary>Replays a recording in the executable's window; the pictures drawn after the given frames, by frame.</summary>
-    private Dictionary<int, PngImage> Play(string name, InputRecording recording, params int[] frames)
+    private Dictionary<int, PngImage> Play(string name, InputRecording recording, params int[] frames) => Play(name, recording, [], frames);
+
+    /// <summary>The same, with more options for the executable.</summary>
+    private Dictionary<int, PngImage> Play(string name, InputRecording recording, IReadOnlyList<string> options, params int[] frames)
     {
         var path = _folder.File($"{name}.jsonl");
         recording.Save(path);
@@ -311,6 +314,7 @@ public sealed partial class WindowGameTests : IDisposable
             "--replay", path, "--no-vsync", "--window", $"{Width}x{Height}", "--frames", (frames.Max() + 1).ToString(CultureInfo.InvariantCulture),
             "--data-dir", _folder.File(name),
         };
+        arguments.AddRange(options);
         foreach (var frame in frames)
         {
             arguments.Add("--screenshot");
@@ -323,9 +327,9 @@ public sealed partial class WindowGameTests : IDisposable
     }
 
     /// <summary>The same game headless: the same seed, screen and touches, stepped to the frame a picture was taken after.</summary>
-    private static HeadlessGame Headless(InputRecording recording, int frames)
+    private static HeadlessGame Headless(InputRecording recording, int frames, bool debugControls = false)
     {
-        var platform = new PlatformServices { Screen = new HeadlessScreen(Width, Height), Settings = new MemorySettingsStore() };
+        var platform = new PlatformServices { Screen = new HeadlessScreen(Width, Height), Settings = new MemorySettingsStore(), DebugControls = debugControls };
         var world = GameContent.CreateWorld(platform, recording.Seed);
         var game = new HeadlessGame(world, new LevelRunner(world, new ReplayInputSource(recording)), 0);
         game.StepUntil(() => game.Frames >= frames, frames);

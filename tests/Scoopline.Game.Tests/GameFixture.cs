@@ -8,7 +8,7 @@ namespace Scoopline.Game.Tests;
 /// <summary>A headless world with recording services, for one game test at a time.</summary>
 public sealed class GameFixture : IDisposable
 {
-    public GameFixture(ISettingsStore? settings = null, int width = 540, int height = 960)
+    public GameFixture(ISettingsStore? settings = null, int width = 540, int height = 960, bool debugControls = false)
     {
         Log = new EngineLog(capture: true);
         Settings = settings ?? new MemorySettingsStore();
@@ -24,6 +24,7 @@ public sealed class GameFixture : IDisposable
             Analytics = Analytics,
             Sounds = Sounds,
             Screen = Screen,
+            DebugControls = debugControls,
         }, seed: 1234);
         Host = new HeadlessHost(World);
     }

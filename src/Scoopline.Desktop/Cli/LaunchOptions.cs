@@ -22,6 +22,9 @@ public sealed record LaunchOptions
 
     public ConsoleLogLevel LogLevel { get; init; } = ConsoleLogLevel.Warning;
 
+    /// <summary>Show the debug controls (the DEBUG button and its panel).</summary>
+    public bool Debug { get; init; }
+
     /// <summary>Who plays, where the run starts and stops, and what it reports, records or replays.</summary>
     public PlayOptions Play { get; init; } = new();
 }

@@ -107,8 +107,8 @@ public static class Launcher
         try
         {
             return options.Headless
-                ? HeadlessRun.Run(options, plan, bootstrap, Services(log, settings, dataFolder, new HeadlessScreen(options.Window.Width, options.Window.Height), rumble: null, new SilentSounds()), output)
-                : GameWindow.Run(options, plan, bootstrap, (screen, rumble, sounds) => Services(log, settings, dataFolder, screen, rumble, sounds), output, error, settings);
+                ? HeadlessRun.Run(options, plan, bootstrap, Services(options, log, settings, dataFolder, new HeadlessScreen(options.Window.Width, options.Window.Height), rumble: null, new SilentSounds()), output)
+                : GameWindow.Run(options, plan, bootstrap, (screen, rumble, sounds) => Services(options, log, settings, dataFolder, screen, rumble, sounds), output, error, settings);
         }
         catch (ContentException ex)
         {
@@ -143,7 +143,7 @@ public static class Launcher
     /// </summary>
     /// <param name="rumble">The gamepad, where it can rumble: pulses that ask for it rumble it too.</param>
     /// <param name="sounds">Where short sounds play: every pulse also sounds, through the sound setting.</param>
-    private static PlatformServices Services(IEngineLog log, ISettingsStore settings, string dataFolder, IScreen screen, IRumble? rumble, ISoundPlayer sounds) => new()
+    private static PlatformServices Services(LaunchOptions options, IEngineLog log, ISettingsStore settings, string dataFolder, IScreen screen, IRumble? rumble, ISoundPlayer sounds) => new()
     {
         Log = log,
         Settings = settings,
@@ -154,5 +154,6 @@ public static class Launcher
         Analytics = new JsonLinesAnalytics(Path.Combine(dataFolder, AnalyticsFileName), log),
         Screen = screen,
         DataFolder = dataFolder,
+        DebugControls = options.Debug,
     };
 }

@@ -69,6 +69,11 @@ public sealed class Options
         CustomParser = ParseLogLevel,
     };
 
+    public Option<bool> Debug { get; } = new("--debug")
+    {
+        Description = "Show the DEBUG button on every level, with its level jump panel (also shown while the panel was left open).",
+    };
+
     public Option<bool> Bot { get; } = new("--bot")
     {
         Description = "The playtest bot plays instead of the mouse, in the window or headless (Esc still quits the window).",
@@ -145,6 +150,7 @@ public sealed class Options
         root.Options.Add(FpsReport);
         root.Options.Add(NoVSync);
         root.Options.Add(LogLevel);
+        root.Options.Add(Debug);
         root.Options.Add(Bot);
         root.Options.Add(Levels);
         root.Options.Add(Level);
@@ -168,6 +174,7 @@ public sealed class Options
         FpsReport = result.GetValue(FpsReport),
         VSync = !result.GetValue(NoVSync),
         LogLevel = result.GetValue(LogLevel),
+        Debug = result.GetValue(Debug),
         Play = new PlayOptions
         {
             Bot = result.GetValue(Bot),

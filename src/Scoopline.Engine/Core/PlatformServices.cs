@@ -25,6 +25,9 @@ public sealed record PlatformServices
     /// <summary>Folder for per-user files (screenshots and the like); null when the world has none.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>The debug controls were asked for at launch (<c>--debug</c>): a player's run shows none.</summary>
+    public bool DebugControls { get; init; }
+
     /// <summary>
     /// Headless services for runs of many frames that must not grow: a log without capture, haptics and analytics
     /// that count instead of keeping, sounds counted, fresh in-memory settings and a 540 × 960 screen.

@@ -25,6 +25,9 @@ public sealed class CanvasHandler : Component
     public SceneObject? failPanel;
     public SceneObject? settingsPanel;
     public SceneObject? debugPanel;
+
+    /// <summary>The DEBUG button that opens and closes the debug panel, authored hidden: shown only with the debug controls.</summary>
+    public SceneObject? debugToggle;
     public Slider? progressBar;
 
     /// <summary>Held for the scene; not driven by the progress, it shows its own fill.</summary>
@@ -221,9 +224,19 @@ public sealed class CanvasHandler : Component
         }
     }
 
+    /// <summary>
+    /// The debug controls show when the run was started with them, or when the panel was left open: a player who never
+    /// asked for them sees neither the button nor the panel.
+    /// </summary>
     private void CheckDebug()
     {
-        if (World.Settings.GetInt(DebugPanelKey, 0) == 1)
+        var panelOpen = World.Settings.GetInt(DebugPanelKey, 0) == 1;
+        if (panelOpen || World.Platform.DebugControls)
+        {
+            debugToggle?.SetActive(true);
+        }
+
+        if (panelOpen)
         {
             debugPanel?.SetActive(true);
         }

@@ -12,7 +12,7 @@ public class HudButtonTests
     [Fact]
     public void SettingsTogglesAndTheDebugJumpWork()
     {
-        using var run = new LevelRun(3);
+        using var run = new LevelRun(3, debugControls: true);
         run.LoadLevel();
         run.Host.Step();
         var canvas = CanvasHandler.instance!;
@@ -39,5 +39,17 @@ public class HudButtonTests
         Assert.True(run.World.Find("Hud/DebugPanel/Previous")!.GetComponent<Button>()!.Click());
         Assert.True(run.Host.RunUntil(() => run.World.Scenes.Active.Name == "Level03", 5));
         Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void APlayersRunShowsNoDebugControls()
+    {
+        using var run = new LevelRun(3);
+        run.LoadLevel();
+        run.Host.Step();
+        Assert.False(run.World.Find("Hud/DebugToggle")!.ActiveInHierarchy);
+        Assert.False(run.World.Find("Hud/DebugPanel")!.ActiveInHierarchy);
+        Assert.False(run.World.Find("Hud/DebugToggle")!.GetComponent<Button>()!.Click());
+        Assert.Equal(0, run.Settings.GetInt(CanvasHandler.DebugPanelKey, 0));
     }
 }

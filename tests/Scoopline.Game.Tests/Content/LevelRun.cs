@@ -12,7 +12,7 @@ namespace Scoopline.Game.Tests.Content;
 /// <summary>The game as the executable starts it (first scene, then the stored level), run headless.</summary>
 internal sealed class LevelRun : IDisposable
 {
-    public LevelRun(int level, int width = 540, int height = 960, string? contentFolder = null)
+    public LevelRun(int level, int width = 540, int height = 960, string? contentFolder = null, bool debugControls = false)
     {
         Settings = new MemorySettingsStore();
         Settings.SetInt(LevelManager.LevelKey, level);
@@ -27,6 +27,7 @@ internal sealed class LevelRun : IDisposable
             Analytics = new RecordingAnalytics(),
             Sounds = Sounds,
             Screen = new HeadlessScreen(width, height),
+            DebugControls = debugControls,
         }, seed: 1234, contentFolder);
         Host = new HeadlessHost(World);
         Level = level;

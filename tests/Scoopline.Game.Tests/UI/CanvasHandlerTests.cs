@@ -49,14 +49,18 @@ public class CanvasHandlerTests
         Assert.Equal(0, game.Settings.GetInt(CanvasHandler.DebugPanelKey, -1));
     }
 
+    /// <summary>The panel opens at start only for a stored 1; its button shows then, or when the run asked for the debug controls.</summary>
     [Theory]
-    [InlineData(null, false)]
-    [InlineData(1, true)]
-    [InlineData(2, false)]
-    [InlineData(0, false)]
-    public void OnlyAStoredOneShowsTheDebugPanelAtStart(int? stored, bool shown)
+    [InlineData(null, false, false, false)]
+    [InlineData(1, false, true, true)]
+    [InlineData(2, false, false, false)]
+    [InlineData(0, false, false, false)]
+    [InlineData(null, true, false, true)]
+    [InlineData(0, true, false, true)]
+    [InlineData(1, true, true, true)]
+    public void OnlyAStoredOneShowsTheDebugPanelAtStart(int? stored, bool debugControls, bool panelShown, bool buttonShown)
     {
-        using var game = new GameFixture();
+        using var game = new GameFixture(debugControls: debugControls);
         if (stored is { } value)
         {
             game.Settings.SetInt(CanvasHandler.DebugPanelKey, value);
@@ -64,7 +68,7 @@ public class CanvasHandlerTests
 
         var hud = new Hud(game.World);
         game.Host.Step();
-        Assert.Equal(shown, hud.Handler.debugPanel!.ActiveSelf);
+        Assert.Equal((panelShown, buttonShown), (hud.Handler.debugPanel!.ActiveSelf, hud.Handler.debugToggle!.ActiveSelf));
     }
 
     [Fact]

@@ -26,6 +26,7 @@ public sealed class Hud
         Handler.failPanel = Panel("FailPanel");
         Handler.settingsPanel = Panel("SettingsPanel");
         Handler.debugPanel = Panel("DebugPanel");
+        Handler.debugToggle = Panel("DebugToggle");
         Handler.progressBar = Element("ProgressBar", root).SceneObject.AddComponent<Slider>();
         Handler.customProgressBar = Element("CustomBar", root).SceneObject.AddComponent<Image>();
         Handler.customProgressBar.FillAmount = 0f;
