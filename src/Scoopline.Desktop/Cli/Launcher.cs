@@ -108,7 +108,7 @@ public static class Launcher
         {
             return options.Headless
                 ? HeadlessRun.Run(options, plan, bootstrap, Services(options, log, settings, dataFolder, new HeadlessScreen(options.Window.Width, options.Window.Height), rumble: null, new SilentSounds()), output)
-                : GameWindow.Run(options, plan, bootstrap, (screen, rumble, sounds) => Services(options, log, settings, dataFolder, screen, rumble, sounds), output, error, settings);
+                : GameWindow.Run(options, plan, bootstrap, (screen, rumble, sounds) => Services(options, log, settings, dataFolder, screen, rumble, sounds), output, error, settings, log);
         }
         catch (ContentException ex)
         {

@@ -125,10 +125,13 @@ public sealed partial class GameWindow : IDisposable
     /// <summary>The world this window runs.</summary>
     public World World => _world;
 
-    /// <summary>Opens the window, runs until it closes (or the frame limit), saves the settings and closes it.</summary>
+    /// <summary>
+    /// Opens the window, runs until it closes (or the frame limit), saves the settings and closes it. raylib's own
+    /// messages go to <paramref name="log"/>, the one the services are made with.
+    /// </summary>
     public static int Run(
         LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, Func<IScreen, IRumble?, ISoundPlayer, PlatformServices> services, TextWriter output, TextWriter error,
-        ISettingsStore settings)
+        ISettingsStore settings, IEngineLog log)
     {
         // No MSAA hint: the game is drawn into its own picture, which raylib cannot multisample, so MSAA would only
         // smooth the final copy to the screen (and cost about 6 ms a frame on software GL). Supersampling, or on
@@ -142,7 +145,12 @@ public sealed partial class GameWindow : IDisposable
             flags |= ConfigFlags.VSyncHint;
         }
 
-        Raylib.SetTraceLogLevel(options.LogLevel == ConsoleLogLevel.Info ? TraceLogLevel.Warning : TraceLogLevel.Error);
+        RaylibMessages.Attach(log, options.LogLevel switch
+        {
+            ConsoleLogLevel.Info => LogLevel.Info,
+            ConsoleLogLevel.Warning => LogLevel.Warning,
+            _ => LogLevel.Error,
+        });
         Raylib.SetConfigFlags(flags);
         // The window opens as it was left, unless --window asks for another size. A replay's touches land where
         // they were recorded only on a picture of the recorded size: it opens at --window and leaves the player's
@@ -216,6 +224,7 @@ public sealed partial class GameWindow : IDisposable
         finally
         {
             Raylib.CloseWindow();
+            RaylibMessages.Detach();
         }
     }
 
@@ -302,6 +311,7 @@ public sealed partial class GameWindow : IDisposable
             _session.Step(Raylib.GetFrameTime());
             report?.StepEnded();
             _audio.Update(_world);
+            RaylibMessages.Flush();
 
             DrawPicture();
             _framesDrawn++;

@@ -59,7 +59,9 @@ public sealed class PerspCamScaler : Component
         }
 
         var ratio = Math.Clamp(height / width, minRatio, maxRatio);
-        World.Log.Info(width.ToString(CultureInfo.InvariantCulture));
         cam.FieldOfView = ratio * size0 / (baseSize.Y / baseSize.X);
+        // A line that says what the number is: a bare width in the log reads as noise.
+        World.Log.Info("Camera fit to a screen " + width.ToString(CultureInfo.InvariantCulture) + " px wide: field of view "
+            + size0.ToString("0.##", CultureInfo.InvariantCulture) + " -> " + cam.FieldOfView.ToString("0.##", CultureInfo.InvariantCulture));
     }
 }

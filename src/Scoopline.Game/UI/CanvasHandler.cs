@@ -207,7 +207,7 @@ public sealed class CanvasHandler : Component
         var a = point.AnchoredPosition;
         var at = new Vector3(a.X, a.Y, 0f);
         text.SetMessage(at, message, at, size, life, moveTime, scaleInTime, scaleOutTime);
-        World.Log.Info(a.ToString(null, CultureInfo.InvariantCulture));
+        World.Log.Info("Screen message at the message point " + a.ToString(null, CultureInfo.InvariantCulture));
     }
 
     /// <summary>Removes every message under the message point (at the end of the frame).</summary>

@@ -23,7 +23,7 @@ public class PerspCamScalerTests
         game.Host.Step();
 
         Assert.Equal(fov, camera.FieldOfView, 3);
-        Assert.Equal([width.ToString(System.Globalization.CultureInfo.InvariantCulture)], game.Infos);
+        Assert.Equal([$"Camera fit to a screen {width} px wide: field of view 60 -> {fov.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)}"], game.Infos);
     }
 
     [Theory]

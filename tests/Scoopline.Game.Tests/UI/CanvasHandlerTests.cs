@@ -138,6 +138,6 @@ public class CanvasHandlerTests
         Assert.False(still.SceneObject.IsDestroyed);
         // The position-less message stands on the point's anchored position and logs it.
         Assert.Equal(new Vector2(30f, 40f), still.SceneObject.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition);
-        Assert.Contains("<30, 40>", game.Infos);
+        Assert.Contains("Screen message at the message point <30, 40>", game.Infos);
     }
 }
