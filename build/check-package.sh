@@ -23,10 +23,12 @@ mkdir -p "$work/bin"
 printf '<?xml version="1.0"?>\n<fontconfig></fontconfig>\n' > "$work/no-fonts.conf"
 player() { env -u DOTNET_ROOT PATH="$work/bin" FONTCONFIG_FILE="$work/no-fonts.conf" "$@"; }
 
-tar -C "$work" -xzf "$linux_archive"
-folder="$work/$(basename "$linux_archive" .tar.gz)"
+# Unpacked where a player might: under a path with spaces and letters outside ASCII.
+unpacked="$work/Spiele für alle"
+mkdir -p "$unpacked" && tar -C "$unpacked" -xzf "$linux_archive"
+folder="$unpacked/$(basename "$linux_archive" .tar.gz)"
 game="$folder/scoopline"
-if [ "$(ls "$work" | grep -vc -e '^bin$' -e '^no-fonts.conf$')" -eq 1 ] && [ -x "$game" ]; then
+if [ "$(ls "$unpacked" | wc -l)" -eq 1 ] && [ -x "$game" ]; then
   pass "the Linux archive unpacks into one folder with the executable scoopline"
 else
   fail "the Linux archive does not unpack into one folder with an executable scoopline"
@@ -86,6 +88,14 @@ check_readme() { # FOLDER, LABEL
   fi
 }
 check_readme "$folder" "the Linux folder"
+
+# The glibc the README names is the newest any file of the folder asks for.
+glibc=$(find "$folder" -maxdepth 1 -type f -exec objdump -T {} + 2>/dev/null | grep -o 'GLIBC_[0-9.]*' | sed 's/GLIBC_//' | sort -uV | tail -n 1)
+if [ -n "$glibc" ] && grep -q "glibc $glibc or newer" "$folder/README.txt"; then
+  pass "README.txt names the glibc the folder needs: $glibc"
+else
+  fail "the folder needs glibc ${glibc:-?}; README.txt says '$(grep -o 'glibc [0-9.]*' "$folder/README.txt")'"
+fi
 before=$(cd "$folder" && find . -printf '%p %s %T@\n' | sort)
 
 if player /bin/sh -c 'command -v dotnet >/dev/null || [ -n "${DOTNET_ROOT:-}" ]'; then
@@ -137,6 +147,29 @@ else
   fail "per-user files: $(ls "$work/xdg/scoopline" 2>&1 | tr '\n' ' '); folder changed: $(diff <(echo "$before") <(echo "$after") | head -4 | tr '\n' ' ')"
 fi
 
+# The menu entry: the template validates; --install-desktop writes one for this folder (its path with spaces) that
+# validates and runs it, with the icons in three sizes; --uninstall-desktop takes all of it away again.
+menu_home="$work/home/.local/share"
+installed=$(cd "$work" && XDG_DATA_HOME="$menu_home" player "$game" --install-desktop 2>&1)
+rc=$?
+entry="$menu_home/applications/scoopline.desktop"
+sizes=""
+for size in 48 128 256; do
+  sizes="$sizes$(identify -format '%wx%h ' "$menu_home/icons/hicolor/${size}x$size/apps/scoopline.png" 2>/dev/null)"
+done
+if [ $rc -eq 0 ] && desktop-file-validate "$folder/scoopline.desktop" && desktop-file-validate "$entry" \
+    && grep -qxF "Exec=\"$game\"" "$entry" && grep -qx 'StartupWMClass=Scoopline' "$entry" && [ "$sizes" = "48x48 128x128 256x256 " ]; then
+  pass "--install-desktop writes a valid menu entry running '$game', with icons $sizes"
+else
+  fail "--install-desktop (exit $rc, '$installed'): entry '$(grep '^Exec' "$entry" 2>&1)', icons '$sizes'"
+fi
+removed=$(cd "$work" && XDG_DATA_HOME="$menu_home" player "$game" --uninstall-desktop 2>&1)
+if [ $? -eq 0 ] && [ -z "$(find "$menu_home" -type f)" ]; then
+  pass "--uninstall-desktop removes the entry and the icons"
+else
+  fail "--uninstall-desktop: '$removed'; left: $(find "$menu_home" -type f | tr '\n' ' ')"
+fi
+
 # The start panel in a window, drawn with the package's font: a second run with the font taken out (raylib's
 # built-in font) must differ in the title far more than two runs with it differ from each other.
 if command -v Xvfb >/dev/null 2>&1 && command -v compare >/dev/null 2>&1; then
@@ -172,6 +205,41 @@ SHOTS
   fi
 else
   fail "no Xvfb or ImageMagick compare for the window check"
+fi
+
+# The Debian package beside the Linux archive: lintian finds no error; it installs, its /usr/bin/scoopline plays a
+# level, its menu entry validates, and removing it leaves nothing under /opt/scoopline or /usr/bin. Needs root.
+deb="$(dirname "$linux_archive")/scoopline_${version}_amd64.deb"
+if [ ! -f "$deb" ]; then
+  fail "no $deb beside the Linux archive"
+elif dpkg -s scoopline >/dev/null 2>&1; then
+  fail "a scoopline package is already installed on this machine: not touching it"
+elif [ "$(id -u)" -ne 0 ]; then
+  fail "the .deb checks install it, which needs root"
+else
+  errors=$(lintian "$deb" 2>&1 | grep '^E: ')
+  if [ -z "$errors" ]; then
+    pass "lintian: no errors ($(lintian "$deb" 2>&1 | grep -c '^W: ') warnings)"
+  else
+    fail "lintian: $(echo "$errors" | head -5 | tr '\n' ' ')"
+  fi
+  if dpkg -i "$deb" >"$work/dpkg.out" 2>&1; then
+    out=$(cd "$work" && player /usr/bin/scoopline --headless --bot --levels 1 --report - --data-dir "$work/deb-data" 2>&1)
+    if [ $? -eq 0 ] && [ "$(echo "$out" | grep -c '"result":"WIN"')" -eq 1 ] && [ "$(readlink /usr/bin/scoopline)" = /opt/scoopline/scoopline ] \
+        && desktop-file-validate /usr/share/applications/scoopline.desktop && [ -f /usr/share/icons/hicolor/48x48/apps/scoopline.png ]; then
+      pass "the .deb installs; /usr/bin/scoopline plays a level; its menu entry validates"
+    else
+      fail "the installed .deb: $(echo "$out" | head -c 300)"
+    fi
+  else
+    fail "dpkg -i: $(tail -c 400 "$work/dpkg.out")"
+  fi
+  if dpkg --purge scoopline >>"$work/dpkg.out" 2>&1 && [ ! -e /opt/scoopline ] && [ ! -e /usr/bin/scoopline ] \
+      && [ ! -e /usr/share/applications/scoopline.desktop ]; then
+    pass "dpkg --purge removes it cleanly"
+  else
+    fail "dpkg --purge: $(tail -c 400 "$work/dpkg.out"); left: $(ls -d /opt/scoopline /usr/bin/scoopline 2>&1 | tr '\n' ' ')"
+  fi
 fi
 
 if [ -n "$windows_archive" ]; then

@@ -21,6 +21,27 @@ if [ ! -f "$font" ]; then
   exit 1
 fi
 
+# The Debian package of a Linux folder: the folder as /opt/scoopline, /usr/bin/scoopline linked to its executable,
+# the menu entry and icons where the desktop finds them, the copyright and changelog where Debian wants them.
+make_deb() {
+  local folder=$1 root="artifacts/deb-root"
+  rm -rf "$root" && mkdir -p "$root/DEBIAN" "$root/opt" "$root/usr/bin" "$root/usr/share/applications" "$root/usr/share/doc/scoopline"
+  cp -a "$folder" "$root/opt/scoopline"
+  ln -s /opt/scoopline/scoopline "$root/usr/bin/scoopline"
+  install -m 644 build/linux/scoopline.desktop "$root/usr/share/applications/scoopline.desktop"
+  cp -a "$folder/icons" "$root/usr/share/icons"
+  install -m 644 build/linux/deb/copyright "$root/usr/share/doc/scoopline/copyright"
+  install -Dm 644 build/linux/deb/lintian-overrides "$root/usr/share/lintian/overrides/scoopline"
+  printf 'scoopline (%s) unstable; urgency=medium\n\n  * Release %s.\n\n -- %s  %s\n' "$version" "$version" \
+    "$(sed -n 's/^Maintainer: //p' build/linux/deb/control)" "$(date -R -d "@$(git log -1 --format=%ct 2>/dev/null || date +%s)")" \
+    | gzip -9n > "$root/usr/share/doc/scoopline/changelog.gz"
+  chmod 644 "$root/usr/share/doc/scoopline/changelog.gz"
+  find "$root" -type d -exec chmod 755 {} +
+  sed -e "s/@VERSION@/$version/" -e "s/@SIZE@/$(du -sk --exclude=DEBIAN "$root" | cut -f1)/" build/linux/deb/control > "$root/DEBIAN/control"
+  dpkg-deb --root-owner-group -Zxz --build "$root" "artifacts/scoopline_${version}_amd64.deb" >/dev/null
+  rm -rf "$root"
+}
+
 mkdir -p artifacts
 made=()
 for rid in "${rids[@]}"; do
@@ -52,14 +73,29 @@ for rid in "${rids[@]}"; do
     > "$dir/README.txt"
   case "$rid" in win-*) sed -i 's/$/\r/' "$dir/README.txt" ;; esac
   case "$rid" in
-    linux-*) cp build/linux/scoopline.desktop "$dir/scoopline.desktop" ;;
+    linux-*)
+      # The menu entry's template (scoopline --install-desktop writes it with this folder's path) and its icons.
+      cp build/linux/scoopline.desktop "$dir/scoopline.desktop"
+      for size in 48 128 256; do
+        mkdir -p "$dir/icons/hicolor/${size}x$size/apps"
+        convert src/Scoopline.Desktop/Assets/scoopline.png -resize "${size}x$size" -strip \
+          -define png:exclude-chunks=date,time "PNG32:$dir/icons/hicolor/${size}x$size/apps/scoopline.png"
+      done ;;
   esac
-  # Nothing for debuggers or IDEs in a player's folder.
+  # Nothing for debuggers or IDEs in a player's folder; shared libraries without symbols they do not export, and not
+  # marked executable.
   find "$dir" \( -name '*.pdb' -o -name '*.xml' -o -name '*.dbg' \) -delete
+  case "$rid" in
+    linux-*) find "$dir" -name '*.so' -exec strip --strip-unneeded --remove-section=.comment --remove-section=.note {} + \
+               -exec chmod 644 {} + ;;
+  esac
   # The notices of what this folder now holds; a bundled piece without one stops the build.
   bash build/third-party-notices.sh "$dir" "src/Scoopline.Desktop/obj/Release/net10.0/$rid/scoopline.deps.json" \
     "$dir/THIRD-PARTY-NOTICES.txt"
 
+  case "$rid" in
+    linux-x64) make_deb "$dir" && made+=("artifacts/scoopline_${version}_amd64.deb") ;;
+  esac
   case "$rid" in
     win-*) (cd artifacts && rm -f "$name.zip" && zip -qr -X "$name.zip" "$name") && made+=("artifacts/$name.zip") ;;
     *) tar -C artifacts -czf "artifacts/$name.tar.gz" --owner=0 --group=0 "$name" && made+=("artifacts/$name.tar.gz") ;;
@@ -70,6 +106,7 @@ echo "package: made"
 for file in "${made[@]}"; do
   folder=${file%.tar.gz}
   folder=${folder%.zip}
+  [ -d "$folder" ] || folder=$file  # a .deb: its own size
   awk -v f="$file" -v p="$(stat -c %s "$file")" -v u="$(du -sb "$folder" | cut -f1)" \
     'BEGIN { printf "  %-48s %5.1f MiB packed, %5.1f MiB unpacked\n", f, p / 1048576, u / 1048576 }'
 done

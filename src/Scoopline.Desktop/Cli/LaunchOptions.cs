@@ -25,6 +25,12 @@ public sealed record LaunchOptions
     /// <summary>Show the debug controls (the DEBUG button and its panel).</summary>
     public bool Debug { get; init; }
 
+    /// <summary>Write the Linux menu entry and icons for the current user, and exit.</summary>
+    public bool InstallDesktop { get; init; }
+
+    /// <summary>Remove what <see cref="InstallDesktop"/> wrote, and exit.</summary>
+    public bool UninstallDesktop { get; init; }
+
     /// <summary>Who plays, where the run starts and stops, and what it reports, records or replays.</summary>
     public PlayOptions Play { get; init; } = new();
 }

@@ -26,6 +26,18 @@ public static class Launcher
 
     public static int Run(LaunchOptions options, GameBootstrap bootstrap, TextWriter output, TextWriter error)
     {
+        if (options.InstallDesktop || options.UninstallDesktop)
+        {
+            if (options.InstallDesktop && options.UninstallDesktop)
+            {
+                return BadArguments.Report(error, ["--install-desktop and --uninstall-desktop go alone, one at a time."]);
+            }
+
+            return options.InstallDesktop
+                ? DesktopMenu.Install(AppContext.BaseDirectory, DesktopMenu.CurrentCommand(), DataFolder.XdgDataHome(), output, error)
+                : DesktopMenu.Uninstall(DataFolder.XdgDataHome(), output, error);
+        }
+
         PlayPlan plan;
         try
         {

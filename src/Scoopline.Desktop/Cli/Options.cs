@@ -74,6 +74,16 @@ public sealed class Options
         Description = "Show the DEBUG button on every level, with its level jump panel (also shown while the panel was left open).",
     };
 
+    public Option<bool> InstallDesktop { get; } = new("--install-desktop")
+    {
+        Description = "Linux: add the game to your desktop's menu (an entry and icons under ~/.local/share), pointing at this folder, and exit.",
+    };
+
+    public Option<bool> UninstallDesktop { get; } = new("--uninstall-desktop")
+    {
+        Description = "Linux: remove the menu entry and icons that --install-desktop wrote, and exit.",
+    };
+
     public Option<bool> Bot { get; } = new("--bot")
     {
         Description = "The playtest bot plays instead of the mouse, in the window or headless (Esc still quits the window).",
@@ -151,6 +161,8 @@ public sealed class Options
         root.Options.Add(NoVSync);
         root.Options.Add(LogLevel);
         root.Options.Add(Debug);
+        root.Options.Add(InstallDesktop);
+        root.Options.Add(UninstallDesktop);
         root.Options.Add(Bot);
         root.Options.Add(Levels);
         root.Options.Add(Level);
@@ -175,6 +187,8 @@ public sealed class Options
         VSync = !result.GetValue(NoVSync),
         LogLevel = result.GetValue(LogLevel),
         Debug = result.GetValue(Debug),
+        InstallDesktop = result.GetValue(InstallDesktop),
+        UninstallDesktop = result.GetValue(UninstallDesktop),
         Play = new PlayOptions
         {
             Bot = result.GetValue(Bot),

@@ -18,17 +18,28 @@ public static class DataFolder
     {
         if (!string.IsNullOrWhiteSpace(overridePath))
             return Path.GetFullPath(overridePath);
+        // No usable home at all (a stripped service account): fall back to the temp folder rather than the working
+        // directory, in a folder of this user's own (checked to be private before use).
+        return XdgDataHome(environment, home) is { } dataHome
+            ? Path.Combine(dataHome, AppFolderName)
+            : Path.Combine(Path.GetTempPath(), Posix.Supported ? $"{AppFolderName}-{Posix.UserId()}" : AppFolderName);
+    }
+
+    /// <summary>The user's data home: $XDG_DATA_HOME when set and absolute, else ~/.local/share; null without a home.</summary>
+    public static string? XdgDataHome() =>
+        XdgDataHome(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    internal static string? XdgDataHome(Func<string, string?> environment, string? home)
+    {
         // The XDG rules say a relative value is invalid and must be ignored.
         var xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg))
-            return Path.Combine(Path.GetFullPath(xdg), AppFolderName);
+            return Path.GetFullPath(xdg);
         if (string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home))
             home = environment("HOME");
-        // No usable home at all (a stripped service account): fall back to the temp folder rather than the working
-        // directory, in a folder of this user's own (checked to be private before use).
         if (string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home))
-            return Path.Combine(Path.GetTempPath(), Posix.Supported ? $"{AppFolderName}-{Posix.UserId()}" : AppFolderName);
-        return Path.Combine(Path.GetFullPath(home), ".local", "share", AppFolderName);
+            return null;
+        return Path.Combine(Path.GetFullPath(home), ".local", "share");
     }
 
     /// <summary>
