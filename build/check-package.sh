@@ -260,6 +260,18 @@ if [ -n "$windows_archive" ]; then
   mkdir -p "$work/windows" && unzip -q "$windows_archive" -d "$work/windows"
   check_notices "$work/windows/$name" "the Windows folder"
   check_readme "$work/windows/$name" "the Windows folder"
+  # The executable as Windows reads its PE header: a windowed program (subsystem 2, no console window), the game's
+  # icon as its resource, and version details with the product's name and copyright.
+  exe="$work/windows/$name/scoopline.exe"
+  subsystem=$(objdump -p "$exe" 2>/dev/null | awk '$1 == "Subsystem" { print $2 + 0 }')
+  icons=$(wrestool -x -t14 "$exe" 2>/dev/null > "$work/exe.ico" && icotool -l "$work/exe.ico" | grep -o 'width=[0-9]*' | cut -d= -f2 | sort -n | tr '\n' ' ')
+  details=$(wrestool -x --raw -t16 "$exe" 2>/dev/null | strings -el | paste -sd'|')
+  if [ "$subsystem" = 2 ] && [ "$icons" = "16 32 48 128 256 " ] && [[ "$details" == *"ProductName|Scoopline|"* ]] \
+      && [[ "$details" == *"LegalCopyright|Copyright (c) 2027 The Scoopline developers|"* ]] && [[ "$details" == *"ProductVersion|$version"* ]]; then
+    pass "scoopline.exe: PE subsystem 2 (windowed), icon resource at $icons px, version details of Scoopline $version"
+  else
+    fail "scoopline.exe: subsystem '${subsystem}', icon sizes '${icons}', version details '${details:0:300}'"
+  fi
 fi
 
 echo "package checks: $failures failed"

@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Draws the game's icon (a cone with two scoops) with ImageMagick into src/Scoopline.Desktop/Assets/scoopline.png:
-# the window shows it, and the packages carry it for menus.
+# Draws the game's icon (a cone with two scoops) with ImageMagick into src/Scoopline.Desktop/Assets/scoopline.png
+# (and scoopline.ico for the Windows executable): the window shows it, and the packages carry it for menus.
 # The picture is committed; run this again only to change it.
 set -euo pipefail
 cd "$(dirname "$0")/../src/Scoopline.Desktop/Assets"
@@ -13,3 +13,11 @@ convert -size 256x256 xc:none \
   -stroke none -fill '#ffffffaa' -draw 'circle 108,96 108,84' -draw 'circle 114,48 114,40' \
   -fill '#ff5a5a' -draw 'circle 150,26 150,14' \
   -strip -define png:exclude-chunks=date,time PNG32:scoopline.png
+# The Windows executable's icon resource, in the sizes Explorer and the taskbar pick from (icotool from Debian's
+# icoutils; the 256 px one stored as PNG).
+work=$(mktemp -d)
+for size in 16 32 48 128 256; do
+  convert scoopline.png -resize "${size}x$size" -strip -define png:exclude-chunks=date,time "PNG32:$work/$size.png"
+done
+icotool -c -o scoopline.ico "$work/16.png" "$work/32.png" "$work/48.png" "$work/128.png" -r "$work/256.png"
+rm -rf "$work"

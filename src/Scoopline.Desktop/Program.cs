@@ -6,7 +6,11 @@ namespace Scoopline.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, new StandardOutput(Console.Out), Console.Error, GameEntry.Bootstrap);
+    public static int Main(string[] args)
+    {
+        WindowsConsole.AttachToParent();
+        return Run(args, new StandardOutput(Console.Out), Console.Error, GameEntry.Bootstrap);
+    }
 
     /// <summary>Parses the command line and runs; returns the exit code (see <see cref="ExitCodes"/>).</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error, GameBootstrap bootstrap)
