@@ -68,6 +68,13 @@ public static class Launcher
     private static int Run(LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, TextWriter output, TextWriter error)
     {
         var dataFolder = DataFolder.Resolve(options.DataDirectory);
+        string? moveNote = null;
+        var moveFailed = false;
+        if (options.DataDirectory is null)
+        {
+            dataFolder = DataFolderMove.FromFormerPlace(dataFolder, DataFolder.FormerPlace(), out moveNote, out moveFailed);
+        }
+
         if (!DataFolder.TryEnsureWritable(dataFolder, out var folderProblem))
         {
             error.WriteLine($"scoopline: cannot start: {folderProblem}");
@@ -101,6 +108,12 @@ public static class Launcher
         using var fileLog = new FileLogSink(Path.Combine(dataFolder, LogFileName), error);
         // Whatever the log level, each run's lines in the file start with what ran.
         fileLog.Write(EngineLogLevel.Info, BuildVersion.LogLine());
+        if (moveNote is not null && !moveFailed)
+        {
+            // Once in the data folder's life: kept in the file whatever the log level.
+            fileLog.Write(EngineLogLevel.Info, moveNote);
+        }
+
         var log = new EngineLog(capture: false, fileLog);
         if (options.LogLevel != ConsoleLogLevel.None)
         {
@@ -114,6 +127,10 @@ public static class Launcher
             ConsoleLogLevel.Warning => EngineLogLevel.Warning,
             _ => EngineLogLevel.Error,
         };
+        if (moveNote is not null && moveFailed)
+        {
+            log.Warning(moveNote);
+        }
 
         var settings = new FileSettingsStore(Path.Combine(dataFolder, SettingsFileName), log);
         try

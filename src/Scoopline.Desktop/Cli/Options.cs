@@ -38,7 +38,7 @@ public sealed class Options
 
     public Option<string?> DataDir { get; } = new("--data-dir")
     {
-        Description = "Folder for every per-user file: settings, records, logs, screenshots (default: $XDG_DATA_HOME/scoopline, else ~/.local/share/scoopline).",
+        Description = "Folder for every per-user file: settings, records, logs, screenshots (default: $XDG_DATA_HOME/scoopline, else ~/.local/share/scoopline; Windows %APPDATA%\\Scoopline; macOS ~/Library/Application Support/Scoopline).",
         HelpName = "DIR",
         CustomParser = ParseFolder,
     };

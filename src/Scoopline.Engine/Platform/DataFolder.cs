@@ -7,22 +7,55 @@ public static class DataFolder
 {
     public const string AppFolderName = "scoopline";
 
+    /// <summary>The folder's name where the system's convention is a product name: Windows and macOS.</summary>
+    public const string ProductFolderName = "Scoopline";
+
     /// <summary>
-    /// The override if given, else $XDG_DATA_HOME/scoopline when that is set and absolute,
-    /// else ~/.local/share/scoopline. Always a full path.
+    /// The override if given, else the system's place for per-user data: on Linux $XDG_DATA_HOME/scoopline when that
+    /// is set and absolute, else ~/.local/share/scoopline; on Windows %APPDATA%\Scoopline; on macOS
+    /// ~/Library/Application Support/Scoopline. Always a full path.
     /// </summary>
     public static string Resolve(string? overridePath) =>
-        Resolve(overridePath, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        Resolve(overridePath, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), CurrentSystem);
 
-    internal static string Resolve(string? overridePath, Func<string, string?> environment, string? home)
+    /// <summary>Where versions before 1.0 kept the data on Windows and macOS (the Linux place); null on Linux, where it has not moved.</summary>
+    public static string? FormerPlace() =>
+        FormerPlace(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), CurrentSystem);
+
+    private static DataFolderSystem CurrentSystem =>
+        OperatingSystem.IsWindows() ? DataFolderSystem.Windows : OperatingSystem.IsMacOS() ? DataFolderSystem.MacOS : DataFolderSystem.Linux;
+
+    internal static string Resolve(string? overridePath, Func<string, string?> environment, string? home, DataFolderSystem system = DataFolderSystem.Linux)
     {
         if (!string.IsNullOrWhiteSpace(overridePath))
             return Path.GetFullPath(overridePath);
+        var place = system switch
+        {
+            DataFolderSystem.Windows => WindowsAppData(environment, home) is { } appData ? Path.Combine(appData, ProductFolderName) : null,
+            DataFolderSystem.MacOS => UsableHome(environment, home) is { } user ? Path.Combine(user, "Library", "Application Support", ProductFolderName) : null,
+            _ => XdgDataHome(environment, home) is { } dataHome ? Path.Combine(dataHome, AppFolderName) : null,
+        };
         // No usable home at all (a stripped service account): fall back to the temp folder rather than the working
         // directory, in a folder of this user's own (checked to be private before use).
-        return XdgDataHome(environment, home) is { } dataHome
-            ? Path.Combine(dataHome, AppFolderName)
-            : Path.Combine(Path.GetTempPath(), Posix.Supported ? $"{AppFolderName}-{Posix.UserId()}" : AppFolderName);
+        return place ?? Path.Combine(Path.GetTempPath(), Posix.Supported ? $"{AppFolderName}-{Posix.UserId()}" : AppFolderName);
+    }
+
+    internal static string? FormerPlace(Func<string, string?> environment, string? home, DataFolderSystem system) =>
+        system != DataFolderSystem.Linux && XdgDataHome(environment, home) is { } dataHome ? Path.Combine(dataHome, AppFolderName) : null;
+
+    private static string? WindowsAppData(Func<string, string?> environment, string? home)
+    {
+        var appData = environment("APPDATA");
+        if (!string.IsNullOrEmpty(appData) && Path.IsPathFullyQualified(appData))
+            return Path.GetFullPath(appData);
+        return UsableHome(environment, home) is { } user ? Path.Combine(user, "AppData", "Roaming") : null;
+    }
+
+    private static string? UsableHome(Func<string, string?> environment, string? home)
+    {
+        if (string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home))
+            home = environment("HOME");
+        return string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home) ? null : Path.GetFullPath(home);
     }
 
     /// <summary>The user's data home: $XDG_DATA_HOME when set and absolute, else ~/.local/share; null without a home.</summary>
@@ -35,11 +68,7 @@ public static class DataFolder
         var xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg))
             return Path.GetFullPath(xdg);
-        if (string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home))
-            home = environment("HOME");
-        if (string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home))
-            return null;
-        return Path.Combine(Path.GetFullPath(home), ".local", "share");
+        return UsableHome(environment, home) is { } user ? Path.Combine(user, ".local", "share") : null;
     }
 
     /// <summary>

@@ -40,6 +40,55 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(expected, resolved);
     }
 
+    /// <summary>Each system's own place; only Windows and macOS have a former place to move from (the Linux one).</summary>
+    [Theory]
+    [InlineData(DataFolderSystem.Windows, "/users/u/AppData/Roaming", "/users/u/AppData/Roaming/Scoopline", "/users/u/.local/share/scoopline")]
+    [InlineData(DataFolderSystem.Windows, null, "/users/u/AppData/Roaming/Scoopline", "/users/u/.local/share/scoopline")]
+    [InlineData(DataFolderSystem.MacOS, null, "/users/u/Library/Application Support/Scoopline", "/users/u/.local/share/scoopline")]
+    [InlineData(DataFolderSystem.Linux, "/users/u/AppData/Roaming", "/users/u/.local/share/scoopline", null)]
+    public void EachSystemHasItsOwnPlace(DataFolderSystem system, string? appData, string expected, string? former)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        string? Environment(string name) => name == "APPDATA" ? appData : null;
+        Assert.Equal(expected, DataFolder.Resolve(null, Environment, "/users/u", system));
+        Assert.Equal(former, DataFolder.FormerPlace(Environment, "/users/u", system));
+    }
+
+    [Fact]
+    public void AFormerFolderMovesOnceAndIsLeftAloneWhenTheNewOneExists()
+    {
+        var former = _folder.File("old");
+        var folder = _folder.File(Path.Combine("Application Support", "Scoopline"));
+        Directory.CreateDirectory(former);
+        File.WriteAllText(Path.Combine(former, "settings.json"), "{}");
+
+        Assert.Equal(folder, DataFolderMove.FromFormerPlace(folder, former, out var note, out var problem));
+        Assert.Equal(($"Moved the data folder from {former} to {folder}", false), (note, problem));
+        Assert.Equal("{}", File.ReadAllText(Path.Combine(folder, "settings.json")));
+        Assert.False(Directory.Exists(former));
+
+        // An earlier version run again made a new old folder: nothing is merged, nothing said.
+        Directory.CreateDirectory(former);
+        Assert.Equal(folder, DataFolderMove.FromFormerPlace(folder, former, out note, out _));
+        Assert.Null(note);
+        Assert.True(Directory.Exists(former));
+    }
+
+    [Fact]
+    public void AFormerFolderInUseStaysWhereItIs()
+    {
+        var former = _folder.File("old");
+        var folder = _folder.File("new");
+        Directory.CreateDirectory(former);
+        using var running = DataFolderLock.TryAcquire(former, out _);
+
+        Assert.Equal(former, DataFolderMove.FromFormerPlace(folder, former, out var note, out var problem));
+        Assert.True(problem);
+        Assert.StartsWith($"The data folder stays at {former} for now", note, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(folder));
+    }
+
     [Fact]
     public void RelativeOverrideBecomesAFullPath()
     {
