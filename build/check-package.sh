@@ -1,13 +1,16 @@
 #!/usr/bin/env bash
 # Checks the release packages as a player would use them: the Linux archive is unpacked into a folder outside the
-# clone and run there with no dotnet on PATH and DOTNET_ROOT unset; the Windows archive is listed.
-#   build/check-package.sh artifacts/scoopline-V-linux-x64.tar.gz [artifacts/scoopline-V-win-x64.zip]
+# clone and run there with no dotnet on PATH and DOTNET_ROOT unset, with its menu entry; the .deb beside it is
+# installed, run and purged; the Windows archive's executable is read from its PE header, the macOS app bundle from its
+# Info.plist and icon; every folder's README, licence and notices are checked.
+#   build/check-package.sh artifacts/scoopline-V-linux-x64.tar.gz [artifacts/scoopline-V-win-x64.zip [artifacts/scoopline-V-osx-arm64.tar.gz]]
 # Prints "ok: ..." or "FAILED: ..." for each check and exits 1 when one failed. Needs a built source tree
 # (dotnet build -c Release) to compare the packaged game's play with, and Xvfb and ImageMagick for the picture.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 linux_archive=$1
 windows_archive=${2:-}
+macos_archive=${3:-}
 version=$(dotnet msbuild src/Scoopline.Desktop/Scoopline.Desktop.csproj -getProperty:Version)
 source_build=src/Scoopline.Desktop/bin/Release/net10.0/scoopline.dll
 
@@ -272,6 +275,27 @@ if [ -n "$windows_archive" ]; then
   else
     fail "scoopline.exe: subsystem '${subsystem}', icon sizes '${icons}', version details '${details:0:300}'"
   fi
+fi
+
+# The macOS archive as Finder shows it: one folder with Scoopline.app (Info.plist naming the executable, the
+# identifier, the version and the icon; the executable and its libraries in Contents/MacOS; the content and an .icns
+# with every size in Contents/Resources), the README, the licences and a notice for each bundled piece.
+if [ -n "$macos_archive" ]; then
+  mkdir -p "$work/macos" && tar -C "$work/macos" -xzf "$macos_archive"
+  mac="$work/macos/$(basename "$macos_archive" .tar.gz)"
+  contents="$mac/Scoopline.app/Contents"
+  plist() { grep -A1 "<key>$1</key>" "$contents/Info.plist" | sed -n 's:.*<string>\(.*\)</string>.*:\1:p'; }
+  sizes=$(icns2png -l "$contents/Resources/$(plist CFBundleIconFile)" 2>/dev/null | grep -o "[0-9]*x[0-9]* 32-bit" | cut -dx -f1 | tr '\n' ' ')
+  if [ "$(ls "$work/macos" | wc -l)" -eq 1 ] && [ -x "$contents/MacOS/$(plist CFBundleExecutable)" ] && [ -f "$contents/MacOS/libraylib.dylib" ] \
+      && [ "$(plist CFBundleIdentifier)" = org.scoopline.Scoopline ] && [ "$(plist CFBundleShortVersionString)" = "$version" ] \
+      && [ "$(plist CFBundlePackageType)" = APPL ] && [ "$sizes" = "16 32 48 128 256 " ] \
+      && [ -f "$contents/Resources/Content/build.json" ] && [ -z "$(find "$contents/MacOS" -type f -not -name scoopline -not -name '*.dylib')" ]; then
+    pass "the macOS archive holds Scoopline.app $(plist CFBundleShortVersionString) ($(plist CFBundleIdentifier)), its executable, the content and an icon at $sizes px"
+  else
+    fail "the macOS app bundle: executable '$(plist CFBundleExecutable)', identifier '$(plist CFBundleIdentifier)', version '$(plist CFBundleShortVersionString)', icon sizes '$sizes'; in MacOS: $(ls "$contents/MacOS" 2>&1 | tr '\n' ' ')"
+  fi
+  check_notices "$mac" "the macOS folder"
+  check_readme "$mac" "the macOS folder"
 fi
 
 echo "package checks: $failures failed"

@@ -81,6 +81,22 @@ for rid in "${rids[@]}"; do
         convert src/Scoopline.Desktop/Assets/scoopline.png -resize "${size}x$size" -strip \
           -define png:exclude-chunks=date,time "PNG32:$dir/icons/hicolor/${size}x$size/apps/scoopline.png"
       done ;;
+    osx-*)
+      # An app bundle: opened from Finder it starts the game with its own Dock icon, not a Terminal window. Only
+      # code goes in Contents/MacOS; the content, the icon and the rest in Contents/Resources.
+      bundle="$dir/Scoopline.app/Contents"
+      mkdir -p "$bundle/MacOS" "$bundle/Resources"
+      mv "$dir/scoopline" "$dir"/*.dylib "$bundle/MacOS/"
+      mv "$dir/Content" "$bundle/Resources/Content"
+      rm "$dir/scoopline.png"
+      sed "s/@VERSION@/$version/g" build/macos/Info.plist > "$bundle/Info.plist"
+      printf 'APPL????' > "$bundle/PkgInfo"
+      icons=$(mktemp -d)
+      for size in 16 32 48 128 256; do
+        convert src/Scoopline.Desktop/Assets/scoopline.png -resize "${size}x$size" -strip "PNG32:$icons/$size.png"
+      done
+      png2icns "$bundle/Resources/scoopline.icns" "$icons"/{16,32,48,128,256}.png >/dev/null
+      rm -rf "$icons" ;;
   esac
   # Nothing for debuggers or IDEs in a player's folder; shared libraries without symbols they do not export, and not
   # marked executable.

@@ -18,8 +18,19 @@ public static class GameContent
     public const int SprinkleLayer = 9;
     public const int BallLayer = 10;
 
-    /// <summary>The Content folder copied beside the game's assembly.</summary>
-    public static string DefaultContentFolder => Path.Combine(AppContext.BaseDirectory, "Content");
+    /// <summary>The Content folder copied beside the game's assembly, or in a macOS app bundle's Resources.</summary>
+    public static string DefaultContentFolder => ContentFolderOf(AppContext.BaseDirectory);
+
+    /// <summary>
+    /// Content beside the executable, else, in an app bundle (the executable in Contents/MacOS), in Contents/Resources:
+    /// a bundle keeps only code in MacOS, or it cannot be signed.
+    /// </summary>
+    public static string ContentFolderOf(string executableFolder)
+    {
+        var beside = Path.Combine(executableFolder, "Content");
+        var bundled = Path.GetFullPath(Path.Combine(executableFolder, "..", "Resources", "Content"));
+        return !Directory.Exists(beside) && Directory.Exists(bundled) ? bundled : beside;
+    }
 
     /// <summary>Names the game's layers; launched balls pass through sprinkles instead of bouncing off them.</summary>
     public static void DefineLayers(World world)
