@@ -122,7 +122,7 @@ echo "package: made"
 for file in "${made[@]}"; do
   folder=${file%.tar.gz}
   folder=${folder%.zip}
-  [ -d "$folder" ] || folder=$file  # a .deb: its own size
+  [ -d "$folder" ] || folder=$file  # the .deb, which has no folder of its own here
   awk -v f="$file" -v p="$(stat -c %s "$file")" -v u="$(du -sb "$folder" | cut -f1)" \
     'BEGIN { printf "  %-48s %5.1f MiB packed, %5.1f MiB unpacked\n", f, p / 1048576, u / 1048576 }'
 done

@@ -49,7 +49,8 @@ public sealed class DesktopMenuTests : IDisposable
         var entry = DesktopMenu.EntryPath(home);
         var lines = File.ReadAllLines(entry);
         Assert.Contains($"Exec=\"{game}\"", lines);
-        Assert.Contains("StartupWMClass=Scoopline", lines);
+        // GLFW gives the X11 window the title as its class (measured: WM_CLASS "Scoopline", "Scoopline").
+        Assert.Contains($"StartupWMClass={Window.GameWindow.Title}", lines);
         Assert.Equal([1, 2, 3], File.ReadAllBytes(DesktopMenu.IconPath(home, "48x48")));
         Assert.True(File.ReadAllBytes(DesktopMenu.IconPath(home, "256x256")).Length > 1000, "the executable's own icon stands in for a missing size");
         Assert.False(File.Exists(DesktopMenu.IconPath(home, "128x128")));
