@@ -180,12 +180,19 @@ if command -v Xvfb >/dev/null 2>&1 && command -v compare >/dev/null 2>&1; then
   # All three runs in one virtual screen of their own.
   cat > "$work/shots.sh" <<'SHOTS'
 #!/usr/bin/env bash
-# WORK, then pairs of executable and name: a picture of frame 50 of each, with its log in WORK/NAME-data.
+# WORK, then pairs of executable and name: a picture of frame 50 of each, with its log in WORK/NAME-data, and the
+# X class of the first one's window, as the desktop matches it to a menu entry, in WORK/wm-class.txt.
 work=$1
 shift
 while [ $# -ge 2 ]; do
   (cd "$work" && env -u DOTNET_ROOT PATH="$work/bin" FONTCONFIG_FILE="$work/no-fonts.conf" \
-    "$1" --data-dir "$work/$2-data" --log-level info --frames 60 --screenshot "50:$work/$2.png" >"$work/$2.out" 2>&1)
+    "$1" --data-dir "$work/$2-data" --log-level info --frames 60 --screenshot "50:$work/$2.png" >"$work/$2.out" 2>&1) &
+  pid=$!
+  while kill -0 $pid 2>/dev/null && [ ! -s "$work/wm-class.txt" ]; do
+    xprop -name Scoopline WM_CLASS 2>/dev/null | sed -n 's/^WM_CLASS(STRING) = //p' > "$work/wm-class.txt"
+    sleep 0.05
+  done
+  wait $pid
   shift 2
 done
 SHOTS
@@ -201,6 +208,12 @@ SHOTS
       fail "the start panel's font: log '$(grep -o 'Texts use.*\|No TrueType.*' "$work/start-data/scoopline.log")', title pixels off $same between runs, $other with raylib's font"
     fi
     mkdir -p artifacts && cp "$work/start.png" "artifacts/package-start-panel.png"
+    wm_class=$(sed 's/.*, "\(.*\)"$/\1/' "$work/wm-class.txt" 2>/dev/null)
+    if [ -n "$wm_class" ] && [ "$wm_class" = "$(sed -n 's/^StartupWMClass=//p' "$folder/scoopline.desktop")" ]; then
+      pass "the menu entry's StartupWMClass is the window's X class, $wm_class"
+    else
+      fail "the window's X class is '$(cat "$work/wm-class.txt" 2>/dev/null)', the menu entry's StartupWMClass '$(sed -n 's/^StartupWMClass=//p' "$folder/scoopline.desktop")'"
+    fi
   else
     for name in start again built-in; do
       [ -f "$work/$name.png" ] || fail "the window screenshot '$name' was not made: $(tail -c 400 "$work/$name.out")"
