@@ -32,6 +32,8 @@ make_deb() {
   cp -a "$folder/icons" "$root/usr/share/icons"
   install -m 644 build/linux/deb/copyright "$root/usr/share/doc/scoopline/copyright"
   install -Dm 644 build/linux/deb/lintian-overrides "$root/usr/share/lintian/overrides/scoopline"
+  mkdir -p "$root/usr/share/man/man6" && gzip -9n < build/linux/deb/scoopline.6 > "$root/usr/share/man/man6/scoopline.6.gz"
+  chmod 644 "$root/usr/share/man/man6/scoopline.6.gz"
   printf 'scoopline (%s) unstable; urgency=medium\n\n  * Release %s.\n\n -- %s  %s\n' "$version" "$version" \
     "$(sed -n 's/^Maintainer: //p' build/linux/deb/control)" "$(date -R -d "@$(git log -1 --format=%ct 2>/dev/null || date +%s)")" \
     | gzip -9n > "$root/usr/share/doc/scoopline/changelog.gz"
