@@ -98,28 +98,28 @@ public sealed partial class GpuTests
 
         Assert.Equal(GameState.READY, world.FindFirst<GameManager>()?.gameState);
 
-        GameManager.instance!.LevelInGame();
-        var cone = ConeBehaviour.instance!;
-        var template = CreamCreator.instance!.creamBallTemplate!.SceneObject;
+        world.Singletons.Get<GameManager>()!.LevelInGame();
+        var cone = world.Singletons.Get<ConeBehaviour>()!;
+        var template = world.Singletons.Get<CreamCreator>()!.creamBallTemplate!.SceneObject;
         const float scale = 2f;
         for (var i = 0; i < balls; i++)
         {
             var ball = world.Instantiate(template, cone.Transform.Position + new Vector3(0f, 20f + 3f * i, -8f), Quaternion.Identity, null);
             ball.Transform.LocalScale *= scale;
-            ball.GetComponent<SkinnedMeshRenderer>()!.SharedMaterial = ZoningManager.instance!.GetMaterial((Materials)(1 + (i % 3)));
+            ball.GetComponent<SkinnedMeshRenderer>()!.SharedMaterial = world.Singletons.Get<ZoningManager>()!.GetMaterial((Materials)(1 + (i % 3)));
             cone.AddToCone(scale, ball.Transform);
         }
 
         // The scoop a short way before the finish line, so the camera has followed it there when it crosses.
-        var scoop = ScoopBehavior.instance!;
+        var scoop = world.Singletons.Get<ScoopBehavior>()!;
         var finish = world.FindFirst<FinishLine>()!.Transform.Position.Z;
         scoop.Transform.Position = scoop.Transform.Position with { Z = finish - 2f * scoop.speedIdle };
-        for (var frame = 0; frame < 600 && GameManager.instance!.gameState != GameState.WIN; frame++)
+        for (var frame = 0; frame < 600 && world.Singletons.Get<GameManager>()!.gameState != GameState.WIN; frame++)
         {
             runner.Step();
         }
 
-        Assert.Equal(GameState.WIN, GameManager.instance!.gameState);
+        Assert.Equal(GameState.WIN, world.Singletons.Get<GameManager>()!.gameState);
         // The panel's grow-in and the button's delay.
         for (var frame = 0; frame < 90; frame++)
         {
@@ -145,7 +145,7 @@ public sealed partial class GpuTests
             }
         }
 
-        Walk(ConeBehaviour.instance!.Transform);
+        Walk(world.Singletons.Get<ConeBehaviour>()!.Transform);
         return found;
     }
 
@@ -155,7 +155,7 @@ public sealed partial class GpuTests
     /// </summary>
     private static (float HeaderBottom, float ButtonTop) WinPanelBand(World world)
     {
-        var panel = CanvasHandler.instance!.winPanel!.Transform;
+        var panel = world.Singletons.Get<CanvasHandler>()!.winPanel!.Transform;
         var items = new List<UiDrawItem>();
         Canvas.CollectDrawList(world, items);
         float headerBottom = 0f, buttonTop = ShotHeight;
@@ -195,7 +195,7 @@ public sealed partial class GpuTests
     private static (float Left, float Top, float Right, float Bottom) StackRect(World world)
     {
         var camera = EngineCamera.Main(world)!;
-        var cone = ConeBehaviour.instance!;
+        var cone = world.Singletons.Get<ConeBehaviour>()!;
         var points = new List<Vector3>();
         var (min, max) = cone.GetComponent<MeshRenderer>()!.SharedMesh!.GetBounds();
         var toWorld = cone.Transform.LocalToWorldMatrix;

@@ -89,10 +89,10 @@ public sealed partial class GpuTests
 
         Assert.Equal(GameState.READY, world.FindFirst<GameManager>()?.gameState);
 
-        GameManager.instance!.LevelInGame();
+        world.Singletons.Get<GameManager>()!.LevelInGame();
         runner.Step();
         // Where the roll pops it: 18 above and 5 to the right of the scoop.
-        WorldPosCanvasText.instance!.CreateText(ScoopBehavior.instance!.Transform.Position + new Vector3(5f, 18f, 0f), "Delicious");
+        world.Singletons.Get<WorldPosCanvasText>()!.CreateText(world.Singletons.Get<ScoopBehavior>()!.Transform.Position + new Vector3(5f, 18f, 0f), "Delicious");
         for (var i = 0; i < 20; i++)
         {
             runner.Step();

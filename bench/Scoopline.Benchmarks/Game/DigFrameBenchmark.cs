@@ -34,8 +34,8 @@ public class DigFrameBenchmark
         _host = new HeadlessHost(world);
         _host.Script.Down(new Vector2(100, 100));
         _host.Run(30);
-        _rig = ScoopBehavior.instance!.Transform;
-        _creator = CreamCreator.instance!;
+        _rig = world.Singletons.Get<ScoopBehavior>()!.Transform;
+        _creator = world.Singletons.Get<CreamCreator>()!;
     }
 
     [GlobalCleanup]

@@ -48,8 +48,8 @@ public class BotSteadyPlayBenchmark
     /// <summary>In play for a second already, and the finish more than an iteration (and a second) of travel away.</summary>
     private bool RoomForAnIteration()
     {
-        var game = GameManager.instance;
-        var scoop = ScoopBehavior.instance;
+        var game = _runner.World.Singletons.Get<GameManager>();
+        var scoop = _runner.World.Singletons.Get<ScoopBehavior>();
         var finish = _runner.World.FindFirst<FinishLine>();
         if (!game.Exists() || game.gameState != GameState.INGAME || !scoop.Exists() || !scoop.canMove || !finish.Exists()
             || _runner.World.Time.TimeSinceLevelLoad < 1.5f)

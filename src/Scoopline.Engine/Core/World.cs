@@ -10,7 +10,8 @@ namespace Scoopline.Engine;
 
 /// <summary>
 /// One running game: its objects, its frame loop and the services components reach through it.
-/// Several worlds can live side by side (engine tests do); the game's own singletons are its components' static fields.
+/// Several worlds can live side by side: nothing of a game is process-wide, its one-of-a-kind components included
+/// (<see cref="Singletons"/>).
 /// </summary>
 public sealed partial class World : IDisposable
 {
@@ -62,6 +63,9 @@ public sealed partial class World : IDisposable
 
     public LayerTable Layers { get; } = new();
 
+    /// <summary>The world's one-of-a-kind components and world-wide objects, found by type.</summary>
+    public SceneSingletons Singletons { get; } = new();
+
     public AssetRegistry Assets { get; } = new();
 
     public IEngineLog Log => Platform.Log;
@@ -90,7 +94,7 @@ public sealed partial class World : IDisposable
         HookFailureLog.Report(component, hook, ex);
     }
 
-    /// <summary>Destroys every object, running their destruction hooks, so class-wide events lose their subscribers.</summary>
+    /// <summary>Destroys every object, running their destruction hooks, so world-wide events lose their subscribers.</summary>
     public void Dispose()
     {
         DestroySceneImmediate(Scenes.Active);

@@ -12,10 +12,10 @@ public sealed class BallDetector : Component
     protected override void OnTriggerEnter(Collider other)
     {
         // A failed level stacks nothing more: a ball that flies in then is no reward.
-        if (other.SceneObject.Layer == BallLayer && ConeBehaviour.instance.Exists() &&
-            !(GameManager.instance.Exists() && GameManager.instance.gameState == GameState.FAIL))
+        if (other.SceneObject.Layer == BallLayer && World.Singletons.TryGet(out ConeBehaviour? cone) &&
+            !(World.Singletons.TryGet(out GameManager? game) && game.gameState == GameState.FAIL))
         {
-            ConeBehaviour.instance.PlaceConeImmediate(other.Transform);
+            cone.PlaceConeImmediate(other.Transform);
         }
     }
 }

@@ -7,7 +7,6 @@ namespace Scoopline.Game.Cone;
 /// <summary>Keeps the camera at an offset from the player's rig, easing after it; the finale switches it off.</summary>
 public sealed class CamFollow : Component
 {
-    public static CamFollow? Instance;
 
     [NotAuthored]
     public Transform? target;
@@ -34,7 +33,7 @@ public sealed class CamFollow : Component
 
     protected override void OnCreate()
     {
-        Instance = this;
+        World.Singletons.Set(this);
         var player = World.FindWithTag("Player");
         target = player?.Transform.Parent;
         if (target is null)

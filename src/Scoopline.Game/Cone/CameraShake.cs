@@ -9,7 +9,6 @@ namespace Scoopline.Game.Cone;
 /// </summary>
 public sealed class CameraShake : Component
 {
-    public static CameraShake? instance;
 
     /// <summary>Largest jolt, world units, at the start of a shake.</summary>
     public float amplitude = 0.8f;
@@ -22,7 +21,7 @@ public sealed class CameraShake : Component
 
     private Vector3 _applied;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => World.Singletons.Set(this);
 
     /// <summary>Starts a shake, or starts it again from full strength.</summary>
     public void Shake() => timeLeft = duration;

@@ -14,7 +14,6 @@ namespace Scoopline.Game.Cone;
 /// </summary>
 public sealed class ConeBehaviour : Component
 {
-    public static ConeBehaviour? instance;
 
     /// <summary>Every ball placed or on its way, in hand-over order; never shrinks.</summary>
     public List<Transform> ballStack = [];
@@ -35,7 +34,7 @@ public sealed class ConeBehaviour : Component
     // Made with the component, not at the first landing: the first use in play would allocate it then.
     public ConeBehaviour() => _afterPlaced = AfterPlaced;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => World.Singletons.Set(this);
 
     protected override void OnStart()
     {
@@ -94,9 +93,9 @@ public sealed class ConeBehaviour : Component
         // A ball arriving is felt as a light tap and heard as a plop.
         World.Haptics.Play(HapticKind.LightImpact);
         FeedbackSound.Play(World, SoundCue.Landing);
-        if (ParticleManager.Instance.Exists())
+        if (World.Singletons.TryGet(out ParticleManager? particles))
         {
-            ParticleManager.Instance.CallEffect(0, Transform.Position + new Vector3(0f, totalHeight, 0f));
+            particles.CallEffect(0, Transform.Position + new Vector3(0f, totalHeight, 0f));
         }
     }
 

@@ -21,11 +21,11 @@ public sealed class FinishLine : Component
             return;
         }
 
-        ScoopBehavior.instance!.Finish();
+        World.Singletons.Get<ScoopBehavior>()!.Finish();
         Invoke(_win ??= Win, 1f);
-        if (ShowLastCone.instance.Exists())
+        if (World.Singletons.TryGet(out ShowLastCone? showcase))
         {
-            ShowLastCone.instance.Show();
+            showcase.Show();
         }
     }
 
@@ -37,6 +37,6 @@ public sealed class FinishLine : Component
         }
 
         _used = true;
-        GameManager.instance!.Win();
+        World.Singletons.Get<GameManager>()!.Win();
     }
 }

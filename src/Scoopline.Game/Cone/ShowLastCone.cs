@@ -14,7 +14,6 @@ namespace Scoopline.Game.Cone;
 /// </summary>
 public sealed class ShowLastCone : Component
 {
-    public static ShowLastCone? instance;
 
     /// <summary>
     /// Top of the band the cone is framed in, as a share of the screen height from the bottom, when the scene has no
@@ -39,7 +38,7 @@ public sealed class ShowLastCone : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        World.Singletons.Set(this);
         _showcase = ShowCo();
     }
 
@@ -47,7 +46,7 @@ public sealed class ShowLastCone : Component
     public void Show()
     {
         var follow = GetComponent<CamFollow>();
-        var cone = ConeBehaviour.instance;
+        var cone = World.Singletons.Get<ConeBehaviour>();
         if (follow is null || !cone.Exists())
         {
             World.Log.Warning(follow is null
@@ -71,7 +70,7 @@ public sealed class ShowLastCone : Component
     /// </summary>
     private (float Top, float Bottom) FreeBand()
     {
-        var panel = CanvasHandler.instance.Exists() ? CanvasHandler.instance.winPanel : null;
+        var panel = World.Singletons.TryGet(out CanvasHandler? canvas) ? canvas.winPanel : null;
         if (panel is null || panel.GetComponent<RectTransform>() is not { } whole)
         {
             return (frameTop, frameBottom);
@@ -127,7 +126,7 @@ public sealed class ShowLastCone : Component
     /// </summary>
     private float PullBack(Vector3 position, Quaternion rotation, (float Top, float Bottom) band)
     {
-        var cone = ConeBehaviour.instance;
+        var cone = World.Singletons.Get<ConeBehaviour>();
         var camera = GetComponent<Camera>();
         if (!cone.Exists() || camera is null)
         {

@@ -12,9 +12,9 @@ public sealed class LevelJumpRelay : Component
     /// <summary>Jumps by a signed number of levels and loads the scene.</summary>
     public void ChangeLevel(int amount)
     {
-        if (LevelManager.Instance.Exists())
+        if (World.Singletons.TryGet(out LevelManager? levels))
         {
-            LevelManager.Instance.HackChangeLevel(amount);
+            levels.HackChangeLevel(amount);
             return;
         }
 

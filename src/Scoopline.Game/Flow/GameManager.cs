@@ -17,8 +17,6 @@ public sealed class GameManager : Component
 {
     public const string CurrencyKey = "Currency";
 
-    public static GameManager? instance;
-
     public GameType gameType = GameType.SIMPLERUNNER;
 
     [NotAuthored]
@@ -71,7 +69,7 @@ public sealed class GameManager : Component
     private int _bestLevel;
     private string _bestScene = "";
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => World.Singletons.Set(this);
 
     protected override void OnStart()
     {
@@ -90,7 +88,7 @@ public sealed class GameManager : Component
         currencyInLevel = 0;
         possibleBalls = LevelRating.PossibleBalls(World);
         // Taken at the start: the win advances the level before it is rated.
-        _bestLevel = LevelManager.Instance.Exists() ? Math.Max(1, LevelManager.Instance.currentLevel) : 0;
+        _bestLevel = World.Singletons.TryGet(out LevelManager? levels) ? Math.Max(1, levels.currentLevel) : 0;
         _bestScene = SceneObject.Scene?.Name ?? World.Scenes.Active.Name;
         bestStars = _bestLevel > 0 ? BestStars.Read(World.Settings, _bestLevel) : BestStars.ReadScene(World.Settings, _bestScene);
         AddCurrency(0);
@@ -128,9 +126,9 @@ public sealed class GameManager : Component
 
         var d = VectorUtil.DistanceXZ(characterTransform.Position, endPointTransform.Position);
         var p = MathUtil.NormalizeAndClamp(d, 0f, maxLevelDistance, 1f, 0f, 0f, 1f);
-        if (CanvasHandler.instance.Exists())
+        if (World.Singletons.TryGet(out CanvasHandler? canvas))
         {
-            CanvasHandler.instance.SetProgress(p);
+            canvas.SetProgress(p);
         }
     }
 
@@ -145,20 +143,20 @@ public sealed class GameManager : Component
         }
 
         gameState = GameState.INGAME;
-        if (CanvasHandler.instance.Exists())
+        if (World.Singletons.TryGet(out CanvasHandler? canvas))
         {
-            CanvasHandler.instance.ShowGameUI();
+            canvas.ShowGameUI();
         }
 
         World.Log.Info("[GAME MANAGER] Level Started");
         World.Haptics.Play(HapticKind.RigidImpact, gamepadRumble: true);
-        ScoopBehavior.instance!.canMove = true;
+        World.Singletons.Get<ScoopBehavior>()!.canMove = true;
     }
 
     public void AddCurrency(int amount)
     {
         currencyInLevel = Saturating.Add(currencyInLevel, amount);
-        UICollectiblesHandler.instance!.UpdateCurrency(currencyTotal, currencyInLevel);
+        World.Singletons.Get<UICollectiblesHandler>()!.UpdateCurrency(currencyTotal, currencyInLevel);
     }
 
     /// <summary>The win sequence; only from INGAME, so it happens once.</summary>
@@ -182,18 +180,18 @@ public sealed class GameManager : Component
             World.Instantiate(cameraConfetti, cameraConfettiPoint.Position, Quaternion.Identity);
         }
 
-        if (LevelManager.Instance.Exists())
+        if (World.Singletons.TryGet(out LevelManager? levels))
         {
-            LevelManager.Instance.LevelCompleted();
+            levels.LevelCompleted();
         }
 
         Rate();
         AddCurrency(0);
         World.Settings.SetInt(CurrencyKey, Saturating.Add(currencyTotal, currencyInLevel));
         gameState = GameState.WIN;
-        if (CanvasHandler.instance.Exists())
+        if (World.Singletons.TryGet(out CanvasHandler? canvas))
         {
-            CanvasHandler.instance.ShowSuccessUI();
+            canvas.ShowSuccessUI();
         }
 
         World.Haptics.Play(HapticKind.Success, gamepadRumble: true);
@@ -204,7 +202,7 @@ public sealed class GameManager : Component
     /// <summary>Stars for the balls on the cone (an empty cone earns none), their bonus, and the level's best.</summary>
     private void Rate()
     {
-        ballsOnCone = ConeBehaviour.instance.Exists() ? ConeBehaviour.instance.ballStack.Count : 0;
+        ballsOnCone = World.Singletons.TryGet(out ConeBehaviour? cone) ? cone.ballStack.Count : 0;
         stars = LevelRating.Stars(ballsOnCone, possibleBalls);
         currencyInLevel += stars * starBonus;
         if (stars > bestStars)
@@ -231,9 +229,9 @@ public sealed class GameManager : Component
         }
 
         gameState = GameState.FAIL;
-        if (CanvasHandler.instance.Exists())
+        if (World.Singletons.TryGet(out CanvasHandler? canvas))
         {
-            CanvasHandler.instance.ShowFailUI();
+            canvas.ShowFailUI();
         }
 
         World.Haptics.Play(HapticKind.Failure, gamepadRumble: true);

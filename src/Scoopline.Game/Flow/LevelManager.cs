@@ -13,8 +13,6 @@ public sealed class LevelManager : Component
     public const string LevelKey = "level";
     public const string FakeLevelKey = "fakel";
 
-    public static LevelManager? Instance;
-
     [NotAuthored]
     public int currentLevel;
 
@@ -38,9 +36,8 @@ public sealed class LevelManager : Component
 
     protected override void OnCreate()
     {
-        if (!Instance.Exists())
+        if (World.Singletons.TryClaim(this))
         {
-            Instance = this;
             World.DontDestroyOnLoad(SceneObject);
             return;
         }
@@ -76,9 +73,9 @@ public sealed class LevelManager : Component
             Store();
         }
 
-        if (CanvasHandler.instance.Exists())
+        if (World.Singletons.TryGet(out CanvasHandler? canvas))
         {
-            CanvasHandler.instance.UpdateLevelInfo(currentLevel);
+            canvas.UpdateLevelInfo(currentLevel);
         }
 
         CheckWinScenes();

@@ -40,8 +40,8 @@ public static class LevelRating
     public static int PossibleBalls(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var scoop = ScoopBehavior.instance;
-        var creator = CreamCreator.instance;
+        var scoop = world.Singletons.Get<ScoopBehavior>();
+        var creator = world.Singletons.Get<CreamCreator>();
         if (!scoop.Exists() || !creator.Exists())
         {
             return 0;

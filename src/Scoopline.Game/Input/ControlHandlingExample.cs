@@ -30,10 +30,10 @@ public sealed class ControlHandlingExample : Component
     protected override void OnStart()
     {
         sceenCoef = 1080f / (float)World.Screen.Width;
-        InputHandler.OnMove += _drag;
+        World.Singletons.Shared<InputEvents>().OnMove += _drag;
     }
 
-    protected override void OnDestroy() => InputHandler.OnMove -= _drag;
+    protected override void OnDestroy() => World.Singletons.Shared<InputEvents>().OnMove -= _drag;
 
     protected override void OnFrame()
     {

@@ -27,20 +27,20 @@ public sealed class GestureExample : Component
 
     protected override void OnStart()
     {
-        GestureHandler.OnSwipeLeft += _swipeLeft;
-        GestureHandler.OnSwipeRight += _swipeRight;
-        GestureHandler.OnSwipeUp += _swipeUp;
-        GestureHandler.OnSwipeDown += _swipeDown;
-        GestureHandler.OnTap += _tap;
+        World.Singletons.Shared<GestureEvents>().OnSwipeLeft += _swipeLeft;
+        World.Singletons.Shared<GestureEvents>().OnSwipeRight += _swipeRight;
+        World.Singletons.Shared<GestureEvents>().OnSwipeUp += _swipeUp;
+        World.Singletons.Shared<GestureEvents>().OnSwipeDown += _swipeDown;
+        World.Singletons.Shared<GestureEvents>().OnTap += _tap;
     }
 
     protected override void OnDestroy()
     {
-        GestureHandler.OnSwipeLeft -= _swipeLeft;
-        GestureHandler.OnSwipeRight -= _swipeRight;
-        GestureHandler.OnSwipeUp -= _swipeUp;
-        GestureHandler.OnSwipeDown -= _swipeDown;
-        GestureHandler.OnTap -= _tap;
+        World.Singletons.Shared<GestureEvents>().OnSwipeLeft -= _swipeLeft;
+        World.Singletons.Shared<GestureEvents>().OnSwipeRight -= _swipeRight;
+        World.Singletons.Shared<GestureEvents>().OnSwipeUp -= _swipeUp;
+        World.Singletons.Shared<GestureEvents>().OnSwipeDown -= _swipeDown;
+        World.Singletons.Shared<GestureEvents>().OnTap -= _tap;
     }
 
     public void SwipeLeft() => Show("SWIPE LEFT");
@@ -53,14 +53,14 @@ public sealed class GestureExample : Component
 
     public void Tap() => Show("TAP");
 
-    private static void Show(string text)
+    private void Show(string text)
     {
-        if (!CanvasHandler.instance.Exists())
+        if (!World.Singletons.TryGet(out CanvasHandler? canvas))
         {
             return;
         }
 
-        CanvasHandler.instance.ClearUIMessages();
-        CanvasHandler.instance.DisplayUIMessage(MessagePosition, text, MessageMoveTo, 1f, 3f, 0.3f, 0.2f, 0.1f);
+        canvas.ClearUIMessages();
+        canvas.DisplayUIMessage(MessagePosition, text, MessageMoveTo, 1f, 3f, 0.3f, 0.2f, 0.1f);
     }
 }

@@ -5,22 +5,12 @@ namespace Scoopline.Game.Input;
 
 /// <summary>
 /// Turns each complete touch into at most one gesture: a swipe in one of four directions or a tap. Distances are
-/// scaled to the width of <see cref="designedScreen"/> so the thresholds hold on every screen. The events are
-/// class-wide and outlive scene loads, like the input events.
+/// scaled to the width of <see cref="designedScreen"/> so the thresholds hold on every screen. The gestures are
+/// announced through the world's <see cref="GestureEvents"/>.
 /// </summary>
 public sealed class GestureHandler : Component
 {
     public delegate void GestureStateHandler();
-
-    public static event GestureStateHandler? OnSwipeLeft;
-
-    public static event GestureStateHandler? OnSwipeRight;
-
-    public static event GestureStateHandler? OnSwipeUp;
-
-    public static event GestureStateHandler? OnSwipeDown;
-
-    public static event GestureStateHandler? OnTap;
 
     /// <summary>Game time in seconds of the current touch's first frame.</summary>
     [NotAuthored]
@@ -61,38 +51,38 @@ public sealed class GestureHandler : Component
 
     protected override void OnStart()
     {
-        InputHandler.OnRelease += _touchRelease;
-        InputHandler.OnStart += _touchStart;
+        World.Singletons.Shared<InputEvents>().OnRelease += _touchRelease;
+        World.Singletons.Shared<InputEvents>().OnStart += _touchStart;
         widthCoef = designedScreen.X / (float)World.Screen.Width;
     }
 
     protected override void OnDestroy()
     {
-        InputHandler.OnRelease -= _touchRelease;
-        InputHandler.OnStart -= _touchStart;
+        World.Singletons.Shared<InputEvents>().OnRelease -= _touchRelease;
+        World.Singletons.Shared<InputEvents>().OnStart -= _touchStart;
     }
 
     /// <summary>First frame of a touch: notes when and where it began.</summary>
     public void TouchStart()
     {
-        if (!InputHandler.instance.Exists())
+        if (!World.Singletons.TryGet(out InputHandler? input))
         {
             return;
         }
 
         startTouchTime = Time.Time;
-        startTouchPosition = InputHandler.instance.lastTouchPoint;
+        startTouchPosition = input.lastTouchPoint;
     }
 
     /// <summary>First frame without the touch: classifies it and raises at most one gesture event.</summary>
     public void TouchRelease()
     {
-        if (!InputHandler.instance.Exists())
+        if (!World.Singletons.TryGet(out InputHandler? input))
         {
             return;
         }
 
-        var end = InputHandler.instance.lastTouchPoint;
+        var end = input.lastTouchPoint;
         var duration = Time.Time - startTouchTime;
         var scaled = Vector2.Distance(startTouchPosition, end) * widthCoef;
 
@@ -104,30 +94,31 @@ public sealed class GestureHandler : Component
 
         if (scaled <= maxDistanceForTap && duration <= maxTimeForTap)
         {
-            OnTap?.Invoke();
+            World.Singletons.Shared<GestureEvents>().Tap();
         }
     }
 
     /// <summary>dx, dy are start minus end in raw pixels; an exact diagonal counts as horizontal.</summary>
-    private static void RaiseSwipe(float dx, float dy)
+    private void RaiseSwipe(float dx, float dy)
     {
+        var gestures = World.Singletons.Shared<GestureEvents>();
         var ax = MathF.Abs(dx);
         var ay = MathF.Abs(dy);
         if (dx < 0f && ax >= ay)
         {
-            OnSwipeRight?.Invoke();
+            gestures.SwipeRight();
         }
         else if (dx > 0f && ax >= ay)
         {
-            OnSwipeLeft?.Invoke();
+            gestures.SwipeLeft();
         }
         else if (dy > 0f && ay >= ax)
         {
-            OnSwipeDown?.Invoke();
+            gestures.SwipeDown();
         }
         else if (dy < 0f && ay >= ax)
         {
-            OnSwipeUp?.Invoke();
+            gestures.SwipeUp();
         }
     }
 }

@@ -24,20 +24,20 @@ public sealed class InputExample : Component
 
     protected override void OnStart()
     {
-        InputHandler.OnMove += _movement;
-        InputHandler.OnRelease += _release;
-        InputHandler.OnHold += _hold;
-        InputHandler.OnIdle += _idle;
-        InputHandler.OnStart += _started;
+        World.Singletons.Shared<InputEvents>().OnMove += _movement;
+        World.Singletons.Shared<InputEvents>().OnRelease += _release;
+        World.Singletons.Shared<InputEvents>().OnHold += _hold;
+        World.Singletons.Shared<InputEvents>().OnIdle += _idle;
+        World.Singletons.Shared<InputEvents>().OnStart += _started;
     }
 
     protected override void OnDestroy()
     {
-        InputHandler.OnMove -= _movement;
-        InputHandler.OnRelease -= _release;
-        InputHandler.OnHold -= _hold;
-        InputHandler.OnIdle -= _idle;
-        InputHandler.OnStart -= _started;
+        World.Singletons.Shared<InputEvents>().OnMove -= _movement;
+        World.Singletons.Shared<InputEvents>().OnRelease -= _release;
+        World.Singletons.Shared<InputEvents>().OnHold -= _hold;
+        World.Singletons.Shared<InputEvents>().OnIdle -= _idle;
+        World.Singletons.Shared<InputEvents>().OnStart -= _started;
     }
 
     /// <summary>Logs the movement as "(x, y)" with one decimal each.</summary>

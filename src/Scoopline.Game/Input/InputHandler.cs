@@ -7,27 +7,13 @@ namespace Scoopline.Game.Input;
 
 /// <summary>
 /// The game's single reader of the touch screen: once per frame it moves a small phase machine and announces the
-/// phase and the first finger's scaled movement through class-wide events. Events outlive scene loads; subscribers
-/// subscribe in their start hook and unsubscribe in their destruction hook.
+/// phase and the first finger's scaled movement through the world's <see cref="InputEvents"/>.
 /// </summary>
 public sealed class InputHandler : Component
 {
     public delegate void InputStateHandler();
 
     public delegate void InputMovementHandler(Vector2 movement);
-
-    public static InputHandler? instance;
-
-    public static event InputMovementHandler? OnMove;
-
-    public static event InputStateHandler? OnIdle;
-
-    // The event's name hides the engine's start hook on purpose; the start-time reset runs in the creation hook.
-    public static new event InputStateHandler? OnStart;
-
-    public static event InputStateHandler? OnHold;
-
-    public static event InputStateHandler? OnRelease;
 
     [NotAuthored]
     public int inputCounter;
@@ -45,7 +31,7 @@ public sealed class InputHandler : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        World.Singletons.Set(this);
         // Nothing reads the machine before the first frame update, so resetting here equals resetting at start.
         inputCounter = (int)InputState.NULL;
         movement = Vector2.Zero;
@@ -56,6 +42,7 @@ public sealed class InputHandler : Component
     private void InputHandling()
     {
         var input = World.Input;
+        var announced = World.Singletons.Shared<InputEvents>();
         var events = input.TouchEvents;
         if (input.TouchCount >= 1)
         {
@@ -67,9 +54,9 @@ public sealed class InputHandler : Component
             movement = Vector2.Zero;
         }
 
-        if (OnMove is { } move && VectorX.NotEqual(movement, Vector2.Zero))
+        if (VectorX.NotEqual(movement, Vector2.Zero))
         {
-            move(movement);
+            announced.Move(movement);
         }
 
         if (events.Count == 0)
@@ -80,7 +67,7 @@ public sealed class InputHandler : Component
                 lastTouchPoint = input.GetTouch(0).Position;
             }
 
-            Announce();
+            Announce(announced);
             return;
         }
 
@@ -91,7 +78,7 @@ public sealed class InputHandler : Component
             var down = events[i].Kind == TouchEventKind.Down;
             Advance(down);
             lastTouchPoint = events[i].Position;
-            Announce();
+            Announce(announced);
         }
 
         if (input.TouchCount >= 1)
@@ -115,21 +102,21 @@ public sealed class InputHandler : Component
                 _ => inputCounter,
             };
 
-    private void Announce()
+    private void Announce(InputEvents announced)
     {
         switch ((InputState)inputCounter)
         {
             case InputState.STARTED:
-                OnStart?.Invoke();
+                announced.Start();
                 break;
             case InputState.HOLD:
-                OnHold?.Invoke();
+                announced.Hold();
                 break;
             case InputState.RELEASE:
-                OnRelease?.Invoke();
+                announced.Release();
                 break;
             case InputState.IDLE:
-                OnIdle?.Invoke();
+                announced.Idle();
                 break;
         }
     }

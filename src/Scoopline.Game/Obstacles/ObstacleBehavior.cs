@@ -34,18 +34,18 @@ public sealed class ObstacleBehavior : Component
     {
         if (CreamCreator.IsRollingBall(other))
         {
-            CreamCreator.instance!.KnockOff();
+            World.Singletons.Get<CreamCreator>()!.KnockOff();
             return;
         }
 
-        if (hit || other.SceneObject.Tag != PlayerTag || !GameManager.instance.Exists() ||
-            GameManager.instance.gameState != GameState.INGAME)
+        if (hit || other.SceneObject.Tag != PlayerTag || !World.Singletons.TryGet(out GameManager? game) ||
+            game.gameState != GameState.INGAME)
         {
             return;
         }
 
         hit = true;
-        GameManager.instance.Fail();
+        game.Fail();
 
         // The hit is seen as well as told by the fail panel: a burst where the scoop met the obstacle, a jolt of the camera.
         if (hitBurst is not null)
@@ -53,15 +53,14 @@ public sealed class ObstacleBehavior : Component
             World.Instantiate(hitBurst, other.Transform.Position, Quaternion.Identity);
         }
 
-        if (CameraShake.instance.Exists())
+        if (World.Singletons.TryGet(out CameraShake? shake))
         {
-            CameraShake.instance.Shake();
+            shake.Shake();
         }
 
         // The scoop stops where it hit, its ball still on it, and bounces back a little.
-        if (ScoopBehavior.instance.Exists())
+        if (World.Singletons.TryGet(out ScoopBehavior? scoop))
         {
-            var scoop = ScoopBehavior.instance;
             scoop.canMove = false;
             World.Tweens.Move(scoop.Transform, scoop.Transform.Position + knockBack, knockTime).SetEase(Ease.OutQuad);
         }

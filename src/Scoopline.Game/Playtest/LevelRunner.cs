@@ -118,7 +118,7 @@ public sealed class LevelRunner
 
         _levelFrames++;
         _samples.Add(ticks, bytes);
-        var game = GameManager.instance!;
+        var game = World.Singletons.Get<GameManager>()!;
         if (game.gameState is not (GameState.WIN or GameState.FAIL))
         {
             return null;
@@ -156,13 +156,13 @@ public sealed class LevelRunner
     private void BeginLevel(int errorsBefore)
     {
         // A scene without a game manager (the first scene) is no level; the instance left is the old scene's, destroyed.
-        _inLevel = GameManager.instance.Exists();
+        _inLevel = World.Singletons.Get<GameManager>().Exists();
         if (!_inLevel)
         {
             return;
         }
 
-        _levelNumber = LevelManager.Instance.Exists() ? LevelManager.Instance.currentLevel : 0;
+        _levelNumber = World.Singletons.TryGet(out LevelManager? levels) ? levels.currentLevel : 0;
         _buildIndex = World.Scenes.Active.BuildIndex;
         _levelFrames = 0;
         _levelErrors = errorsBefore;
@@ -171,7 +171,7 @@ public sealed class LevelRunner
 
     private LevelReport MakeReport(GameManager game)
     {
-        var cone = ConeBehaviour.instance.Exists() ? ConeBehaviour.instance : null;
+        var cone = World.Singletons.TryGet(out ConeBehaviour? live) ? live : null;
         return new LevelReport
         {
             Level = _levelNumber,

@@ -75,7 +75,7 @@ public sealed class PlaytestBot : IInputSource
             return;
         }
 
-        var game = GameManager.instance;
+        var game = world.Singletons.Get<GameManager>();
         if (!game.Exists())
         {
             _down = false;
@@ -151,7 +151,7 @@ public sealed class PlaytestBot : IInputSource
 
     private void Play(World world, InputFrame frame)
     {
-        var scoop = ScoopBehavior.instance;
+        var scoop = world.Singletons.Get<ScoopBehavior>();
         if (!scoop.Exists() || !scoop.canMove || !WantHold(world, scoop))
         {
             _down = false;
@@ -183,7 +183,7 @@ public sealed class PlaytestBot : IInputSource
 
         // Ice cream under the tip, or where the tip will be once it has sunk (a hold takes a few frames to bite).
         var mask = scoop.iceCreamMask != 0 ? scoop.iceCreamMask : world.Layers.GetMask("IceCream");
-        var creator = scoop.creamCreator.Exists() ? scoop.creamCreator : CreamCreator.instance;
+        var creator = scoop.creamCreator.Exists() ? scoop.creamCreator : world.Singletons.Get<CreamCreator>();
         var holdSpeed = MathF.Abs(scoop.speed);
         if (!IceAt(world, tip, 0f, mask) && !IceAt(world, tip, holdSpeed * SinkLookahead, mask))
         {
@@ -238,7 +238,7 @@ public sealed class PlaytestBot : IInputSource
     /// <summary>The centre of the win panel's first clickable button, in pixels; null while there is none.</summary>
     private static Vector2? ContinuePoint(World world)
     {
-        var canvas = CanvasHandler.instance;
+        var canvas = world.Singletons.Get<CanvasHandler>();
         if (!canvas.Exists() || !canvas.winPanel.Exists() || !canvas.winPanel.ActiveInHierarchy
             || FirstClickable(canvas.winPanel.Transform) is not { } rect)
         {

@@ -20,8 +20,6 @@ public sealed class CreamCreator : Component
 {
     private static readonly string[] PraiseWords = ["Sweet", "Delicious", "Perfect"];
 
-    public static CreamCreator? instance;
-
     public float beginScale = 1f;
 
     [NotAuthored]
@@ -85,11 +83,14 @@ public sealed class CreamCreator : Component
     /// <summary>A complete ball: a first layer rolled to 0.8, or more than one layer.</summary>
     public bool firstLayerCompleted => (ballCounter == 1 && completed >= FirstLayerComplete) || ballCounter > 1;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => World.Singletons.Set(this);
 
     /// <summary>Whether <paramref name="collider"/> is the top layer of the ball rolling on the scoop now.</summary>
-    public static bool IsRollingBall(Collider collider) =>
-        instance.Exists() && instance.rolling && instance.lastCream is { } top && top.SceneObject == collider.SceneObject;
+    public static bool IsRollingBall(Collider collider)
+    {
+        var creator = collider.World.Singletons.Get<CreamCreator>();
+        return creator.Exists() && creator.rolling && creator.lastCream is { } top && top.SceneObject == collider.SceneObject;
+    }
 
     protected override void OnStart()
     {
@@ -121,9 +122,9 @@ public sealed class CreamCreator : Component
             World.PrepareCopies(tooSmallPuff, (rolls / 4) + 1);
         }
 
-        if (WorldPosCanvasText.instance.Exists())
+        if (World.Singletons.TryGet(out WorldPosCanvasText? popups))
         {
-            WorldPosCanvasText.instance.PrepareTexts(rolls);
+            popups.PrepareTexts(rolls);
         }
     }
 
@@ -155,7 +156,7 @@ public sealed class CreamCreator : Component
             return;
         }
 
-        lastCream.SharedMaterial = ZoningManager.instance!.GetMaterial((Materials)(int)flavor);
+        lastCream.SharedMaterial = World.Singletons.Get<ZoningManager>()!.GetMaterial((Materials)(int)flavor);
         scale = MathX.Clamp(scale + 0.04f, 0f, maxScale);
         ballScale0 = lastCream.Transform.LocalScale;
         lastCream.Transform.LocalScale = ballScale0 * scale;
@@ -201,9 +202,9 @@ public sealed class CreamCreator : Component
         }
 
         Transform.LocalPosition = localPos0 + new Vector3(0f, 1f, 0f) * (scale - 1f) * distanceCoefficent;
-        if (ScoopSound.instance.Exists())
+        if (World.Singletons.TryGet(out ScoopSound? scoopSound))
         {
-            ScoopSound.instance.Scoop();
+            scoopSound.Scoop();
         }
     }
 
@@ -215,7 +216,7 @@ public sealed class CreamCreator : Component
             return;
         }
 
-        if (GameManager.instance.Exists() && GameManager.instance.gameState == GameState.FAIL)
+        if (World.Singletons.TryGet(out GameManager? game) && game.gameState == GameState.FAIL)
         {
             // A failed level rewards nothing: the ball goes the way of a knocked one.
             KnockOff();
@@ -223,7 +224,7 @@ public sealed class CreamCreator : Component
         }
 
         World.Log.Info("End roll");
-        VibrationHandler.instance!.Vibrate(HapticKind.MediumImpact, 0.15f, true);
+        World.Singletons.Get<VibrationHandler>()!.Vibrate(HapticKind.MediumImpact, 0.15f, true);
         if (lastCream is not null)
         {
             var top = lastCream.Transform;
@@ -234,9 +235,9 @@ public sealed class CreamCreator : Component
 
                 DetachWholeBall(top);
                 Launch(top.SceneObject, new Vector3(0f, 20f, 20f));
-                if (ConeBehaviour.instance.Exists())
+                if (World.Singletons.TryGet(out ConeBehaviour? cone))
                 {
-                    ConeBehaviour.instance.AddToCone(scale, top);
+                    cone.AddToCone(scale, top);
                 }
             }
             else
@@ -328,10 +329,10 @@ public sealed class CreamCreator : Component
     /// <summary>A short word over the scoop, where the praise words pop.</summary>
     private void PopText(string text)
     {
-        if (WorldPosCanvasText.instance.Exists() && ScoopBehavior.instance.Exists())
+        if (World.Singletons.TryGet(out WorldPosCanvasText? popups) && World.Singletons.TryGet(out ScoopBehavior? scoop))
         {
-            var position = ScoopBehavior.instance.Transform.Position + new Vector3(0f, 18f, 0f) + new Vector3(5f, 0f, 0f);
-            WorldPosCanvasText.instance.CreateText(position, text);
+            var position = scoop.Transform.Position + new Vector3(0f, 18f, 0f) + new Vector3(5f, 0f, 0f);
+            popups.CreateText(position, text);
         }
     }
 

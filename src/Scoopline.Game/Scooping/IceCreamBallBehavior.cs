@@ -36,7 +36,7 @@ public sealed class IceCreamBallBehavior : Component
         }
 
         var r = 0.49f * Transform.LossyScale.X;
-        var creator = CreamCreator.instance;
+        var creator = World.Singletons.Get<CreamCreator>();
         if (creator is not null && !creator.firstLayerCompleted)
         {
             r *= MathX.Clamp(creator.completed, 0.3f, 0.7f) + 0.3f;

@@ -16,7 +16,6 @@ namespace Scoopline.Game.Scooping;
 /// </summary>
 public sealed class ScoopBehavior : Component
 {
-    public static ScoopBehavior? instance;
 
     /// <summary>The scoop travels and digs; set at level start, cleared at the finish.</summary>
     [NotAuthored]
@@ -92,15 +91,15 @@ public sealed class ScoopBehavior : Component
         _released = Released;
     }
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => World.Singletons.Set(this);
 
     protected override void OnStart()
     {
         holdingRotationQ = Rotations.Euler(holdingRotation);
         initialY = Transform.Position.Y;
         initialRotation = Transform.Rotation;
-        InputHandler.OnRelease += _released;
-        InputHandler.OnHold += _holding;
+        World.Singletons.Shared<InputEvents>().OnRelease += _released;
+        World.Singletons.Shared<InputEvents>().OnHold += _holding;
         iceCreamMask = World.Layers.GetMask("IceCream");
         creamCreator = SceneObject.GetComponentInChildren<CreamCreator>(includeInactive: true);
         radius0 = radius;
@@ -108,8 +107,8 @@ public sealed class ScoopBehavior : Component
 
     protected override void OnDestroy()
     {
-        InputHandler.OnRelease -= _released;
-        InputHandler.OnHold -= _holding;
+        World.Singletons.Shared<InputEvents>().OnRelease -= _released;
+        World.Singletons.Shared<InputEvents>().OnHold -= _holding;
     }
 
     protected override void OnFrame()
@@ -196,7 +195,7 @@ public sealed class ScoopBehavior : Component
         }
 
         isTouching = true;
-        VibrationHandler.instance!.Vibrate(HapticKind.RigidImpact, 0.15f, false);
+        World.Singletons.Get<VibrationHandler>()!.Vibrate(HapticKind.RigidImpact, 0.15f, false);
         var digCentre = hit.Point + new Vector3(0f, 0f, 0.5f);
         World.Physics.OverlapSphere(digCentre, 2f * radius, _overlap, iceCreamMask);
         radius = MathX.Clamp(radius0 * s, minRadius, maxRadius);

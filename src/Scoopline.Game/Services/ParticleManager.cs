@@ -10,7 +10,6 @@ namespace Scoopline.Game.Services;
 /// </summary>
 public sealed class ParticleManager : Component
 {
-    public static ParticleManager? Instance;
 
     public ParticleSystem[] particleEffectTemplates = [];
 
@@ -20,7 +19,7 @@ public sealed class ParticleManager : Component
     [AtLeast(0)]
     public int poolSize = 3;
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => World.Singletons.Set(this);
 
     protected override void OnStart()
     {

@@ -13,7 +13,7 @@ public sealed class ReferenceExample : Component
 
     protected override void OnStart()
     {
-        var registry = ReferenceList.instance;
+        var registry = World.Singletons.Get<ReferenceList>();
         if (!registry.Exists())
         {
             return;

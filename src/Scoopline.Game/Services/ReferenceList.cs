@@ -13,12 +13,6 @@ public sealed class ReferenceList : Component
 {
     private const string LogTag = "[REFERENCE LIST] ";
 
-    /// <summary>The registry of the current scene; the first live one is kept.</summary>
-    public static ReferenceList? instance;
-
-    /// <summary>Number of the last issued ID; never reset, so IDs stay unique across scene loads.</summary>
-    public static int counter;
-
     /// <summary>For each issued ID, its groups in the order first added, without repeats.</summary>
     public readonly Dictionary<string, List<Group>> memberships = [];
 
@@ -27,13 +21,12 @@ public sealed class ReferenceList : Component
 
     protected override void OnCreate()
     {
-        if (instance.Exists())
+        if (!World.Singletons.TryClaim(this))
         {
             World.Log.Error(LogTag + "ReferenceList instance already exists");
             return;
         }
 
-        instance = this;
         InitiateReferenceLists();
     }
 
@@ -153,11 +146,8 @@ public sealed class ReferenceList : Component
         return groups.Count == 0 ? Group.NULL : groups[^1];
     }
 
-    private static string GenerateUniqueID()
-    {
-        counter++;
-        return counter.ToString("D6", CultureInfo.InvariantCulture);
-    }
+    private string GenerateUniqueID() =>
+        World.Singletons.Shared<ReferenceIds>().Next().ToString("D6", CultureInfo.InvariantCulture);
 
     private void AddMembership(string uniqueID, Group group)
     {

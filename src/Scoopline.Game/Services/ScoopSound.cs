@@ -9,8 +9,6 @@ public sealed class ScoopSound : Component
 {
     public const string SoundKey = "SoundOn";
 
-    public static ScoopSound? instance;
-
     [NotAuthored]
     public AudioSource? audioSource;
 
@@ -34,7 +32,7 @@ public sealed class ScoopSound : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        World.Singletons.Set(this);
         audioSource = GetComponent<AudioSource>();
         if (audioSource is not null)
         {

@@ -15,13 +15,11 @@ public sealed class ScreenCaptureBehavior : Component
 
     public const string FolderName = "SS";
 
-    /// <summary>Number of the next screenshot, shared by all capture components.</summary>
-    public static int counter;
-
     /// <summary>Put in front of the number in the file name; it may not name a folder.</summary>
     public string prefix = "";
 
-    protected override void OnStart() => counter = World.Settings.GetInRange(CounterKey, 0, 0, int.MaxValue);
+    // Each capture component's start reloads the world's shared number from the store.
+    protected override void OnStart() => World.Singletons.Shared<ScreenshotCounter>().Next = World.Settings.GetInRange(CounterKey, 0, 0, int.MaxValue);
 
     protected override void OnFrame()
     {
@@ -52,7 +50,8 @@ public sealed class ScreenCaptureBehavior : Component
             return;
         }
 
-        var path = Path.Combine(folder, name + counter.ToString(CultureInfo.InvariantCulture) + ".png");
+        var counter = World.Singletons.Shared<ScreenshotCounter>();
+        var path = Path.Combine(folder, name + counter.Next.ToString(CultureInfo.InvariantCulture) + ".png");
         try
         {
             World.Screen.CaptureScreenshot(path, 1);
@@ -64,8 +63,8 @@ public sealed class ScreenCaptureBehavior : Component
             return;
         }
 
-        counter = Util.Saturating.Add(counter, 1);
-        World.Settings.SetInt(CounterKey, counter);
+        counter.Next = Util.Saturating.Add(counter.Next, 1);
+        World.Settings.SetInt(CounterKey, counter.Next);
         World.Log.Info("Captured");
     }
 }

@@ -8,9 +8,9 @@ public sealed class ScreenConfettiBehavior : Component
 {
     protected override void OnStart()
     {
-        if (GameManager.instance.Exists())
+        if (World.Singletons.TryGet(out GameManager? game))
         {
-            GameManager.instance.cameraConfettiPoint = Transform;
+            game.cameraConfettiPoint = Transform;
         }
     }
 }

@@ -18,13 +18,13 @@ public sealed class SimpleZoningManager : Component
 
     protected override void OnStart()
     {
-        if (!isZoning || !LevelManager.Instance.Exists() || materials.Length == 0)
+        if (!isZoning || !World.Singletons.TryGet(out LevelManager? levels) || materials.Length == 0)
         {
             return;
         }
 
         var per = levelsPerMaterial <= 0 ? 1 : levelsPerMaterial;
-        var index = LevelManager.Instance.currentLevel / per % materials.Length;
+        var index = levels.currentLevel / per % materials.Length;
         if (index < 1)
         {
             return;

@@ -55,9 +55,9 @@ public sealed class UIPlayerPrefButton : Component
             settingsText.Value = isOpen ? textEnabled : textDisabled;
         }
 
-        if (settingType == SettingType.VIBRATION && VibrationHandler.instance.Exists())
+        if (settingType == SettingType.VIBRATION && World.Singletons.TryGet(out VibrationHandler? vibration))
         {
-            VibrationHandler.instance.CheckPreferenceChange();
+            vibration.CheckPreferenceChange();
         }
     }
 

@@ -8,8 +8,6 @@ public sealed class VibrationHandler : Component
 {
     public const string VibrateKey = "VibrateOn";
 
-    public static VibrationHandler? instance;
-
     /// <summary>True when no lock is running; false until the start hook.</summary>
     [NotAuthored]
     public bool canVibrate;
@@ -19,7 +17,7 @@ public sealed class VibrationHandler : Component
     // Made with the component, not at the first pulse: the first use in play would allocate it then.
     public VibrationHandler() => _reset = ResetVibrate;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => World.Singletons.Set(this);
 
     protected override void OnStart()
     {

@@ -14,7 +14,7 @@ public sealed class ZonableObject : Component
 
     public void ApplyMaterial()
     {
-        var manager = ZoningManager.instance;
+        var manager = World.Singletons.Get<ZoningManager>();
         if (!manager.Exists())
         {
             return;

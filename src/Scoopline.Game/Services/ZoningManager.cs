@@ -7,7 +7,6 @@ namespace Scoopline.Game.Services;
 /// <summary>Picks the level's palette from the level number; components ask it for materials by slot.</summary>
 public sealed class ZoningManager : Component
 {
-    public static ZoningManager? instance;
 
     public List<Palette> palettes = [];
 
@@ -22,10 +21,7 @@ public sealed class ZoningManager : Component
 
     protected override void OnCreate()
     {
-        if (!instance.Exists())
-        {
-            instance = this;
-        }
+        World.Singletons.TryClaim(this);
 
         if (palettes.Count == 0)
         {
@@ -34,14 +30,14 @@ public sealed class ZoningManager : Component
         }
 
         var index = 0;
-        if (LevelManager.Instance.Exists())
+        if (World.Singletons.TryGet(out LevelManager? levels))
         {
             if (levelsPerPalette <= 0)
             {
                 levelsPerPalette = 1;
             }
 
-            index = LevelManager.Instance.currentLevel / levelsPerPalette % palettes.Count;
+            index = levels.currentLevel / levelsPerPalette % palettes.Count;
         }
 
         activePalette = palettes[index];
@@ -49,9 +45,9 @@ public sealed class ZoningManager : Component
     }
 
     /// <summary>The material in that slot of the registered manager's active palette.</summary>
-    public Material GetMaterial(Materials material) => instance!.activePalette!.materials[(int)material];
+    public Material GetMaterial(Materials material) => World.Singletons.Get<ZoningManager>()!.activePalette!.materials[(int)material];
 
-    public Color GetColor(Colors color) => instance!.activePalette!.colors[(int)color];
+    public Color GetColor(Colors color) => World.Singletons.Get<ZoningManager>()!.activePalette!.colors[(int)color];
 
-    public Gradient GetGradient(Gradients gradient) => instance!.activePalette!.gradients[(int)gradient];
+    public Gradient GetGradient(Gradients gradient) => World.Singletons.Get<ZoningManager>()!.activePalette!.gradients[(int)gradient];
 }

@@ -17,8 +17,6 @@ public sealed class CanvasHandler : Component
 {
     public const string DebugPanelKey = "DebugPanel";
 
-    public static CanvasHandler? instance;
-
     public SceneObject? startPanel;
     public SceneObject? gamePanel;
     public SceneObject? winPanel;
@@ -51,7 +49,7 @@ public sealed class CanvasHandler : Component
     /// <summary>Anchor and reference area of screen messages: an object with a rect transform.</summary>
     public SceneObject? UIMessagePoint;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => World.Singletons.Set(this);
 
     protected override void OnStart() => CheckDebug();
 
@@ -131,9 +129,9 @@ public sealed class CanvasHandler : Component
     public void Continue()
     {
         World.Haptics.Play(HapticKind.SoftImpact);
-        if (LevelManager.Instance.Exists())
+        if (World.Singletons.TryGet(out LevelManager? levels))
         {
-            LevelManager.Instance.LoadScene();
+            levels.LoadScene();
             return;
         }
 

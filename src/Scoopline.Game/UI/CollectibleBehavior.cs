@@ -78,16 +78,16 @@ public sealed class CollectibleBehavior : Component
         }
 
         // Without a camera there is no screen point to fly the icon from; the value still counts.
-        if (cam.Exists() && UICollectiblesHandler.instance.Exists())
+        if (cam.Exists() && World.Singletons.TryGet(out UICollectiblesHandler? collectibles))
         {
-            UICollectiblesHandler.instance.CreateUICollectible(cam.WorldToScreenPoint(Transform.Position));
+            collectibles.CreateUICollectible(cam.WorldToScreenPoint(Transform.Position));
         }
 
         World.Haptics.Play(HapticKind.RigidImpact, gamepadRumble: true);
         FeedbackSound.Play(World, SoundCue.Coin);
-        if (GameManager.instance.Exists())
+        if (World.Singletons.TryGet(out GameManager? game))
         {
-            GameManager.instance.AddCurrency(currencyValue);
+            game.AddCurrency(currencyValue);
         }
     }
 }

@@ -71,9 +71,9 @@ public sealed class SceneErrorPanel : Component
     /// <summary>Stores level 1 and loads its scene.</summary>
     public void BackToLevelOne()
     {
-        if (LevelManager.Instance.Exists())
+        if (World.Singletons.TryGet(out LevelManager? levels))
         {
-            LevelManager.Instance.BackToFirstLevel();
+            levels.BackToFirstLevel();
         }
     }
 
@@ -85,7 +85,7 @@ public sealed class SceneErrorPanel : Component
             : failure.Fault?.File ?? $"the scene '{failure.SceneName}'";
         var what = failure.Fault is { } f ? (f.Place.Length > 0 ? $"{f.Place}: {f.Message}" : f.Message) : failure.Message;
         _what.Value = Wrap(what, LineLength);
-        _levelOne.SceneObject.SetActive(LevelManager.Instance.Exists());
+        _levelOne.SceneObject.SetActive(World.Singletons.Get<LevelManager>().Exists());
         _root.SetActive(true);
     }
 

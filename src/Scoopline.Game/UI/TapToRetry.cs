@@ -19,19 +19,19 @@ public sealed class TapToRetry : Component
 
     protected override void OnStart()
     {
-        GestureHandler.OnTap += _click;
+        World.Singletons.Shared<GestureEvents>().OnTap += _click;
         Invoke(_canBeClicked ??= CanBeClicked, 0.2f);
     }
 
-    protected override void OnDestroy() => GestureHandler.OnTap -= _click;
+    protected override void OnDestroy() => World.Singletons.Shared<GestureEvents>().OnTap -= _click;
 
     private void CanBeClicked() => canBeClicked = true;
 
     private void Click()
     {
-        if (canBeClicked && CanvasHandler.instance.Exists())
+        if (canBeClicked && World.Singletons.TryGet(out CanvasHandler? canvas))
         {
-            CanvasHandler.instance.Restart();
+            canvas.Restart();
         }
     }
 }

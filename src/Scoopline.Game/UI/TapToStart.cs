@@ -28,9 +28,9 @@ public sealed class TapToStart : Component
         if (_tapKept && Time.TimeSinceLevelLoad > IgnoreAfterLoad)
         {
             _tapKept = false;
-            if (!settingsOpen && GameManager.instance.Exists())
+            if (!settingsOpen && World.Singletons.TryGet(out GameManager? game))
             {
-                GameManager.instance.LevelInGame();
+                game.LevelInGame();
             }
         }
     }

@@ -11,7 +11,6 @@ namespace Scoopline.Game.UI;
 /// <summary>The interface's currency display: the counter during play, the amount of the level at the end, and the flying icons.</summary>
 public sealed class UICollectiblesHandler : Component
 {
-    public static UICollectiblesHandler? instance;
 
     public Text? currencyText;
 
@@ -28,7 +27,7 @@ public sealed class UICollectiblesHandler : Component
 
     private readonly NumberTexts _numbers = new();
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => World.Singletons.Set(this);
 
     // One icon flies per collectible of the level, and all of them are there from the load.
     protected override void OnStart()
@@ -52,7 +51,7 @@ public sealed class UICollectiblesHandler : Component
             values.Add(collectible.currencyValue);
         }
 
-        var bonus = GameManager.instance.Exists() ? GameManager.instance.starBonus : 0;
+        var bonus = World.Singletons.TryGet(out GameManager? game) ? game.starBonus : 0;
         Span<int> stars = [0, bonus, 2 * bonus, 3 * bonus];
         _numbers.PrepareSums(World.Settings.GetInRange(GameManager.CurrencyKey, 0, 0, int.MaxValue), values, stars);
         _numbers.PrepareSums(0, values, stars);

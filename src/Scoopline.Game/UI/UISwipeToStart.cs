@@ -33,7 +33,7 @@ public sealed class UISwipeToStart : Component
     protected override void OnFrame()
     {
         var input = World.Input;
-        var canvas = CanvasHandler.instance;
+        var canvas = World.Singletons.Get<CanvasHandler>();
         if (input.IsPointerOverUi(0) || (canvas.Exists() && canvas.settingsPanel is not null && canvas.settingsPanel.ActiveSelf))
         {
             return;
@@ -47,9 +47,9 @@ public sealed class UISwipeToStart : Component
 
         totalDistanceInTime += MathF.Abs(a);
         // Called every frame until the next reset once past the threshold; the game state takes only the first.
-        if (totalDistanceInTime > distanceToTrigger && Time.TimeSinceLevelLoad > TapToStart.IgnoreAfterLoad && GameManager.instance.Exists())
+        if (totalDistanceInTime > distanceToTrigger && Time.TimeSinceLevelLoad > TapToStart.IgnoreAfterLoad && World.Singletons.TryGet(out GameManager? game))
         {
-            GameManager.instance.LevelInGame();
+            game.LevelInGame();
         }
     }
 

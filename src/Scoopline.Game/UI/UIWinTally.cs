@@ -51,9 +51,9 @@ public sealed class UIWinTally : Component
 
     protected override void OnEnable()
     {
-        if (GameManager.instance.Exists())
+        if (World.Singletons.TryGet(out GameManager? game))
         {
-            StartRoutine(Tally(GameManager.instance));
+            StartRoutine(Tally(game));
         }
     }
 

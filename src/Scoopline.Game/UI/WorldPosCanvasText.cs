@@ -9,12 +9,11 @@ namespace Scoopline.Game.UI;
 /// <summary>Pops a short text on the canvas at the screen position of a world point: the praise words.</summary>
 public sealed class WorldPosCanvasText : Component
 {
-    public static WorldPosCanvasText? instance;
 
     /// <summary>The text object copied for each popup.</summary>
     public Text? textTemplate;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => World.Singletons.Set(this);
 
     /// <summary>Makes <paramref name="count"/> popups ahead, so popping them later allocates nothing.</summary>
     public void PrepareTexts(int count)

@@ -102,14 +102,14 @@ public sealed class BrokenLevelTests : IDisposable
         using var run = new LevelRun(1, contentFolder: _content);
         run.LoadLevel();
 
-        GameManager.instance!.LevelInGame();
-        GameManager.instance.Win();
+        run.World.Singletons.Get<GameManager>()!.LevelInGame();
+        run.World.Singletons.Get<GameManager>()!.Win();
         run.Host.Step();
-        Assert.Equal(2, LevelManager.Instance!.currentLevel);
+        Assert.Equal(2, run.World.Singletons.Get<LevelManager>()!.currentLevel);
         Assert.Equal(1, run.Settings.GetInt(LevelManager.LevelKey, 0));
         Assert.Contains(run.Errors, e => e.StartsWith("[LEVEL MANAGER] Level 2 is not stored", StringComparison.Ordinal) && e.Contains($"{Level02}:23:23", StringComparison.Ordinal));
 
-        CanvasHandler.instance!.Continue();
+        run.World.Singletons.Get<CanvasHandler>()!.Continue();
         run.Host.Run(2);
         Assert.StartsWith(Level02, Panel(run.World).WhereText, StringComparison.Ordinal);
         Assert.Equal(1, run.Settings.GetInt(LevelManager.LevelKey, 0));

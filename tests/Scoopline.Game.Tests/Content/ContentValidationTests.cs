@@ -41,7 +41,7 @@ public class ContentValidationTests
     {
         using var run = new LevelRun(1);
         run.Host.Step();
-        Assert.Equal(LevelGenerator.LevelCount + 1, LevelManager.Instance!.levelCount);
+        Assert.Equal(LevelGenerator.LevelCount + 1, run.World.Singletons.Get<LevelManager>()!.levelCount);
         Assert.Equal(LevelGenerator.LevelCount + 1, run.World.Scenes.BuildCount);
     }
 
@@ -68,8 +68,8 @@ public class ContentValidationTests
             Assert.True(world.All<Component>().Count(c => c.GetType() == type && c.SceneObject.ActiveInHierarchy) == 1, $"{type.Name}: not exactly one");
         }
 
-        var manager = GameManager.instance!;
-        Assert.Same(ScoopBehavior.instance!.Transform, manager.characterTransform);
+        var manager = world.Singletons.Get<GameManager>()!;
+        Assert.Same(world.Singletons.Get<ScoopBehavior>()!.Transform, manager.characterTransform);
         Assert.NotNull(manager.endPointTransform!.SceneObject.GetComponent<FinishLine>());
         Assert.NotNull(manager.confetti);
         Assert.NotNull(manager.cameraConfetti);
@@ -77,25 +77,25 @@ public class ContentValidationTests
         Assert.Equal(2, manager.confettiPointList!.Count);
 
         // The track takes 20 to 45 seconds at the holding speed.
-        var seconds = (manager.endPointTransform.Position.Z - manager.characterTransform!.Position.Z) / ScoopBehavior.instance.speed;
+        var seconds = (manager.endPointTransform.Position.Z - manager.characterTransform!.Position.Z) / world.Singletons.Get<ScoopBehavior>()!.speed;
         Assert.InRange(seconds, 20f, 45f);
 
         var player = world.FindWithTag("Player")!;
         Assert.True(player.GetComponent<BoxCollider>()!.IsTrigger);
-        Assert.Same(ScoopBehavior.instance.Transform, player.Transform.Parent);
-        Assert.Same(player.Transform.Parent, CamFollow.Instance!.target);
+        Assert.Same(world.Singletons.Get<ScoopBehavior>()!.Transform, player.Transform.Parent);
+        Assert.Same(player.Transform.Parent, world.Singletons.Get<CamFollow>()!.target);
         Assert.Equal("MainCamera", Camera.Main(world)!.SceneObject.Tag);
         Assert.NotNull(world.FindWithTag("Ground")!.GetComponent<MeshRenderer>());
 
-        var source = ScoopSound.instance!.audioSource!;
-        Assert.Equal((true, 0.6f), (source.Loop, ScoopSound.instance.sound0));
+        var source = world.Singletons.Get<ScoopSound>()!.audioSource!;
+        Assert.Equal((true, 0.6f), (source.Loop, world.Singletons.Get<ScoopSound>()!.sound0));
         Assert.True(source.IsPlaying);
         Assert.IsType<AudioClip>(source.Clip);
 
-        Assert.Equal(3, ZoningManager.instance!.palettes.Count);
-        Assert.All(ZoningManager.instance.palettes, p => Assert.True(p.materials.Count >= 4));
-        Assert.Equal(2, ZoningManager.instance.levelsPerPalette);
-        Assert.NotNull(ParticleManager.Instance!.particleEffectTemplates[0]);
+        Assert.Equal(3, world.Singletons.Get<ZoningManager>()!.palettes.Count);
+        Assert.All(world.Singletons.Get<ZoningManager>()!.palettes, p => Assert.True(p.materials.Count >= 4));
+        Assert.Equal(2, world.Singletons.Get<ZoningManager>()!.levelsPerPalette);
+        Assert.NotNull(world.Singletons.Get<ParticleManager>()!.particleEffectTemplates[0]);
 
         // Every tub: its surface on the ice cream layer, three flavours across the level, sprinkles scattered.
         var tubs = world.All<IceCreamDigBehavior>();
@@ -104,7 +104,7 @@ public class ContentValidationTests
         Assert.True(world.All<SprinkleBehavior>().Count >= tubs.Count * 10);
         // Each tub is long enough to finish a ball on its own, and each change of flavour along the track can finish
         // one more: the possible balls, a maximum, are at least that many.
-        var ballLength = ScoopBehavior.instance.speed * CreamCreator.instance!.completePeriod * CreamCreator.FirstLayerComplete;
+        var ballLength = world.Singletons.Get<ScoopBehavior>()!.speed * world.Singletons.Get<CreamCreator>()!.completePeriod * CreamCreator.FirstLayerComplete;
         Assert.All(tubs, t => Assert.True(t.SceneObject.GetComponent<BoxCollider>()!.Bounds.Size.Z >= ballLength, t.SceneObject.Name));
         var flavours = tubs.OrderBy(t => t.Transform.Position.Z).Select(t => t.flavor).ToList();
         var changes = flavours.Zip(flavours.Skip(1)).Count(p => p.First != p.Second);

@@ -17,7 +17,7 @@ internal sealed class HoldPlan
 
     public HoldPlan(World world)
     {
-        var scoop = ScoopBehavior.instance!;
+        var scoop = world.Singletons.Get<ScoopBehavior>()!;
         var player = world.FindWithTag("Player")!.GetComponent<Collider>()!;
         var half = player.Bounds.Size.Z * 0.5f;
         // The scoop digs a little behind its tip (its ray leans back); this is how far.

@@ -15,7 +15,7 @@ public class HudButtonTests
         using var run = new LevelRun(3, debugControls: true);
         run.LoadLevel();
         run.Host.Step();
-        var canvas = CanvasHandler.instance!;
+        var canvas = run.World.Singletons.Get<CanvasHandler>()!;
         Button Button(string path) => run.World.Find(path)!.GetComponent<Button>()!;
 
         Assert.True(Button("Hud/StartPanel/SettingsButton").Click());
@@ -32,10 +32,10 @@ public class HudButtonTests
         Assert.True(Button("Hud/DebugToggle").Click());
         Assert.True(canvas.debugPanel!.ActiveSelf);
         Assert.True(Button("Hud/DebugPanel/Next").Click());
-        Assert.True(run.Host.RunUntil(() => run.World.Scenes.Active.Name == "Level04" && GameManager.instance.Exists(), 5));
-        Assert.Equal(4, LevelManager.Instance!.currentLevel);
+        Assert.True(run.Host.RunUntil(() => run.World.Scenes.Active.Name == "Level04" && run.World.Singletons.Get<GameManager>().Exists(), 5));
+        Assert.Equal(4, run.World.Singletons.Get<LevelManager>()!.currentLevel);
         run.Host.Step();
-        Assert.True(CanvasHandler.instance!.debugPanel!.ActiveSelf);
+        Assert.True(run.World.Singletons.Get<CanvasHandler>()!.debugPanel!.ActiveSelf);
         Assert.True(run.World.Find("Hud/DebugPanel/Previous")!.GetComponent<Button>()!.Click());
         Assert.True(run.Host.RunUntil(() => run.World.Scenes.Active.Name == "Level03", 5));
         Assert.Empty(run.Errors);

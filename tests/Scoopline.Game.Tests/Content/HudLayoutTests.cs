@@ -16,7 +16,7 @@ public class HudLayoutTests
         using var run = new LevelRun(1, width, height);
         run.LoadLevel();
         run.Host.Step();
-        var canvas = CanvasHandler.instance!;
+        var canvas = run.World.Singletons.Get<CanvasHandler>()!;
         var panels = new[] { canvas.startPanel!, canvas.gamePanel!, canvas.winPanel!, canvas.failPanel!, canvas.settingsPanel!, canvas.debugPanel! };
         var size = canvas.SceneObject.GetComponent<Canvas>()!.Size;
         var items = new List<UiDrawItem>();
@@ -57,12 +57,12 @@ public class HudLayoutTests
     {
         using var run = new LevelRun(level, 540, 960);
         run.LoadLevel();
-        CanvasHandler.instance!.gamePanel!.SetActive(true);
+        run.World.Singletons.Get<CanvasHandler>()!.gamePanel!.SetActive(true);
         run.Host.Step();
         var items = new List<UiDrawItem>();
         Canvas.CollectDrawList(run.World, items);
-        var bar = CanvasHandler.instance.progressBar!.GetComponent<RectTransform>()!.WorldRect();
-        var texts = items.Where(i => i.Kind == UiDrawKind.Text && i.Graphic.Transform.IsChildOf(CanvasHandler.instance.progressBar!.Transform)).ToList();
+        var bar = run.World.Singletons.Get<CanvasHandler>()!.progressBar!.GetComponent<RectTransform>()!.WorldRect();
+        var texts = items.Where(i => i.Kind == UiDrawKind.Text && i.Graphic.Transform.IsChildOf(run.World.Singletons.Get<CanvasHandler>()!.progressBar!.Transform)).ToList();
         float Centre(string text) => Assert.Single(texts, i => i.Text == text) is var item ? (item.Min.X + item.Max.X) * 0.5f : 0f;
 
         Assert.True(Centre($"{level}") < bar.Min.X + 0.1f * (bar.Max.X - bar.Min.X), "this level's number at the left end");

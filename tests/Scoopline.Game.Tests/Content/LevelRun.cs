@@ -53,7 +53,7 @@ internal sealed class LevelRun : IDisposable
     public void LoadLevel()
     {
         var name = LevelGenerator.SceneName(Level);
-        Assert.True(Host.RunUntil(() => World.Scenes.Active.Name == name && GameManager.instance.Exists() && GameManager.instance.gameState == GameState.READY, 30),
+        Assert.True(Host.RunUntil(() => World.Scenes.Active.Name == name && World.Singletons.Get<GameManager>().Exists() && World.Singletons.Get<GameManager>()!.gameState == GameState.READY, 30),
             $"{name} did not load: {string.Join(" | ", Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message))}");
     }
 

@@ -23,13 +23,13 @@ public class PlaythroughTests
         using var run = new LevelRun(level);
         run.LoadLevel();
         run.Tap();
-        Assert.Equal(GameState.INGAME, GameManager.instance!.gameState);
+        Assert.Equal(GameState.INGAME, run.World.Singletons.Get<GameManager>()!.gameState);
 
         var plan = new HoldPlan(run.World);
-        var scoop = ScoopBehavior.instance!;
+        var scoop = run.World.Singletons.Get<ScoopBehavior>()!;
         var startZ = scoop.Transform.Position.Z;
         var frames = 0;
-        while (GameManager.instance.gameState == GameState.INGAME && frames++ < 60 * 90)
+        while (run.World.Singletons.Get<GameManager>()!.gameState == GameState.INGAME && frames++ < 60 * 90)
         {
             var hold = plan.ShouldHold(scoop.Transform.Position.Z);
             if (hold && run.Host.Script.Finger is null)
@@ -45,21 +45,21 @@ public class PlaythroughTests
         }
 
         run.Host.Script.Up();
-        Assert.Equal(GameState.WIN, GameManager.instance.gameState);
-        Assert.True(CanvasHandler.instance!.winPanel!.ActiveSelf);
-        Assert.Equal(level + 1, LevelManager.Instance!.currentLevel);
+        Assert.Equal(GameState.WIN, run.World.Singletons.Get<GameManager>()!.gameState);
+        Assert.True(run.World.Singletons.Get<CanvasHandler>()!.winPanel!.ActiveSelf);
+        Assert.Equal(level + 1, run.World.Singletons.Get<LevelManager>()!.currentLevel);
         Assert.True(scoop.Transform.Position.Z > startZ);
 
         // Balls still in flight land within a few seconds; they end up standing on the cone.
         run.Host.RunSeconds(4f);
-        var cone = ConeBehaviour.instance!;
+        var cone = run.World.Singletons.Get<ConeBehaviour>()!;
         Assert.Contains(cone.ballStack, b => b.Exists() && b.Parent == cone.Transform);
-        Assert.True(GameManager.instance.currencyInLevel > 0);
+        Assert.True(run.World.Singletons.Get<GameManager>()!.currencyInLevel > 0);
 
         // Continue loads the next level's scene.
-        var won = GameManager.instance;
+        var won = run.World.Singletons.Get<GameManager>();
         Assert.True(run.World.Find("Hud/WinPanel/Bottom/ContinueButton")!.GetComponent<Button>()!.Click());
-        Assert.True(run.Host.RunUntil(() => GameManager.instance.Exists() && GameManager.instance != won, 5));
+        Assert.True(run.Host.RunUntil(() => run.World.Singletons.Get<GameManager>().Exists() && run.World.Singletons.Get<GameManager>() != won, 5));
         Assert.Equal(LevelGenerator.SceneName(level + 1), run.World.Scenes.Active.Name);
 
         Assert.Empty(run.Errors);
@@ -73,27 +73,27 @@ public class PlaythroughTests
         using var run = new LevelRun(4);
         run.LoadLevel();
         run.Tap();
-        var firstManager = GameManager.instance!;
+        var firstManager = run.World.Singletons.Get<GameManager>()!;
         run.Host.Script.Down(run.ScreenCentre);
         Assert.True(run.Host.RunUntil(() => firstManager.gameState != GameState.INGAME, 60 * 60));
         run.Host.Script.Up();
 
         Assert.Equal(GameState.FAIL, firstManager.gameState);
-        Assert.True(CanvasHandler.instance!.failPanel!.ActiveSelf);
+        Assert.True(run.World.Singletons.Get<CanvasHandler>()!.failPanel!.ActiveSelf);
         // The hit shows where it happened and jolts the camera; the fail is heard.
         var burst = Assert.Single(run.World.All<ParticleSystem>(), p => p.SceneObject.Name.StartsWith("HitBurst", StringComparison.Ordinal));
-        Assert.True(MathF.Abs(burst.Transform.Position.Z - ScoopBehavior.instance!.Transform.Position.Z) < 6f);
-        Assert.True(CameraShake.instance!.timeLeft > 0f);
+        Assert.True(MathF.Abs(burst.Transform.Position.Z - run.World.Singletons.Get<ScoopBehavior>()!.Transform.Position.Z) < 6f);
+        Assert.True(run.World.Singletons.Get<CameraShake>()!.timeLeft > 0f);
         Assert.Equal("SoundFail", run.Sounds.Names.Last());
-        Assert.False(ScoopBehavior.instance!.canMove);
+        Assert.False(run.World.Singletons.Get<ScoopBehavior>()!.canMove);
         Assert.Equal(4, run.Settings.GetInt(LevelManager.LevelKey, 0));
 
         // The retry widget takes taps once it has been up a moment.
         run.Host.Run(20);
         run.Tap();
-        Assert.True(run.Host.RunUntil(() => GameManager.instance.Exists() && GameManager.instance != firstManager, 10));
+        Assert.True(run.Host.RunUntil(() => run.World.Singletons.Get<GameManager>().Exists() && run.World.Singletons.Get<GameManager>() != firstManager, 10));
         run.Host.Step();
-        Assert.Equal(("Level04", GameState.READY), (run.World.Scenes.Active.Name, GameManager.instance!.gameState));
-        Assert.True(CanvasHandler.instance!.startPanel!.ActiveSelf);
+        Assert.Equal(("Level04", GameState.READY), (run.World.Scenes.Active.Name, run.World.Singletons.Get<GameManager>()!.gameState));
+        Assert.True(run.World.Singletons.Get<CanvasHandler>()!.startPanel!.ActiveSelf);
     }
 }

@@ -13,14 +13,14 @@ public class BestPerLevelTests
         using var run = new LevelRun(4);
         run.LoadLevel();
         WinWithOneBall(run);
-        Assert.Equal(1, GameManager.instance!.stars);
+        Assert.Equal(1, run.World.Singletons.Get<GameManager>()!.stars);
 
         // Level 14 plays the scene of level 4 again; the best of level 4 is not its best.
-        LevelManager.Instance!.fakeLevel = 4;
-        LevelManager.Instance.HackChangeLevel(14 - LevelManager.Instance.currentLevel);
-        Assert.True(run.Host.RunUntil(() => run.World.Scenes.Active.Name == "Level04" && GameManager.instance.Exists() && GameManager.instance.gameState == GameState.READY, 30));
-        Assert.Equal(14, LevelManager.Instance.currentLevel);
-        Assert.Equal(0, GameManager.instance!.bestStars);
+        run.World.Singletons.Get<LevelManager>()!.fakeLevel = 4;
+        run.World.Singletons.Get<LevelManager>()!.HackChangeLevel(14 - run.World.Singletons.Get<LevelManager>()!.currentLevel);
+        Assert.True(run.Host.RunUntil(() => run.World.Scenes.Active.Name == "Level04" && run.World.Singletons.Get<GameManager>().Exists() && run.World.Singletons.Get<GameManager>()!.gameState == GameState.READY, 30));
+        Assert.Equal(14, run.World.Singletons.Get<LevelManager>()!.currentLevel);
+        Assert.Equal(0, run.World.Singletons.Get<GameManager>()!.bestStars);
 
         WinWithOneBall(run);
         Assert.Equal((1, 1), (BestStars.Read(run.Settings, 4), BestStars.Read(run.Settings, 14)));
@@ -48,9 +48,9 @@ public class BestPerLevelTests
     private static void WinWithOneBall(LevelRun run)
     {
         run.Host.Step();
-        var manager = GameManager.instance!;
+        var manager = run.World.Singletons.Get<GameManager>()!;
         manager.LevelInGame();
-        ConeBehaviour.instance!.ballStack.Add(run.World.CreateObject("Ball").Transform);
+        run.World.Singletons.Get<ConeBehaviour>()!.ballStack.Add(run.World.CreateObject("Ball").Transform);
         manager.Win();
         Assert.Equal(GameState.WIN, manager.gameState);
     }

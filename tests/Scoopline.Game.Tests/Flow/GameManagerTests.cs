@@ -27,12 +27,12 @@ public class GameManagerTests
     public void LevelStartsOnceFromReady()
     {
         using var game = Level();
-        var manager = GameManager.instance!;
+        var manager = game.World.Singletons.Get<GameManager>()!;
         Assert.Equal(GameState.READY, manager.gameState);
         manager.LevelInGame();
         manager.LevelInGame();
         Assert.Equal(GameState.INGAME, manager.gameState);
-        Assert.True(ScoopBehavior.instance!.canMove);
+        Assert.True(game.World.Singletons.Get<ScoopBehavior>()!.canMove);
         Assert.Equal([HapticKind.RigidImpact], game.Haptics.Played);
         // The game manager's pulses ask for a gamepad rumble too.
         Assert.Equal(1, game.Haptics.RumbleCount);
@@ -43,7 +43,7 @@ public class GameManagerTests
     public void WinHappensOnceAndStoresTheCurrencyShown()
     {
         using var game = Level(stored: new Dictionary<string, int> { ["Currency"] = 120 });
-        var manager = GameManager.instance!;
+        var manager = game.World.Singletons.Get<GameManager>()!;
         manager.LevelInGame();
         manager.AddCurrency(5);
         manager.AddCurrency(10);
@@ -61,7 +61,7 @@ public class GameManagerTests
     public void CurrencyNearTheTopStopsThereInsteadOfWrapping()
     {
         using var game = Level(stored: new Dictionary<string, int> { ["Currency"] = int.MaxValue - 5 });
-        var manager = GameManager.instance!;
+        var manager = game.World.Singletons.Get<GameManager>()!;
         manager.LevelInGame();
         manager.AddCurrency(10);
         manager.Win();
@@ -73,7 +73,7 @@ public class GameManagerTests
     public void FailStoresNothing()
     {
         using var game = Level(stored: new Dictionary<string, int> { ["Currency"] = 120 });
-        var manager = GameManager.instance!;
+        var manager = game.World.Singletons.Get<GameManager>()!;
         manager.LevelInGame();
         manager.AddCurrency(10);
         manager.Fail();
@@ -102,8 +102,8 @@ public class GameManagerTests
             }
         });
         var before = game.World.LiveObjectCount;
-        GameManager.instance!.LevelInGame();
-        GameManager.instance.Win();
+        game.World.Singletons.Get<GameManager>()!.LevelInGame();
+        game.World.Singletons.Get<GameManager>()!.Win();
         Assert.Equal(before + 3, game.World.LiveObjectCount);
         var copies = game.World.Scenes.Active.Roots.Where(r => r.Name == "Confetti").ToList();
         Assert.Equal([0f, 1f, 2f], copies.Select(c => c.Transform.Position.X));
@@ -122,7 +122,7 @@ public class GameManagerTests
             hud.AddComponent<CanvasHandler>().progressBar = bar;
         });
         // 3D distance at start is 5; the ground distance is 4, so the first progress is 1 − 4/5.
-        Assert.Equal(5f, GameManager.instance!.maxLevelDistance, 4);
+        Assert.Equal(5f, game.World.Singletons.Get<GameManager>()!.maxLevelDistance, 4);
         Assert.Equal(0.2f, bar!.Value, 4);
     }
 
@@ -130,7 +130,7 @@ public class GameManagerTests
     public void StartingAutomaticallyNeedsNoTap()
     {
         using var game = Level(m => m.startAutomatically = true);
-        Assert.Equal(GameState.INGAME, GameManager.instance!.gameState);
-        Assert.True(ScoopBehavior.instance!.canMove);
+        Assert.Equal(GameState.INGAME, game.World.Singletons.Get<GameManager>()!.gameState);
+        Assert.True(game.World.Singletons.Get<ScoopBehavior>()!.canMove);
     }
 }

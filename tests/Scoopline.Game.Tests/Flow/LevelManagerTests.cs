@@ -17,8 +17,8 @@ public class LevelManagerTests
 
     private static void WinLevel(GameFixture game)
     {
-        GameManager.instance!.LevelInGame();
-        GameManager.instance.Win();
+        game.World.Singletons.Get<GameManager>()!.LevelInGame();
+        game.World.Singletons.Get<GameManager>()!.Win();
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public class LevelManagerTests
         using var game = Start(6, new Dictionary<string, int> { ["level"] = int.MaxValue, ["fakel"] = 3 });
         WinLevel(game);
         Assert.Equal(int.MaxValue, game.Settings.GetInt("level", 0));
-        LevelManager.Instance!.HackChangeLevel(int.MaxValue);
+        game.World.Singletons.Get<LevelManager>()!.HackChangeLevel(int.MaxValue);
         Assert.Equal(int.MaxValue, game.Settings.GetInt("level", 0));
     }
 
@@ -62,7 +62,7 @@ public class LevelManagerTests
     {
         using var game = Start(6, new Dictionary<string, int> { ["level"] = stored });
         Assert.Equal(1, game.World.Scenes.Active.BuildIndex);
-        Assert.Equal(1, LevelManager.Instance!.currentLevel);
+        Assert.Equal(1, game.World.Singletons.Get<LevelManager>()!.currentLevel);
         Assert.Equal([AnalyticsRecord.Start("1")], game.Analytics.Records);
         Assert.Equal([$"[LEVEL MANAGER] The stored level {stored} is below 1; playing level 1"], game.Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message));
         Assert.Equal(0, game.World.HookFailures);
@@ -72,13 +72,13 @@ public class LevelManagerTests
     public void RotationDrawsNeverRepeatTheSceneBefore()
     {
         using var game = Start(4, new Dictionary<string, int> { ["level"] = 4, ["fakel"] = 2 });
-        var previous = LevelManager.Instance!.fakeLevel;
+        var previous = game.World.Singletons.Get<LevelManager>()!.fakeLevel;
         for (var i = 0; i < 30; i++)
         {
-            LevelManager.Instance.LevelCompleted();
-            Assert.NotEqual(previous, LevelManager.Instance.fakeLevel);
-            Assert.InRange(LevelManager.Instance.fakeLevel, 1, 3);
-            previous = LevelManager.Instance.fakeLevel;
+            game.World.Singletons.Get<LevelManager>()!.LevelCompleted();
+            Assert.NotEqual(previous, game.World.Singletons.Get<LevelManager>()!.fakeLevel);
+            Assert.InRange(game.World.Singletons.Get<LevelManager>()!.fakeLevel, 1, 3);
+            previous = game.World.Singletons.Get<LevelManager>()!.fakeLevel;
         }
     }
 
@@ -97,7 +97,7 @@ public class LevelManagerTests
     public void HackChangeLevelStoresAndLoads(int level, int amount, int expected)
     {
         using var game = Start(6, new Dictionary<string, int> { ["level"] = level });
-        LevelManager.Instance!.HackChangeLevel(amount);
+        game.World.Singletons.Get<LevelManager>()!.HackChangeLevel(amount);
         game.Host.Run(1);
         Assert.Equal(expected, game.Settings.GetInt("level", 0));
         Assert.Equal(expected, game.World.Scenes.Active.BuildIndex);
@@ -107,7 +107,7 @@ public class LevelManagerTests
     public void JumpPastTheLevelsBeforeAnyDrawDrawsOne()
     {
         using var game = Start(6, new Dictionary<string, int> { ["level"] = 5 });
-        LevelManager.Instance!.HackChangeLevel(3);
+        game.World.Singletons.Get<LevelManager>()!.HackChangeLevel(3);
         game.Host.Run(1);
         var fake = game.Settings.GetInt("fakel", -1);
         Assert.InRange(fake, 1, 5);
@@ -144,9 +144,9 @@ public class LevelManagerTests
     public void ASecondManagerRemovesItselfAndTheFirstSurvivesLoads()
     {
         using var game = Start(4);
-        var first = LevelManager.Instance;
+        var first = game.World.Singletons.Get<LevelManager>();
         game.World.CreateObject("Another").AddComponent<LevelManager>();
-        Assert.Same(first, LevelManager.Instance);
+        Assert.Same(first, game.World.Singletons.Get<LevelManager>());
         Assert.Null(game.World.Find("Another"));
         first!.LoadScene();
         game.Host.Run(1);

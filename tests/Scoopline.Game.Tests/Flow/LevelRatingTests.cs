@@ -80,7 +80,7 @@ public class LevelRatingTests
         }
 
         using var game = Level(balls, stored);
-        var manager = GameManager.instance!;
+        var manager = game.World.Singletons.Get<GameManager>()!;
         manager.LevelInGame();
         manager.AddCurrency(15);
         manager.Win();
@@ -97,7 +97,7 @@ public class LevelRatingTests
     {
         using var game = Level(8, new Dictionary<string, int> { [BestStars.SceneKeyOf("Level")] = 1 });
         var tally = game.World.Find("Panel")!.GetComponent<UIWinTally>()!;
-        var manager = GameManager.instance!;
+        var manager = game.World.Singletons.Get<GameManager>()!;
         manager.LevelInGame();
         manager.AddCurrency(15);
         manager.Win();
@@ -145,7 +145,7 @@ public class LevelRatingTests
     {
         using var game = Level(balls, storedBest != 0 ? new Dictionary<string, int> { [BestStars.SceneKeyOf("Level")] = storedBest } : []);
         var tally = game.World.Find("Panel")!.GetComponent<UIWinTally>()!;
-        var manager = GameManager.instance!;
+        var manager = game.World.Singletons.Get<GameManager>()!;
         manager.LevelInGame();
         manager.Win();
         tally.SceneObject.SetActive(true);
@@ -181,7 +181,7 @@ public class LevelRatingTests
         }));
         game.World.Scenes.LoadScene(0);
         game.Host.Run(1);
-        GameManager.instance!.possibleBalls = 10;
+        game.World.Singletons.Get<GameManager>()!.possibleBalls = 10;
         return game;
     }
 }

@@ -1,3 +1,4 @@
+using Scoopline.Engine;
 using System.Numerics;
 using Scoopline.Game.Input;
 
@@ -13,13 +14,16 @@ public class GestureTests
     {
         public readonly List<string> Heard = [];
 
-        public Listener()
+        private readonly GestureEvents _events;
+
+        public Listener(World world)
         {
-            GestureHandler.OnSwipeLeft += Left;
-            GestureHandler.OnSwipeRight += Right;
-            GestureHandler.OnSwipeUp += Up;
-            GestureHandler.OnSwipeDown += Down;
-            GestureHandler.OnTap += Tap;
+            _events = world.Singletons.Shared<GestureEvents>();
+            _events.OnSwipeLeft += Left;
+            _events.OnSwipeRight += Right;
+            _events.OnSwipeUp += Up;
+            _events.OnSwipeDown += Down;
+            _events.OnTap += Tap;
         }
 
         private void Left() => Heard.Add("left");
@@ -30,11 +34,11 @@ public class GestureTests
 
         public void Dispose()
         {
-            GestureHandler.OnSwipeLeft -= Left;
-            GestureHandler.OnSwipeRight -= Right;
-            GestureHandler.OnSwipeUp -= Up;
-            GestureHandler.OnSwipeDown -= Down;
-            GestureHandler.OnTap -= Tap;
+            _events.OnSwipeLeft -= Left;
+            _events.OnSwipeRight -= Right;
+            _events.OnSwipeUp -= Up;
+            _events.OnSwipeDown -= Down;
+            _events.OnTap -= Tap;
         }
     }
 
@@ -73,7 +77,7 @@ public class GestureTests
         gestures.maxTimeForSwipe = 8 * Frame;
         gestures.maxDistanceForTap = maxTapDistance;
         gestures.maxTimeForTap = 10 * Frame;
-        using var listener = new Listener();
+        using var listener = new Listener(game.World);
 
         game.World.Step(Frame);
         var start = new Vector2(200f, 200f);
@@ -99,11 +103,11 @@ public class GestureTests
         game.World.CreateObject("Input").AddComponent<InputHandler>();
         var gestures = game.World.CreateObject("Gestures").AddComponent<GestureHandler>();
         (gestures.designedScreen, gestures.maxDistanceForTap, gestures.maxTimeForTap, gestures.minDistanceForSwipe) = (new Vector2(540f, 960f), 10f, 1f, 100f);
-        using var listener = new Listener();
+        using var listener = new Listener(game.World);
         var phases = new List<string>();
         InputHandler.InputStateHandler started = () => phases.Add("start"), released = () => phases.Add("release");
-        InputHandler.OnStart += started;
-        InputHandler.OnRelease += released;
+        game.World.Singletons.Shared<InputEvents>().OnStart += started;
+        game.World.Singletons.Shared<InputEvents>().OnRelease += released;
         try
         {
             game.Host.Step();
@@ -112,14 +116,14 @@ public class GestureTests
         }
         finally
         {
-            InputHandler.OnStart -= started;
-            InputHandler.OnRelease -= released;
+            game.World.Singletons.Shared<InputEvents>().OnStart -= started;
+            game.World.Singletons.Shared<InputEvents>().OnRelease -= released;
         }
 
         Assert.Equal(["start", "release"], phases);
         Assert.Equal(["tap"], listener.Heard);
-        Assert.Equal(InputState.IDLE, (InputState)InputHandler.instance!.inputCounter);
-        Assert.Equal(new Vector2(50f, 60f), InputHandler.instance.lastTouchPoint);
+        Assert.Equal(InputState.IDLE, (InputState)game.World.Singletons.Get<InputHandler>()!.inputCounter);
+        Assert.Equal(new Vector2(50f, 60f), game.World.Singletons.Get<InputHandler>()!.lastTouchPoint);
     }
 
     [Fact]
@@ -129,7 +133,7 @@ public class GestureTests
         game.World.CreateObject("Input").AddComponent<InputHandler>();
         var gestures = game.World.CreateObject("Gestures").AddComponent<GestureHandler>();
         (gestures.designedScreen, gestures.maxDistanceForTap, gestures.maxTimeForTap, gestures.minDistanceForSwipe) = (new Vector2(540f, 960f), 10f, 1f, 100f);
-        using var listener = new Listener();
+        using var listener = new Listener(game.World);
         game.Host.Step();
 
         game.World.DestroyImmediate(gestures.SceneObject);

@@ -12,13 +12,16 @@ public class InputHandlerTests
     {
         public readonly List<string> Heard = [];
 
-        public Listener()
+        private readonly InputEvents _events;
+
+        public Listener(World world)
         {
-            InputHandler.OnStart += Start;
-            InputHandler.OnHold += Hold;
-            InputHandler.OnRelease += Release;
-            InputHandler.OnIdle += Idle;
-            InputHandler.OnMove += Move;
+            _events = world.Singletons.Shared<InputEvents>();
+            _events.OnStart += Start;
+            _events.OnHold += Hold;
+            _events.OnRelease += Release;
+            _events.OnIdle += Idle;
+            _events.OnMove += Move;
         }
 
         private void Start() => Heard.Add("start");
@@ -29,11 +32,11 @@ public class InputHandlerTests
 
         public void Dispose()
         {
-            InputHandler.OnStart -= Start;
-            InputHandler.OnHold -= Hold;
-            InputHandler.OnRelease -= Release;
-            InputHandler.OnIdle -= Idle;
-            InputHandler.OnMove -= Move;
+            _events.OnStart -= Start;
+            _events.OnHold -= Hold;
+            _events.OnRelease -= Release;
+            _events.OnIdle -= Idle;
+            _events.OnMove -= Move;
         }
     }
 
@@ -57,7 +60,7 @@ public class InputHandlerTests
     {
         var (game, _) = NewGame();
         using var _g = game;
-        using var listener = new Listener();
+        using var listener = new Listener(game.World);
         foreach (var frame in frames)
         {
             if (frame == 'x')
@@ -80,7 +83,7 @@ public class InputHandlerTests
     {
         var (game, handler) = NewGame(sh: 0.5f, sv: 2f);
         using var _g = game;
-        using var listener = new Listener();
+        using var listener = new Listener(game.World);
         game.Host.Script.Down(new Vector2(100, 100));
         game.Host.Step();
         game.Host.Script.Down(new Vector2(110, 99));
@@ -114,7 +117,7 @@ public class InputHandlerTests
     {
         var (game, handler) = NewGame(sh: 0.5f, sv: 0.5f);
         using var _g = game;
-        using var listener = new Listener();
+        using var listener = new Listener(game.World);
         game.World.Input.Source = new TwoFingersThenSecond();
 
         game.Host.Run(5);
@@ -128,7 +131,7 @@ public class InputHandlerTests
     {
         var (game, _) = NewGame();
         using var _g = game;
-        using var listener = new Listener();
+        using var listener = new Listener(game.World);
         for (var i = 0; i < 5; i++)
         {
             game.Host.Script.Down(new Vector2(10 * i, 0));
@@ -149,11 +152,11 @@ public class InputHandlerTests
         void Once()
         {
             calls++;
-            InputHandler.OnHold -= Once;
-            InputHandler.OnHold += Late;
+            game.World.Singletons.Shared<InputEvents>().OnHold -= Once;
+            game.World.Singletons.Shared<InputEvents>().OnHold += Late;
         }
 
-        InputHandler.OnHold += Once;
+        game.World.Singletons.Shared<InputEvents>().OnHold += Once;
         try
         {
             game.Host.Script.Down(Vector2.Zero);
@@ -163,8 +166,8 @@ public class InputHandlerTests
         }
         finally
         {
-            InputHandler.OnHold -= Once;
-            InputHandler.OnHold -= Late;
+            game.World.Singletons.Shared<InputEvents>().OnHold -= Once;
+            game.World.Singletons.Shared<InputEvents>().OnHold -= Late;
         }
     }
 }

@@ -51,9 +51,9 @@ public sealed class FuzzTests(ITestOutputHelper output) : IDisposable
         {
             var thrown = Record.Exception(() => runner.Step());
             Assert.True(thrown is null, $"seed {seed}, frame {frame}: {thrown}");
-            if (LevelManager.Instance.Exists())
+            if (world.Singletons.Get<LevelManager>().Exists())
             {
-                levelsSeen.Add(LevelManager.Instance.currentLevel);
+                levelsSeen.Add(world.Singletons.Get<LevelManager>()!.currentLevel);
             }
         }
 

@@ -52,11 +52,11 @@ public sealed class SoakTests(ITestOutputHelper output)
                 if (!objectBaselines.TryAdd(buildIndex, live))
                 {
                     Assert.True(live == objectBaselines[buildIndex],
-                        $"load {loadsSeen + 1} of build index {buildIndex} (level {LevelManager.Instance!.currentLevel}): {live} live objects, {objectBaselines[buildIndex]} the first time");
+                        $"load {loadsSeen + 1} of build index {buildIndex} (level {world.Singletons.Get<LevelManager>()!.currentLevel}): {live} live objects, {objectBaselines[buildIndex]} the first time");
                 }
             }
 
-            var level = LevelManager.Instance!.currentLevel;
+            var level = world.Singletons.Get<LevelManager>()!.currentLevel;
             var active = world.Scenes.Active.BuildIndex;
             if (heapBaseline is null && level == BaselineLevel)
             {

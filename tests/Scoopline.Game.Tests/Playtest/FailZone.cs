@@ -11,7 +11,7 @@ internal sealed class FailZone : Component
     {
         if (other.SceneObject.Tag == "Player")
         {
-            GameManager.instance!.Fail();
+            World.Singletons.Get<GameManager>()!.Fail();
         }
     }
 }

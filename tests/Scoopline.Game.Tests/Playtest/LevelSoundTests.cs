@@ -23,7 +23,7 @@ public class LevelSoundTests
         var log = new EngineLog(capture: true);
         using var world = GameContent.CreateWorld(new PlatformServices { Settings = settings, Sounds = sounds, Haptics = haptics, Log = log }, seed: 3);
         var runner = new LevelRunner(world, new PlaytestBot());
-        while (!GameManager.instance.Exists())
+        while (!world.Singletons.Get<GameManager>().Exists())
         {
             runner.Step();
         }
@@ -39,7 +39,7 @@ public class LevelSoundTests
             runner.Step();
         }
 
-        var cone = ConeBehaviour.instance!;
+        var cone = world.Singletons.Get<ConeBehaviour>()!;
         Assert.All(cone.ballStack, b => Assert.Same(cone.Transform, b.Parent));
         var heard = sounds.Names.GroupBy(n => n).ToDictionary(g => g.Key, g => g.Count());
         Assert.Equal(coins.Count(c => c.isCollected), heard["SoundCoin"]);
@@ -50,6 +50,6 @@ public class LevelSoundTests
         Assert.Equal(log.Lines.Count(l => l.Message == "End roll"), heard["SoundPraise"] + heard.GetValueOrDefault("SoundTooSmall"));
         Assert.Equal(1, heard["SoundWin"]);
         Assert.False(heard.ContainsKey("SoundFail"));
-        Assert.Equal(GameState.WIN, GameManager.instance!.gameState);
+        Assert.Equal(GameState.WIN, world.Singletons.Get<GameManager>()!.gameState);
     }
 }

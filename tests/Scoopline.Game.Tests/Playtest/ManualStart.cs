@@ -7,5 +7,5 @@ namespace Scoopline.Game.Tests.Playtest;
 internal sealed class ManualStart : Component
 {
     // Created after the track's game manager, so its creation hook has already set the instance.
-    protected override void OnCreate() => GameManager.instance!.startAutomatically = false;
+    protected override void OnCreate() => World.Singletons.Get<GameManager>()!.startAutomatically = false;
 }

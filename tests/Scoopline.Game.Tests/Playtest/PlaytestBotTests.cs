@@ -53,10 +53,10 @@ public class PlaytestBotTests
 
         Assert.Empty(runner.Run(maxFrames: 600));
 
-        Assert.Equal(GameState.READY, GameManager.instance!.gameState);
+        Assert.Equal(GameState.READY, world.Singletons.Get<GameManager>()!.gameState);
         Assert.True(bot.Taps >= 5, $"only {bot.Taps} taps");
         // None of them landed on the settings button over the middle of the screen.
-        Assert.False(CanvasHandler.instance!.settingsPanel!.ActiveSelf);
+        Assert.False(world.Singletons.Get<CanvasHandler>()!.settingsPanel!.ActiveSelf);
     }
 
     [Fact]
@@ -65,7 +65,7 @@ public class PlaytestBotTests
         using var world = TrackWorld(seed: 1);
         var runner = new LevelRunner(world, new PlaytestBot());
         var frames = 0;
-        while (!(GameManager.instance.Exists() && GameManager.instance.gameState == GameState.INGAME))
+        while (!(world.Singletons.Get<GameManager>().Exists() && world.Singletons.Get<GameManager>()!.gameState == GameState.INGAME))
         {
             Assert.True(++frames < 600, "the level never started");
             runner.Step();
@@ -75,7 +75,7 @@ public class PlaytestBotTests
         Assert.True(input.PrimaryPointerWentDown);
         Assert.False(input.IsPointerOverUi());
         Assert.True(world.Time.TimeSinceLevelLoad > 0.2f);
-        Assert.False(CanvasHandler.instance!.settingsPanel!.ActiveSelf);
+        Assert.False(world.Singletons.Get<CanvasHandler>()!.settingsPanel!.ActiveSelf);
     }
 
     [Theory]

@@ -44,7 +44,7 @@ public class PlaytestRunTests
 
         private IEnumerator<Wait> FailLate()
         {
-            while (GameManager.instance?.gameState != GameState.WIN)
+            while (World.Singletons.Get<GameManager>()?.gameState != GameState.WIN)
             {
                 yield return Wait.NextFrame;
             }

@@ -61,13 +61,13 @@ internal static class PlaytestTrack
         }
 
         var settings = Element(w, "SettingsButton", handler.startPanel.Transform, new Vector2(600f, 600f));
-        settings.SceneObject.AddComponent<Button>().AddListener(() => CanvasHandler.instance!.SettingsMenu());
+        settings.SceneObject.AddComponent<Button>().AddListener(() => w.Singletons.Get<CanvasHandler>()!.SettingsMenu());
 
         var next = Element(w, "ContinueButton", handler.winPanel.Transform, new Vector2(400f, 150f));
         next.AnchorMin = next.AnchorMax = new Vector2(0.5f, 0f);
         next.AnchoredPosition = new Vector2(0f, ContinueCentre.Y);
         var button = next.SceneObject.AddComponent<Button>();
-        button.AddListener(() => CanvasHandler.instance!.Continue());
+        button.AddListener(() => w.Singletons.Get<CanvasHandler>()!.Continue());
         button.Enabled = false;
         next.SceneObject.AddComponent<UIButtonDelay>().time = 0.5f;
 

@@ -21,23 +21,23 @@ public class PlayLoopTests
         TrackScene.AddBuild(game.World, sprinkles);
         game.World.Scenes.LoadScene(0);
         game.Host.Run(3);
-        Assert.Equal(GameState.INGAME, GameManager.instance!.gameState);
+        Assert.Equal(GameState.INGAME, game.World.Singletons.Get<GameManager>()!.gameState);
         return game;
     }
 
-    private static float ScoopZ => ScoopBehavior.instance!.Transform.Position.Z;
+    private static float ScoopZ(GameFixture game) => game.World.Singletons.Get<ScoopBehavior>()!.Transform.Position.Z;
 
     private static void HoldUntil(GameFixture game, float z)
     {
         game.Host.Script.Down(new Vector2(270, 300));
-        Assert.True(game.Host.RunUntil(() => ScoopZ >= z, 2000), $"the scoop never reached z {z}: at {ScoopZ}, errors: {string.Join(" | ", game.Errors)}");
+        Assert.True(game.Host.RunUntil(() => ScoopZ(game) >= z, 2000), $"the scoop never reached z {z}: at {ScoopZ(game)}, errors: {string.Join(" | ", game.Errors)}");
     }
 
     [Fact]
     public void HoldingRollsOneBallPerFlavourChangeAndACompleteBallLandsOnTheCone()
     {
         using var game = Play();
-        var creator = CreamCreator.instance!;
+        var creator = game.World.Singletons.Get<CreamCreator>()!;
 
         HoldUntil(game, TrackScene.WhiteTubs[^1]);
         Assert.True(creator.rolling);
@@ -58,7 +58,7 @@ public class PlayLoopTests
         var body = ball.SceneObject.GetComponent<Rigidbody>();
         Assert.NotNull(body);
         Assert.Same(ball, whiteLayer.Parent);
-        var cone = ConeBehaviour.instance!;
+        var cone = game.World.Singletons.Get<ConeBehaviour>()!;
         Assert.Equal([ball], cone.ballStack);
 
         // One second of free flight, then the guided flight; then it sits on its slot as a child of the cone.
@@ -71,7 +71,7 @@ public class PlayLoopTests
         Assert.True(Vector3.Distance(slot, ball.Position) < 1e-3f, $"ball at {ball.Position}, slot {slot}");
         Assert.Same(ball, whiteLayer.Parent);
         Assert.Single(cone.ballStack);
-        var puffs = ParticleManager.Instance!.particleEffects[0];
+        var puffs = game.World.Singletons.Get<ParticleManager>()!.particleEffects[0];
         Assert.Single(puffs, p => p.SceneObject.ActiveSelf);
         // Heard: the praise word as the ball is handed over, the plop as it lands (felt as a light tap too).
         Assert.Equal(["SoundPraise", "SoundLanding"], game.Sounds.Names);
@@ -83,7 +83,7 @@ public class PlayLoopTests
     public void AShortRollIsFlungAwayWithAPuffAndAWordAndNeverReachesTheCone()
     {
         using var game = Play();
-        var creator = CreamCreator.instance!;
+        var creator = game.World.Singletons.Get<CreamCreator>()!;
         var puff = game.World.CreateTemplate("Puff");
         puff.AddComponent<TimedDestroy>().lifetime = 5f;
         creator.tooSmallPuff = puff;
@@ -99,7 +99,7 @@ public class PlayLoopTests
         var body = ball.SceneObject.GetComponent<Rigidbody>()!;
         Assert.Equal(30f, body.Velocity.Y, 0);
         Assert.Equal(20f, body.Velocity.Z, 0);
-        Assert.Empty(ConeBehaviour.instance!.ballStack);
+        Assert.Empty(game.World.Singletons.Get<ConeBehaviour>()!.ballStack);
         // Seen and heard to be too small, where it left the scoop.
         var shown = Assert.Single(game.World.All<Text>(), t => t.Transform.Parent == canvas.Transform);
         Assert.Equal(creator.tooSmallText, shown.Value);
@@ -118,7 +118,7 @@ public class PlayLoopTests
         var before = game.World.All<SprinkleBehavior>().Count;
         Assert.Equal(30 * (TrackScene.WhiteTubs.Length + TrackScene.StrawberryTubs.Length), before);
         HoldUntil(game, TrackScene.WhiteTubs[^1] + 1f);
-        var ball = CreamCreator.instance!.lastCream!.Transform;
+        var ball = game.World.Singletons.Get<CreamCreator>()!.lastCream!.Transform;
         var stuck = game.World.All<SprinkleBehavior>().Where(s => s.Transform.Parent == ball).ToList();
         Assert.NotEmpty(stuck);
         Assert.All(stuck, s => Assert.False(s.GetComponent<Collider>()!.Enabled));
@@ -159,23 +159,23 @@ public class PlayLoopTests
     public void TheFinishStopsTheScoopShowsTheConeAndWinsOneSecondLater()
     {
         using var game = Play();
-        var scoop = ScoopBehavior.instance!;
+        var scoop = game.World.Singletons.Get<ScoopBehavior>()!;
         HoldUntil(game, TrackScene.FinishZ - 3f);
         var endRolls = game.Infos.Count(i => i == "End roll");
         Assert.True(game.Host.RunUntil(() => !scoop.canMove, 60));
         Assert.Equal(endRolls + 1, game.Infos.Count(i => i == "End roll"));
-        var z = ScoopZ;
-        var follow = CamFollow.Instance!;
+        var z = ScoopZ(game);
+        var follow = game.World.Singletons.Get<CamFollow>()!;
         Assert.False(follow.isFollowing);
         var camera = follow.Transform.Position;
 
         game.Host.RunSeconds(0.5f);
-        Assert.Equal(z, ScoopZ);
-        Assert.Equal(GameState.INGAME, GameManager.instance!.gameState);
+        Assert.Equal(z, ScoopZ(game));
+        Assert.Equal(GameState.INGAME, game.World.Singletons.Get<GameManager>()!.gameState);
         Assert.NotEqual(camera, follow.Transform.Position);
         game.Host.Script.Up();
         game.Host.RunSeconds(0.6f);
-        Assert.Equal(GameState.WIN, GameManager.instance.gameState);
+        Assert.Equal(GameState.WIN, game.World.Singletons.Get<GameManager>()!.gameState);
         Assert.Single(game.Sounds.Names, n => n == "SoundWin");
         Assert.Equal(2, game.Settings.GetInt("level", 0));
         Assert.Equal(endRolls + 1, game.Infos.Count(i => i == "End roll"));

@@ -10,7 +10,7 @@ public class ReferenceListTests
 
     private static ReferenceList Registry(GameFixture game, int counterStart = 0)
     {
-        ReferenceList.counter = counterStart;
+        game.World.Singletons.Shared<ReferenceIds>().Last = counterStart;
         return game.World.CreateObject("Registry").AddComponent<ReferenceList>();
     }
 
@@ -38,16 +38,15 @@ public class ReferenceListTests
     public void IdsGoOnCountingAfterASceneLoad()
     {
         using var game = new GameFixture();
-        ReferenceList.counter = 0;
         game.World.Scenes.AddToBuild(new CodeScene("Level", w => w.CreateObject("Registry").AddComponent<ReferenceList>()));
         game.World.Scenes.LoadScene(0);
         game.Host.Step();
-        Assert.Equal("000001", ReferenceList.instance!.InitiateComponent());
+        Assert.Equal("000001", game.World.Singletons.Get<ReferenceList>()!.InitiateComponent());
 
         game.World.Scenes.LoadScene(0);
         game.Host.Step();
-        Assert.Empty(ReferenceList.instance!.memberships);
-        Assert.Equal("000002", ReferenceList.instance.InitiateComponent());
+        Assert.Empty(game.World.Singletons.Get<ReferenceList>()!.memberships);
+        Assert.Equal("000002", game.World.Singletons.Get<ReferenceList>()!.InitiateComponent());
         Assert.Empty(game.Errors);
     }
 
@@ -171,13 +170,13 @@ public class ReferenceListTests
         using var game = new GameFixture();
         var first = Registry(game);
         var second = game.World.CreateObject("Registry2").AddComponent<ReferenceList>();
-        Assert.Same(first, ReferenceList.instance);
+        Assert.Same(first, game.World.Singletons.Get<ReferenceList>());
         Assert.Empty(second.references);
         Assert.Equal([Prefix + "ReferenceList instance already exists"], game.Errors);
 
         game.World.DestroyImmediate(first.SceneObject);
         var third = game.World.CreateObject("Registry3").AddComponent<ReferenceList>();
-        Assert.Same(third, ReferenceList.instance);
+        Assert.Same(third, game.World.Singletons.Get<ReferenceList>());
     }
 
     [Fact]

@@ -92,7 +92,7 @@ public class CanvasHandlerTests
         game.World.Scenes.LoadScene("Level");
         game.Host.Step();
         var loads = game.World.Scenes.LoadCount;
-        var first = CanvasHandler.instance;
+        var first = game.World.Singletons.Get<CanvasHandler>();
 
         first!.Continue();
         game.Host.Step();
@@ -102,7 +102,7 @@ public class CanvasHandlerTests
         Assert.Equal(loads + 1, game.World.Scenes.LoadCount);
         Assert.Equal("Level", game.World.Scenes.Active.Name);
         Assert.True(first.IsDestroyed);
-        Assert.True(CanvasHandler.instance.Exists());
+        Assert.True(game.World.Singletons.Get<CanvasHandler>().Exists());
     }
 
     [Fact]

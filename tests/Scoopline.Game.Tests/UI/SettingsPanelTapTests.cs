@@ -17,13 +17,13 @@ public class SettingsPanelTapTests
         run.Host.Run(12);
 
         TapOn(run, "Hud/StartPanel/SettingsButton", withinOneFrame);
-        Assert.True(CanvasHandler.instance!.settingsPanel!.ActiveSelf);
+        Assert.True(run.World.Singletons.Get<CanvasHandler>()!.settingsPanel!.ActiveSelf);
         run.Host.Run(30);
         TapOn(run, "Hud/SettingsPanel/Card/CloseButton", withinOneFrame);
         run.Host.Run(5);
 
-        Assert.False(CanvasHandler.instance!.settingsPanel!.ActiveSelf);
-        Assert.Equal(GameState.READY, GameManager.instance!.gameState);
+        Assert.False(run.World.Singletons.Get<CanvasHandler>()!.settingsPanel!.ActiveSelf);
+        Assert.Equal(GameState.READY, run.World.Singletons.Get<GameManager>()!.gameState);
     }
 
     private static void TapOn(LevelRun run, string path, bool withinOneFrame)

@@ -115,7 +115,7 @@ public class StartAndRetryTests
         game.Host.Run(5);
         var loads = game.World.Scenes.LoadCount;
 
-        CanvasHandler.instance!.failPanel!.SetActive(true);
+        game.World.Singletons.Get<CanvasHandler>()!.failPanel!.SetActive(true);
         game.Host.Run(3);
         Tap(game);
         game.Host.Run(3);
@@ -126,7 +126,7 @@ public class StartAndRetryTests
         game.Host.Run(10);
         Assert.Equal(loads + 1, game.World.Scenes.LoadCount);
         Assert.Equal([HapticKind.Selection], game.Haptics.Played);
-        Assert.False(CanvasHandler.instance!.failPanel!.ActiveSelf);
+        Assert.False(game.World.Singletons.Get<CanvasHandler>()!.failPanel!.ActiveSelf);
     }
 
     private static void Tap(GameFixture game)
