@@ -9,6 +9,7 @@ using Xunit.Abstractions;
 namespace Scoopline.Game.Tests.LongRun;
 
 /// <summary>The bot plays level after level in one world: nothing fails, and every scene load brings objects and memory back.</summary>
+[Collection(RunsAlone.Name)]
 public sealed class SoakTests(ITestOutputHelper output)
 {
     private const int Levels = 200;

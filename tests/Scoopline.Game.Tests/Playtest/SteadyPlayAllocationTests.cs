@@ -10,10 +10,10 @@ namespace Scoopline.Game.Tests.Playtest;
 /// frame still does: it stores the progress, logs the result and opens the win panel, whose tally writes its texts.
 /// </summary>
 /// <remarks>
-/// Runs with no other test beside it: the game's singletons are process-wide, so a world another test builds at the
-/// same time would take them over and this level's frames would run the other world's code.
+/// Runs with no other test beside it: it holds collections off while it counts, and other tests' allocations would
+/// use up that room and set one off. The count itself is this thread's alone.
 /// </remarks>
-[Collection(nameof(SteadyPlayAllocationTests))]
+[Collection(RunsAlone.Name)]
 public class SteadyPlayAllocationTests
 {
     /// <summary>Frames of a level that may allocate: its first second, while it settles in.</summary>
