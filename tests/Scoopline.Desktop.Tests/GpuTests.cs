@@ -19,6 +19,7 @@ namespace Scoopline.Desktop.Tests;
 /// The renderer's GPU side in this process, in a small hidden window. Each test opens and closes its own window on
 /// its own thread, as raylib needs; window tests never run in parallel.
 /// </summary>
+[Collection(OneDisplay.Name)]
 [Trait("Category", "Window")]
 public sealed partial class GpuTests
 {

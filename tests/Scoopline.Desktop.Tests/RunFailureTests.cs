@@ -6,6 +6,7 @@ using Scoopline.Game.Content;
 namespace Scoopline.Desktop.Tests;
 
 /// <summary>Runs that meet a shared data folder, content that cannot load or a picture that cannot be written: one clear line each.</summary>
+[Collection(OneDisplay.Name)]
 public sealed class RunFailureTests : IDisposable
 {
     private readonly TempFolder _folder = new();

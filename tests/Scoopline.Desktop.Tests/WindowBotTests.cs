@@ -7,6 +7,7 @@ using Scoopline.Game.Playtest;
 namespace Scoopline.Desktop.Tests;
 
 /// <summary>The bot plays the real game in the window in place of the mouse; what it does there replays headless and in the window.</summary>
+[Collection(OneDisplay.Name)]
 [Trait("Category", "Window")]
 public sealed partial class WindowBotTests : IDisposable
 {

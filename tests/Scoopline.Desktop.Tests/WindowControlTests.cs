@@ -8,6 +8,7 @@ using Scoopline.Engine.Platform;
 namespace Scoopline.Desktop.Tests;
 
 /// <summary>The real game in the window, played with the controls a desktop player uses, through the X server.</summary>
+[Collection(OneDisplay.Name)]
 [Trait("Category", "Window")]
 public sealed partial class WindowControlTests : IDisposable
 {

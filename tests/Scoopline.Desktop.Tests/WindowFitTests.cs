@@ -4,6 +4,7 @@ using Scoopline.Desktop.Tests.Support;
 namespace Scoopline.Desktop.Tests;
 
 /// <summary>A window asked for larger than the display opens scaled down to fit it, and says so.</summary>
+[Collection(OneDisplay.Name)]
 public sealed class WindowFitTests : IDisposable
 {
     private readonly TempFolder _folder = new();

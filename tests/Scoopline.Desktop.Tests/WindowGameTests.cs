@@ -23,6 +23,7 @@ namespace Scoopline.Desktop.Tests;
 /// then a hold that digs. A replay steps a fixed 1/60 s a frame, so the recording's seed and touches give the same
 /// game as the headless world built here from the same recording, which says where the camera looks and what is where.
 /// </summary>
+[Collection(OneDisplay.Name)]
 [Trait("Category", "Window")]
 public sealed partial class WindowGameTests : IDisposable
 {

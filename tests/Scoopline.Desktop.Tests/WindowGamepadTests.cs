@@ -5,6 +5,7 @@ using Scoopline.Engine.Platform;
 namespace Scoopline.Desktop.Tests;
 
 /// <summary>The real game with a fake gamepad (there is no uinput here): its buttons play and pause, and pulses that ask for it rumble it.</summary>
+[Collection(OneDisplay.Name)]
 [Trait("Category", "Window")]
 public sealed class WindowGamepadTests : IDisposable
 {

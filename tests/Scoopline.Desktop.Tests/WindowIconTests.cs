@@ -1,8 +1,10 @@
+using Scoopline.Desktop.Tests.Support;
 using Raylib_cs;
 using Scoopline.Desktop.Window;
 
 namespace Scoopline.Desktop.Tests;
 
+[Collection(OneDisplay.Name)]
 public sealed class WindowIconTests
 {
     [Fact]

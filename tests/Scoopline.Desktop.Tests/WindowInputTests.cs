@@ -7,6 +7,7 @@ using Scoopline.Desktop.Window;
 namespace Scoopline.Desktop.Tests;
 
 /// <summary>Pointer, keys and focus sent through the X server reach the running game the way a player's do.</summary>
+[Collection(OneDisplay.Name)]
 [Trait("Category", "Window")]
 public sealed partial class WindowInputTests : IDisposable
 {

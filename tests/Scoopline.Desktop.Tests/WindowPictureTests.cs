@@ -11,6 +11,7 @@ using static Scoopline.Desktop.Tests.Support.PictureChecks;
 namespace Scoopline.Desktop.Tests;
 
 /// <summary>The executable's window draws the demo scene under the (virtual) screen and saves a frame; the picture is checked.</summary>
+[Collection(OneDisplay.Name)]
 [Trait("Category", "Window")]
 public sealed class WindowPictureTests : IDisposable
 {

@@ -17,6 +17,7 @@ namespace Scoopline.Desktop.Tests;
 /// The game heard from outside: a played first level runs in the window while the sound server's output is
 /// recorded, and every sound the game says it played is in the recording where the log puts it.
 /// </summary>
+[Collection(OneDisplay.Name)]
 [Trait("Category", "Window")]
 public sealed partial class WindowSoundTests(ITestOutputHelper output) : IDisposable
 {
