@@ -1,6 +1,5 @@
 using System.CommandLine;
 using Scoopline.Desktop.Cli;
-using Scoopline.Desktop.Tests.Support;
 using Scoopline.Engine;
 
 namespace Scoopline.Desktop.Tests;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Scoopline.Desktop.Cli;
-using Scoopline.Desktop.Tests.Support;
 
 namespace Scoopline.Desktop.Tests;
 

@@ -1,5 +1,4 @@
 using Scoopline.Desktop.Rendering;
-using Scoopline.Desktop.Tests.Support;
 using Scoopline.Engine.Platform;
 
 namespace Scoopline.Desktop.Tests;

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Scoopline.Desktop.Cli;
-using Scoopline.Desktop.Tests.Support;
 using Scoopline.Engine;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Flow;

@@ -101,7 +101,7 @@ public class FrameLoopTests
     [Fact]
     public void AHookThatKeepsFailingIsLoggedOnceWithItsStackThenCounted()
     {
-        using var folder = new PlatformLayer.TempFolder();
+        using var folder = new TempFolder();
         var console = new StringWriter();
         using var file = new FileLogSink(folder.File("game.log"), console);
         var log = new EngineLog(capture: false, new ConsoleLogSink(console, console), file);

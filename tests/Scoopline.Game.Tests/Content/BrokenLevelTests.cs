@@ -2,7 +2,6 @@ using Scoopline.Engine;
 using Scoopline.Game.Content;
 using Scoopline.Game.Flow;
 using Scoopline.Game.Playtest;
-using Scoopline.Game.Tests.Playtest;
 using Scoopline.Game.UI;
 
 namespace Scoopline.Game.Tests.Content;
@@ -16,7 +15,7 @@ public sealed class BrokenLevelTests : IDisposable
     private const string Level02 = "Scenes/Level02.json";
     private const string UnknownComponent = "\"type\": \"InputHandlr\"";
 
-    private readonly TempDir _folder = new();
+    private readonly TempFolder _folder = new();
     private readonly string _content;
     private readonly string _original;
 

@@ -57,7 +57,7 @@ public class PlaytestRunTests
     [Fact]
     public void ARoutineThatThrowsAfterTheWinCountsInThatLevelsErrors()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var result = PlaySession.Run(new PlayOptions { Bot = true, Levels = 2, Frames = 5000, Seed = 3, ReportPath = dir.File("r.jsonl") }, (platform, seed) =>
         {
             var world = new World(platform, seed);
@@ -83,7 +83,7 @@ public class PlaytestRunTests
     [InlineData(true)] // fails and retries
     public void ARecordedRunReplaysToTheSameReportLineByLine(bool failZone)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var recorded = PlaySession.Run(
             new PlayOptions { Bot = true, Levels = 3, Frames = 5000, Seed = 3, RecordPath = dir.File("run.jsonl"), ReportPath = dir.File("bot.jsonl") },
             Track(failZone));
@@ -131,7 +131,7 @@ public class PlaytestRunTests
     [InlineData(PlayOption.Bot)]
     public void AReplayRefusesASeedLevelOrBotOfItsOwnNamingBoth(PlayOption given)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         PlaySession.Run(new PlayOptions { Frames = 10, Seed = 4, StartLevel = 2, RecordPath = dir.File("run.jsonl") }, Track());
         var replay = new PlayOptions { ReplayPath = dir.File("run.jsonl") };
 
@@ -177,7 +177,7 @@ public class PlaytestRunTests
     [Fact]
     public void ARecordingThatCannotBeSavedLeavesNoTemporaryFile()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var target = dir.File("run.jsonl");
         Directory.CreateDirectory(target); // a folder where the file should go: the final rename fails
 
@@ -206,7 +206,7 @@ public class PlaytestRunTests
     [InlineData(Header + "\n{\"n\":3}", 2, "more frames than the 2")]
     public void ABadRecordingIsRefusedNamingTheFileAndLine(string content, int line, string fault)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var path = dir.File("bad.jsonl");
         File.WriteAllText(path, content);
 
@@ -246,7 +246,7 @@ public class PlaytestRunTests
     [Fact]
     public void ATapShorterThanAFrameIsRecordedAndReplayed()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var script = new ScriptedInput().TapAt(3, new Vector2(10, 20)).Hold(5, 7, new Vector2(30, 40));
         var recorder = new RecordingInputSource(script, seed: 1, startLevel: 1);
         using (var world = new World())

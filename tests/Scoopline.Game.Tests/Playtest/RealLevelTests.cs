@@ -70,7 +70,7 @@ public class RealLevelTests
     [Trait("Category", "Long")]
     public void ARecordedRunOfTheRealLevelsReplaysToTheSameReports()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var recorded = PlaySession.Run(
             new PlayOptions { Bot = true, Levels = 2, Frames = 60 * 300, StartLevel = 10, Seed = 8, RecordPath = dir.File("run.jsonl") },
             CreateWorld);

@@ -1,6 +1,6 @@
-namespace Scoopline.Engine.Tests.PlatformLayer;
+namespace Scoopline.TestSupport;
 
-/// <summary>A fresh folder under the system temp folder, removed on dispose.</summary>
+/// <summary>A fresh folder under the system temp folder, removed on dispose. Every test project compiles this one file.</summary>
 internal sealed class TempFolder : IDisposable
 {
     public TempFolder()
