@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scoopline.Engine.UI;
+using Scoopline.Game.Examples;
 using Scoopline.Game.Input;
 using Scoopline.Game.Tests.UI;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scoopline.Engine;
+using Scoopline.Game.Examples;
 using Scoopline.Game.Services;
 
 namespace Scoopline.Game.Tests.Services;

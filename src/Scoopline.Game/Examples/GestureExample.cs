@@ -1,8 +1,9 @@
 using System.Numerics;
 using Scoopline.Engine;
+using Scoopline.Game.Input;
 using Scoopline.Game.UI;
 
-namespace Scoopline.Game.Input;
+namespace Scoopline.Game.Examples;
 
 /// <summary>Demo: shows each gesture as an on-screen message; a new gesture replaces the one on screen.</summary>
 public sealed class GestureExample : Component

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Scoopline.Engine;
+using Scoopline.Game.Input;
 
-namespace Scoopline.Game.Input;
+namespace Scoopline.Game.Examples;
 
 /// <summary>Demo: writes every touch event to the log, to try the input layer out.</summary>
 public sealed class InputExample : Component

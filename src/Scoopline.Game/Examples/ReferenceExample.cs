@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Scoopline.Engine;
+using Scoopline.Game.Services;
 
-namespace Scoopline.Game.Services;
+namespace Scoopline.Game.Examples;
 
 /// <summary>Demo of the registry: runs every kind of query at start and logs what it sees.</summary>
 public sealed class ReferenceExample : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Scoopline.Engine;
+using Scoopline.Game.Input;
 
-namespace Scoopline.Game.Input;
+namespace Scoopline.Game.Examples;
 
 /// <summary>Demo: turns horizontal finger movement into a steering value that does not depend on the screen width.</summary>
 public sealed class ControlHandlingExample : Component
