@@ -56,11 +56,7 @@ public sealed class InputService
     /// Whether the pointer (touch id 0 or the mouse) is over an interactive UI element, or went down on one in this
     /// frame (the element may be gone by now: a click within the frame closed its panel).
     /// </summary>
-    public bool IsPointerOverUi(int pointerId = 0)
-    {
-        _ = pointerId;
-        return _ui.WentDownOnUi || _ui.IsPointerOverUi(PointerPosition);
-    }
+    public bool IsPointerOverUi() => _ui.WentDownOnUi || _ui.IsPointerOverUi(PointerPosition);
 
     private static int IndexOfFinger(List<Touch> touches, int finger)
     {

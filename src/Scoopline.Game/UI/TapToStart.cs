@@ -18,7 +18,7 @@ public sealed class TapToStart : Component
     {
         var input = World.Input;
         var settingsOpen = SettingPanel is not null && SettingPanel.ActiveSelf;
-        if (input.PrimaryPointerWentDown && !input.IsPointerOverUi(0) && !settingsOpen)
+        if (input.PrimaryPointerWentDown && !input.IsPointerOverUi() && !settingsOpen)
         {
             _tapKept = true;
         }

@@ -34,7 +34,7 @@ public sealed class UISwipeToStart : Component
     {
         var input = World.Input;
         var canvas = World.Singletons.Get<CanvasHandler>();
-        if (input.IsPointerOverUi(0) || (canvas.Exists() && canvas.settingsPanel is not null && canvas.settingsPanel.ActiveSelf))
+        if (input.IsPointerOverUi() || (canvas.Exists() && canvas.settingsPanel is not null && canvas.settingsPanel.ActiveSelf))
         {
             return;
         }
