@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Numerics;
 using Scoopline.Game.Content;
 using Scoopline.Game.Playtest;
 
@@ -25,7 +26,7 @@ public sealed class Options
     {
         Description = "Stop after N frames (default: run until the window closes, or Ctrl+C when headless).",
         HelpName = "N",
-        CustomParser = ParseFrames,
+        CustomParser = result => ParseWhole<long>(result, "--frames"),
     };
 
     public Option<WindowSize> Window { get; } = new("--window")
@@ -93,14 +94,14 @@ public sealed class Options
     {
         Description = "Stop after N levels have ended, won or failed. In the window the game then steps a fixed 1/60 s per frame, as headless.",
         HelpName = "N",
-        CustomParser = result => ParseWhole(result, "--levels"),
+        CustomParser = result => ParseWhole<int>(result, "--levels"),
     };
 
     public Option<int?> Level { get; } = new("--level")
     {
         Description = "Start at level N for this run only: the stored level moves on only when the run wins a level past it.",
         HelpName = "N",
-        CustomParser = result => ParseWhole(result, "--level"),
+        CustomParser = result => ParseWhole<int>(result, "--level"),
     };
 
     public Option<int?> Seed { get; } = new("--seed")
@@ -108,7 +109,7 @@ public sealed class Options
         Description = "Seed of the engine's random source, for a repeatable run (a headless run without one uses "
             + $"{PlayOptions.DefaultSeed}).",
         HelpName = "S",
-        CustomParser = result => ParseWhole(result, "--seed"),
+        CustomParser = result => ParseWhole<int>(result, "--seed"),
     };
 
     public Option<string?> Report { get; } = new("--report")
@@ -220,10 +221,10 @@ public sealed class Options
     public string ReadValidateFolder(ParseResult result) =>
         result.GetValue(ValidateFolder) is { Length: > 0 } folder ? folder : GameContent.DefaultContentFolder;
 
-    private static int? ParseWhole(ArgumentResult result, string name)
+    private static T? ParseWhole<T>(ArgumentResult result, string name) where T : struct, IBinaryInteger<T>
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        if (T.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
         {
             return value;
         }
@@ -260,18 +261,6 @@ public sealed class Options
         }
 
         return Path.GetFullPath(text);
-    }
-
-    private static long? ParseFrames(ArgumentResult result)
-    {
-        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var frames))
-        {
-            return frames;
-        }
-
-        result.AddError($"--frames wants a whole number, not '{text}'.");
-        return null;
     }
 
     private static WindowSize ParseWindow(ArgumentResult result)

@@ -51,23 +51,8 @@ public sealed class Gradient
 
     private Color EvaluateColor(float t)
     {
-        // A scan for the neighbours on each side: key lists are short and may come in any order.
-        int below = -1, above = -1;
         var keys = _colorKeys;
-        for (var i = 0; i < keys.Count; i++)
-        {
-            var time = keys[i].Time;
-            if (time <= t && (below < 0 || time >= keys[below].Time))
-            {
-                below = i;
-            }
-
-            if (time >= t && (above < 0 || time < keys[above].Time))
-            {
-                above = i;
-            }
-        }
-
+        var (below, above) = Around(keys, t);
         if (below < 0 && above < 0)
         {
             return Color.White;
@@ -86,22 +71,8 @@ public sealed class Gradient
 
     private float EvaluateAlpha(float t)
     {
-        int below = -1, above = -1;
         var keys = _alphaKeys;
-        for (var i = 0; i < keys.Count; i++)
-        {
-            var time = keys[i].Time;
-            if (time <= t && (below < 0 || time >= keys[below].Time))
-            {
-                below = i;
-            }
-
-            if (time >= t && (above < 0 || time < keys[above].Time))
-            {
-                above = i;
-            }
-        }
-
+        var (below, above) = Around(keys, t);
         if (below < 0 && above < 0)
         {
             return 1f;
@@ -117,9 +88,36 @@ public sealed class Gradient
         return b.Time <= a.Time ? a.Alpha : a.Alpha + (b.Alpha - a.Alpha) * (t - a.Time) / (b.Time - a.Time);
     }
 
+    /// <summary>The keys nearest <paramref name="t"/> at or before it and at or after it; −1 where there is none.</summary>
+    private static (int Below, int Above) Around<TKey>(List<TKey> keys, float t) where TKey : struct, ITimedKey
+    {
+        // A scan for the neighbours on each side: key lists are short and may come in any order.
+        int below = -1, above = -1;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var time = keys[i].Time;
+            if (time <= t && (below < 0 || time >= keys[below].Time))
+            {
+                below = i;
+            }
+
+            if (time >= t && (above < 0 || time < keys[above].Time))
+            {
+                above = i;
+            }
+        }
+
+        return (below, above);
+    }
+
+    private interface ITimedKey
+    {
+        float Time { get; }
+    }
+
     /// <summary>A colour at a time from 0 to 1.</summary>
-    public readonly record struct ColorKey(float Time, Color Color);
+    public readonly record struct ColorKey(float Time, Color Color) : ITimedKey;
 
     /// <summary>An alpha value (0 to 1) at a time from 0 to 1.</summary>
-    public readonly record struct AlphaKey(float Time, float Alpha);
+    public readonly record struct AlphaKey(float Time, float Alpha) : ITimedKey;
 }
