@@ -5,7 +5,6 @@ using Scoopline.Engine;
 using Scoopline.Engine.Audio;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Playtest;
-using Scoopline.Game.Services;
 using EngineLogLevel = Scoopline.Engine.Platform.LogLevel;
 
 namespace Scoopline.Desktop.Cli;
@@ -167,18 +166,16 @@ public static class Launcher
 
     /// <summary>
     /// The platform services of every run, windowed or headless: the one place they are made, and so the place to
-    /// give the haptics a device (a sound, a rumble) by wrapping or replacing the counter. Nothing here grows as the
-    /// game runs: pulses are counted, analytics records go to the data folder.
+    /// give the haptics a device (a rumble) by wrapping or replacing the counter. Nothing here grows as the game runs:
+    /// pulses are counted, analytics records go to the data folder. The game sounds its pulses itself.
     /// </summary>
     /// <param name="rumble">The gamepad, where it can rumble: pulses that ask for it rumble it too.</param>
-    /// <param name="sounds">Where short sounds play: every pulse also sounds, through the sound setting.</param>
+    /// <param name="sounds">Where short sounds play.</param>
     private static PlatformServices Services(LaunchOptions options, IEngineLog log, ISettingsStore settings, string dataFolder, IScreen screen, IRumble? rumble, ISoundPlayer sounds) => new()
     {
         Log = log,
         Settings = settings,
-        Haptics = new HapticsFanOut(
-            rumble is null ? new CountingHaptics() : new RumblingHaptics(new CountingHaptics(), rumble),
-            new PulseSounds(sounds, settings, log)),
+        Haptics = rumble is null ? new CountingHaptics() : new RumblingHaptics(new CountingHaptics(), rumble),
         Sounds = sounds,
         Analytics = new JsonLinesAnalytics(Path.Combine(dataFolder, AnalyticsFileName), log),
         Screen = screen,

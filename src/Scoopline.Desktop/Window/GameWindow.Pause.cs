@@ -63,8 +63,8 @@ public sealed partial class GameWindow
                 SetMenuOpen(false);
                 break;
             case PauseAction.Sound:
-                PlayerPreferences.Toggle(_world, ScoopSound.SoundKey);
-                _log.Info(PlayerPreferences.IsOn(_world, ScoopSound.SoundKey) ? "Sound on." : "Sound off.");
+                PlayerPreferences.Toggle(_world, FeedbackSounds.SettingKey);
+                _log.Info(PlayerPreferences.IsOn(_world, FeedbackSounds.SettingKey) ? "Sound on." : "Sound off.");
                 break;
             case PauseAction.Vibration:
                 PlayerPreferences.Toggle(_world, VibrationHandler.VibrateKey);
@@ -101,7 +101,7 @@ public sealed partial class GameWindow
         TextPainter.DrawCentred(_fonts.Font, "PAUSED", new Vector2(width * 0.5f, height * 0.22f + title * 0.05f), title, new Raylib_cs.Color(40, 20, 50, 140));
         TextPainter.DrawCentred(_fonts.Font, "PAUSED", new Vector2(width * 0.5f, height * 0.22f), title, Raylib_cs.Color.White);
         var selected = _menu.Selected;
-        var soundOn = PlayerPreferences.IsOn(_world, ScoopSound.SoundKey);
+        var soundOn = PlayerPreferences.IsOn(_world, FeedbackSounds.SettingKey);
         var vibrationOn = PlayerPreferences.IsOn(_world, VibrationHandler.VibrateKey);
         var fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         foreach (var entry in PauseMenu.Entries)

@@ -9,7 +9,7 @@ namespace Scoopline.Engine;
 /// test it with <see cref="ComponentExtensions.Exists(Component?)"/>. Each world has its own, so worlds side by side
 /// never see each other's.
 /// </summary>
-public sealed class SceneSingletons
+public sealed class SceneSingletons(World world)
 {
     private readonly Dictionary<Type, Component> _components = [];
     private readonly Dictionary<Type, object> _shared = [];
@@ -41,11 +41,15 @@ public sealed class SceneSingletons
     }
 
     /// <summary>The world's one <typeparamref name="T"/>, made on first ask; it lives as long as the world.</summary>
-    public T Shared<T>() where T : class, new()
+    public T Shared<T>() where T : class, new() => Shared(static _ => new T());
+
+    /// <summary>The world's one <typeparamref name="T"/>, made by <paramref name="make"/> on first ask; it lives as long as the world.</summary>
+    public T Shared<T>(Func<World, T> make) where T : class
     {
+        ArgumentNullException.ThrowIfNull(make);
         if (!_shared.TryGetValue(typeof(T), out var value))
         {
-            value = new T();
+            value = make(world);
             _shared[typeof(T)] = value;
         }
 

@@ -37,6 +37,7 @@ public sealed partial class World : IDisposable
         Input = new InputService(Ui);
         Random = seed is { } s ? new RandomSource(s) : new RandomSource();
         HookFailureLog = new HookFailureLog(this);
+        Singletons = new SceneSingletons(this);
     }
 
     public PlatformServices Platform { get; }
@@ -64,7 +65,7 @@ public sealed partial class World : IDisposable
     public LayerTable Layers { get; } = new();
 
     /// <summary>The world's one-of-a-kind components and world-wide objects, found by type.</summary>
-    public SceneSingletons Singletons { get; } = new();
+    public SceneSingletons Singletons { get; }
 
     public AssetRegistry Assets { get; } = new();
 

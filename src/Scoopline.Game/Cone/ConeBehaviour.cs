@@ -91,8 +91,8 @@ public sealed class ConeBehaviour : Component
     private void AfterPlaced()
     {
         // A ball arriving is felt as a light tap and heard as a plop.
-        World.Haptics.Play(HapticKind.LightImpact);
-        FeedbackSound.Play(World, SoundCue.Landing);
+        FeedbackSounds.Of(World).Pulse(HapticKind.LightImpact);
+        FeedbackSounds.Of(World).Play(SoundCue.Landing);
         if (World.Singletons.TryGet(out ParticleManager? particles))
         {
             particles.CallEffect(0, Transform.Position + new Vector3(0f, totalHeight, 0f));

@@ -93,7 +93,7 @@ public sealed class GameManager : Component
         bestStars = _bestLevel > 0 ? BestStars.Read(World.Settings, _bestLevel) : BestStars.ReadScene(World.Settings, _bestScene);
         AddCurrency(0);
         PrepareConfetti();
-        FeedbackSound.Prepare();
+        FeedbackSounds.Prepare();
     }
 
     /// <summary>The win's confetti is made at the start, so the win itself allocates nothing.</summary>
@@ -149,7 +149,7 @@ public sealed class GameManager : Component
         }
 
         World.Log.Info("[GAME MANAGER] Level Started");
-        World.Haptics.Play(HapticKind.RigidImpact, gamepadRumble: true);
+        FeedbackSounds.Of(World).Pulse(HapticKind.RigidImpact, gamepadRumble: true);
         World.Singletons.Get<ScoopBehavior>()!.canMove = true;
     }
 
@@ -194,8 +194,8 @@ public sealed class GameManager : Component
             canvas.ShowSuccessUI();
         }
 
-        World.Haptics.Play(HapticKind.Success, gamepadRumble: true);
-        FeedbackSound.Play(World, SoundCue.Win);
+        FeedbackSounds.Of(World).Pulse(HapticKind.Success, gamepadRumble: true);
+        FeedbackSounds.Of(World).Play(SoundCue.Win);
         World.Log.Info("[GAME MANAGER] Level Completed");
     }
 
@@ -234,8 +234,8 @@ public sealed class GameManager : Component
             canvas.ShowFailUI();
         }
 
-        World.Haptics.Play(HapticKind.Failure, gamepadRumble: true);
-        FeedbackSound.Play(World, SoundCue.Fail);
+        FeedbackSounds.Of(World).Pulse(HapticKind.Failure, gamepadRumble: true);
+        FeedbackSounds.Of(World).Play(SoundCue.Fail);
         World.Log.Info("[GAME MANAGER] Level Fail");
     }
 }

@@ -231,7 +231,7 @@ public sealed class CreamCreator : Component
             if (firstLayerCompleted)
             {
                 PopText(MiscUtil.ChooseRandomly(World.Random, PraiseWords));
-                FeedbackSound.Play(World, SoundCue.Praise);
+                FeedbackSounds.Of(World).Play(SoundCue.Praise);
 
                 DetachWholeBall(top);
                 Launch(top.SceneObject, new Vector3(0f, 20f, 20f));
@@ -250,7 +250,7 @@ public sealed class CreamCreator : Component
                     World.Instantiate(tooSmallPuff, top.Position, Quaternion.Identity);
                 }
 
-                FeedbackSound.Play(World, SoundCue.TooSmall);
+                FeedbackSounds.Of(World).Play(SoundCue.TooSmall);
             }
 
             SetTopLayer(lastCream, false);

@@ -7,8 +7,6 @@ namespace Scoopline.Game.Services;
 /// <summary>Fades the scooping loop in while the ball rolls and out shortly after rolling stops.</summary>
 public sealed class ScoopSound : Component
 {
-    public const string SoundKey = "SoundOn";
-
     [NotAuthored]
     public AudioSource? audioSource;
 
@@ -51,7 +49,7 @@ public sealed class ScoopSound : Component
         var dt = Time.DeltaTime;
         if (scooping)
         {
-            if (World.Settings.GetInt(SoundKey, 1) == 1)
+            if (FeedbackSounds.Of(World).IsOn)
             {
                 audioSource.Volume = MathX.SmoothDamp(audioSource.Volume, sound0, ref volumeSpeed, 0.1f, dt);
             }

@@ -67,6 +67,6 @@ public sealed class UIPlayerPrefButton : Component
         World.Settings.SetInt(playerPref, isOpen ? 0 : 1);
         World.Settings.Save();
         CheckPlayerPref();
-        World.Haptics.Play(HapticKind.Selection, gamepadRumble: true);
+        FeedbackSounds.Of(World).Pulse(HapticKind.Selection, gamepadRumble: true);
     }
 }

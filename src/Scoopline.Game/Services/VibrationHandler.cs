@@ -36,7 +36,7 @@ public sealed class VibrationHandler : Component
         canVibrate = false;
         // Pending resets are never cancelled: the first to fire ends the lock.
         Invoke(_reset ??= ResetVibrate, timeUnlock);
-        World.Haptics.Play(haptic);
+        FeedbackSounds.Of(World).Pulse(haptic);
     }
 
     public void ResetVibrate() => canVibrate = true;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Scoopline.Engine;
+using Scoopline.Game.Services;
 using Scoopline.Engine.Platform;
 using Scoopline.Engine.Rendering;
 using Scoopline.Engine.UI;
@@ -56,7 +57,7 @@ public sealed class CanvasHandler : Component
     public void SettingsMenu()
     {
         settingsPanel?.SetActive(!settingsPanel.ActiveSelf);
-        World.Haptics.Play(HapticKind.Selection);
+        FeedbackSounds.Of(World).Pulse(HapticKind.Selection);
     }
 
     /// <summary>Closes the settings panel as its CLOSE button does; false, doing nothing, when it is not open.</summary>
@@ -128,7 +129,7 @@ public sealed class CanvasHandler : Component
     /// <summary>Loads the (already advanced) current level; a scene played on its own reloads itself instead.</summary>
     public void Continue()
     {
-        World.Haptics.Play(HapticKind.SoftImpact);
+        FeedbackSounds.Of(World).Pulse(HapticKind.SoftImpact);
         if (World.Singletons.TryGet(out LevelManager? levels))
         {
             levels.LoadScene();
@@ -142,7 +143,7 @@ public sealed class CanvasHandler : Component
     /// <summary>Reloads the active scene by name; the level number stays and no level start is recorded.</summary>
     public void Restart()
     {
-        World.Haptics.Play(HapticKind.Selection);
+        FeedbackSounds.Of(World).Pulse(HapticKind.Selection);
         World.Scenes.LoadScene(World.Scenes.Active.Name);
     }
 

@@ -83,8 +83,8 @@ public sealed class CollectibleBehavior : Component
             collectibles.CreateUICollectible(cam.WorldToScreenPoint(Transform.Position));
         }
 
-        World.Haptics.Play(HapticKind.RigidImpact, gamepadRumble: true);
-        FeedbackSound.Play(World, SoundCue.Coin);
+        FeedbackSounds.Of(World).Pulse(HapticKind.RigidImpact, gamepadRumble: true);
+        FeedbackSounds.Of(World).Play(SoundCue.Coin);
         if (World.Singletons.TryGet(out GameManager? game))
         {
             game.AddCurrency(currencyValue);

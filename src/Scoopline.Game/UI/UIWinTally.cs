@@ -82,7 +82,7 @@ public sealed class UIWinTally : Component
         {
             counted++;
             ShowCount(game);
-            FeedbackSound.Play(World, SoundCue.Count);
+            FeedbackSounds.Of(World).Play(SoundCue.Count);
             yield return Wait.ForSeconds(step);
         }
 
@@ -95,7 +95,7 @@ public sealed class UIWinTally : Component
             World.Tweens.Scale(star.Transform, size, 0.25f).SetEase(Ease.OutBack);
             reward += game.starBonus;
             SetText(rewardText, reward);
-            FeedbackSound.Play(World, SoundCue.Star);
+            FeedbackSounds.Of(World).Play(SoundCue.Star);
             yield return Wait.ForSeconds(starStep);
         }
 

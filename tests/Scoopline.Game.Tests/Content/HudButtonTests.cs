@@ -23,7 +23,7 @@ public class HudButtonTests
         run.Host.Step();
         Assert.True(Button("Hud/SettingsPanel/Card/SoundToggle").Click());
         Assert.True(Button("Hud/SettingsPanel/Card/VibrationToggle").Click());
-        Assert.Equal((0, 0), (run.Settings.GetInt(ScoopSound.SoundKey, 1), run.Settings.GetInt(VibrationHandler.VibrateKey, 1)));
+        Assert.Equal((0, 0), (run.Settings.GetInt(FeedbackSounds.SettingKey, 1), run.Settings.GetInt(VibrationHandler.VibrateKey, 1)));
         Assert.True(run.World.Find("Hud/SettingsPanel/Card/SoundToggle/Cross")!.ActiveSelf);
         Assert.False(run.World.Haptics.Enabled);
         Assert.True(Button("Hud/SettingsPanel/Card/CloseButton").Click());

@@ -27,6 +27,10 @@ public class PlayLoopTests
 
     private static float ScoopZ(GameFixture game) => game.World.Singletons.Get<ScoopBehavior>()!.Transform.Position.Z;
 
+    /// <summary>The sounds heard but those that sound a haptic pulse.</summary>
+    private static IEnumerable<string> CuesBesidesPulses(GameFixture game) =>
+        game.Sounds.Names.Where(n => !Enum.GetValues<HapticKind>().Any(k => n == "Sound" + FeedbackSounds.ForPulse(k)));
+
     private static void HoldUntil(GameFixture game, float z)
     {
         game.Host.Script.Down(new Vector2(270, 300));
@@ -74,7 +78,7 @@ public class PlayLoopTests
         var puffs = game.World.Singletons.Get<ParticleManager>()!.particleEffects[0];
         Assert.Single(puffs, p => p.SceneObject.ActiveSelf);
         // Heard: the praise word as the ball is handed over, the plop as it lands (felt as a light tap too).
-        Assert.Equal(["SoundPraise", "SoundLanding"], game.Sounds.Names);
+        Assert.Equal(["SoundPraise", "SoundLanding"], CuesBesidesPulses(game));
         Assert.Equal(HapticKind.LightImpact, game.Haptics.Played[^1]);
         Assert.Empty(game.Errors);
     }
@@ -105,7 +109,7 @@ public class PlayLoopTests
         Assert.Equal(creator.tooSmallText, shown.Value);
         var made = Assert.Single(game.World.All<TimedDestroy>());
         Assert.True(Vector3.Distance(ball.Position, made.Transform.Position) < 1f, $"puff at {made.Transform.Position}, ball at {ball.Position}");
-        Assert.Equal(["SoundTooSmall"], game.Sounds.Names);
+        Assert.Equal(["SoundTooSmall"], CuesBesidesPulses(game));
         game.Host.RunSeconds(4f);
         Assert.Null(ball.Parent);
         Assert.DoesNotContain("Sweet", game.Infos);

@@ -1,3 +1,4 @@
+using Scoopline.Engine;
 using Scoopline.Engine.Audio;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Content.Sounds;
@@ -121,17 +122,16 @@ public class FeedbackTests
         var settings = new MemorySettingsStore();
         if (soundOn is { } v)
         {
-            settings.SetInt(ScoopSound.SoundKey, v);
+            settings.SetInt(FeedbackSounds.SettingKey, v);
         }
 
         var sounds = new RecordingSounds();
-        var felt = new RecordingHaptics();
-        var haptics = new HapticsFanOut(felt, new PulseSounds(sounds, settings, new EngineLog(capture: true)));
-        haptics.Enabled = false;
+        var felt = new RecordingHaptics { Enabled = false };
+        using var world = new World(new PlatformServices { Settings = settings, Sounds = sounds, Haptics = felt });
         var kinds = Enum.GetValues<HapticKind>();
         foreach (var kind in kinds)
         {
-            haptics.Play(kind);
+            FeedbackSounds.Of(world).Pulse(kind);
         }
 
         // Vibration off: nothing is felt; the sound setting alone decides what is heard, one clip of its own per kind.
