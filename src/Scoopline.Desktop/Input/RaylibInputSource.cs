@@ -173,6 +173,9 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         _gamepad?.Dispose();
     }
 
+    /// <summary>Whether an Alt key is held: with it, Enter is the fullscreen key.</summary>
+    public static bool AltHeld() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+
     private void FillPointer(World world, InputFrame frame)
     {
         // Keys and the pad press where the mouse is on the picture; else the panel's one way on, else the middle.
@@ -191,8 +194,7 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
 
         _spaceDown = ChangeKey(PointerHolder.Space, KeyboardKey.Space, _spaceDown, keyPoint, frame, ignored: false);
         // Alt+Enter is the fullscreen key, not a tap.
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        _enterDown = ChangeKey(PointerHolder.Enter, KeyboardKey.Enter, _enterDown, keyPoint, frame, alt);
+        _enterDown = ChangeKey(PointerHolder.Enter, KeyboardKey.Enter, _enterDown, keyPoint, frame, AltHeld());
         foreach (var down in _pad.AChanges)
         {
             _pointer.Change(PointerHolder.Gamepad, down, keyPoint, frame);

@@ -16,24 +16,10 @@ public static unsafe class TextPainter
     /// <summary>Size of one line (no line breaks in <paramref name="text"/>) in pixels.</summary>
     public static Vector2 Measure(Font font, ReadOnlySpan<char> text, float size)
     {
-        var byteCount = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
-        byte[]? rented = null;
-        var buffer = byteCount <= StackLimit ? stackalloc byte[byteCount] : (rented = ArrayPool<byte>.Shared.Rent(byteCount));
-        try
+        using var utf8 = new ZeroEndedUtf8(text, stackalloc byte[StackLimit]);
+        fixed (byte* p = utf8.Bytes)
         {
-            var written = Encoding.UTF8.GetBytes(text, buffer);
-            buffer[written] = 0;
-            fixed (byte* p = buffer)
-            {
-                return Raylib.MeasureTextEx(font, (sbyte*)p, size, size * Spacing);
-            }
-        }
-        finally
-        {
-            if (rented is not null)
-            {
-                ArrayPool<byte>.Shared.Return(rented);
-            }
+            return Raylib.MeasureTextEx(font, (sbyte*)p, size, size * Spacing);
         }
     }
 
@@ -43,27 +29,15 @@ public static unsafe class TextPainter
     /// </summary>
     public static int Draw(Font font, ReadOnlySpan<char> text, Vector2 position, float size, Raylib_cs.Color color)
     {
-        var byteCount = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
-        byte[]? rented = null;
-        var buffer = byteCount <= StackLimit ? stackalloc byte[byteCount] : (rented = ArrayPool<byte>.Shared.Rent(byteCount));
-        try
+        using (var utf8 = new ZeroEndedUtf8(text, stackalloc byte[StackLimit]))
         {
-            var written = Encoding.UTF8.GetBytes(text, buffer);
-            buffer[written] = 0;
-            fixed (byte* p = buffer)
+            fixed (byte* p = utf8.Bytes)
             {
                 Raylib.DrawTextEx(font, (sbyte*)p, position, size, size * Spacing, color);
             }
+        }
 
-            return 2 * (text.Length - text.Count(' ') - text.Count('\t'));
-        }
-        finally
-        {
-            if (rented is not null)
-            {
-                ArrayPool<byte>.Shared.Return(rented);
-            }
-        }
+        return 2 * (text.Length - text.Count(' ') - text.Count('\t'));
     }
 
     /// <summary>Draws one line centred on <paramref name="centre"/> (pixels, y down).</summary>
@@ -93,5 +67,28 @@ public static unsafe class TextPainter
         var end = text.IndexOf('\n');
         var line = end < 0 ? text : text[..end];
         return line.TrimEnd('\r');
+    }
+
+    /// <summary>A text as zero-ended UTF-8 for one raylib call: in the stack buffer given when it fits, else in a pooled one.</summary>
+    private ref struct ZeroEndedUtf8
+    {
+        private readonly byte[]? _rented;
+
+        public ZeroEndedUtf8(ReadOnlySpan<char> text, Span<byte> stack)
+        {
+            var count = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+            Bytes = count <= stack.Length ? stack : (_rented = ArrayPool<byte>.Shared.Rent(count));
+            Bytes[Encoding.UTF8.GetBytes(text, Bytes)] = 0;
+        }
+
+        public Span<byte> Bytes { get; }
+
+        public readonly void Dispose()
+        {
+            if (_rented is not null)
+            {
+                ArrayPool<byte>.Shared.Return(_rented);
+            }
+        }
     }
 }

@@ -370,8 +370,7 @@ public sealed partial class GameWindow : IDisposable
 
     private void HandleFullscreenKeys()
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (_input.WasPressed(KeyboardKey.F11) || (alt && (_input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter))))
+        if (_input.WasPressed(KeyboardKey.F11) || (RaylibInputSource.AltHeld() && (_input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter))))
         {
             ToggleFullscreen();
         }
