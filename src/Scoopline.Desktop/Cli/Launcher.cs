@@ -136,7 +136,7 @@ public static class Launcher
         {
             return options.Headless
                 ? HeadlessRun.Run(options, plan, bootstrap, Services(options, log, settings, dataFolder, new HeadlessScreen(options.Window.Width, options.Window.Height), rumble: null, new SilentSounds()), output)
-                : GameWindow.Run(options, plan, bootstrap, (screen, rumble, sounds) => Services(options, log, settings, dataFolder, screen, rumble, sounds), output, error, settings, log);
+                : RunInWindow(options, plan, bootstrap, log, settings, dataFolder, output, error);
         }
         catch (ContentException ex)
         {
@@ -162,6 +162,23 @@ public static class Launcher
             error.WriteLine($"scoopline: failed: {ex.GetType().Name}: {ex.Message} (the log {fileLog.Path} has the details)");
             return ExitCodes.Failed;
         }
+    }
+
+    /// <summary>
+    /// Opens the window, then its devices, makes the services over them and hands the window all three finished;
+    /// the devices go before the window closes.
+    /// </summary>
+    private static int RunInWindow(LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, EngineLog log, FileSettingsStore settings, string dataFolder, TextWriter output, TextWriter error)
+    {
+        using var window = OpenedWindow.Open(options, keepsPlacement: plan.Replay is null, settings, log, error);
+        if (window is null)
+        {
+            return ExitCodes.CannotStart;
+        }
+
+        using var devices = WindowDevices.Open(log);
+        var platform = Services(options, log, settings, dataFolder, devices.Screen, devices.Rumble, devices.Sounds);
+        return GameWindow.Run(options, plan, bootstrap, platform, devices, window, output);
     }
 
     /// <summary>

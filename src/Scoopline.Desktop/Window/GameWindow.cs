@@ -7,7 +7,6 @@ using Scoopline.Desktop.Cli;
 using Scoopline.Desktop.Input;
 using Scoopline.Desktop.Rendering;
 using Scoopline.Engine;
-using Scoopline.Engine.Audio;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Content;
 using Scoopline.Game.Playtest;
@@ -53,8 +52,6 @@ public sealed partial class GameWindow : IDisposable
     private readonly FontLibrary _fonts;
     private readonly UiRenderer _ui;
     private readonly AudioPlayer _audio;
-    private readonly SoundDevice _soundDevice = new();
-    private readonly SoundEffects _sounds;
     private readonly World _world;
     private readonly PlaySession _session;
     private readonly ISettingsStore _settings;
@@ -69,34 +66,17 @@ public sealed partial class GameWindow : IDisposable
     private long _framesDrawn;
     private double? _firstFrameSeconds;
 
-    private GameWindow(LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, Func<IScreen, IRumble?, ISoundPlayer, PlatformServices> services)
+    private GameWindow(LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, PlatformServices platform, WindowDevices devices)
     {
         _options = options;
         _letterbox = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        _screen = new WindowScreen(_letterbox.GameWidth, _letterbox.GameHeight);
-        _sounds = new SoundEffects(_soundDevice);
-        // The pad comes first: the haptics made with the services rumble it.
-        var sdl = SdlGamepad.TryStart(out var padProblem);
-        var platform = services(_screen, sdl, _sounds);
+        _screen = devices.Screen;
+        _input = devices.Input;
+        _audio = devices.Audio;
         _log = platform.Log;
         // The window's own settings are the player's, also while a replay plays over settings of its own.
         _settings = platform.Settings;
         WindowIcon.Apply(_log);
-        IGamepad gamepad = sdl ?? (IGamepad)new RaylibGamepad();
-        if (sdl is null)
-        {
-            _log.Info($"Gamepads through raylib, without rumble: {padProblem}.");
-        }
-        else
-        {
-            sdl.Log = _log;
-        }
-
-        var clicks = XInputButtons.TryOpen(Title, out var clickProblem);
-        _log.Info(clicks is not null
-            ? "Mouse clicks: every press and release, from XInput 2."
-            : $"Mouse clicks: raylib's button state once a frame ({clickProblem}); a click shorter than a frame can be missed.");
-        _input = new RaylibInputSource(clicks, gamepad);
         var renderer = NativeGl.RendererName();
         _softwareGl = NativeGl.IsSoftwareRenderer(renderer);
         _picture = new PicturePresenter(ahead: _softwareGl);
@@ -108,7 +88,6 @@ public sealed partial class GameWindow : IDisposable
         _renderer = new SceneRenderer(_log);
         _fonts = new FontLibrary(_log, Path.Combine(GameContent.DefaultContentFolder, FontLibrary.BundledFontFile));
         _ui = new UiRenderer(_fonts);
-        _audio = new AudioPlayer(_soundDevice, _log);
         try
         {
             _session = plan.Start(bootstrap.Invoke, platform, _input);
@@ -116,7 +95,7 @@ public sealed partial class GameWindow : IDisposable
         }
         catch
         {
-            // The window closes next: let go of the GPU and the sound device first.
+            // The window closes next: let go of the GPU first.
             ReleaseDevices();
             throw;
         }
@@ -126,106 +105,39 @@ public sealed partial class GameWindow : IDisposable
     public World World => _world;
 
     /// <summary>
-    /// Opens the window, runs until it closes (or the frame limit), saves the settings and closes it. raylib's own
-    /// messages go to <paramref name="log"/>, the one the services are made with.
+    /// Runs the planned game in the open window on its devices and services until the window closes (or the frame
+    /// limit), then saves the settings and lets go of the GPU.
     /// </summary>
     public static int Run(
-        LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, Func<IScreen, IRumble?, ISoundPlayer, PlatformServices> services, TextWriter output, TextWriter error,
-        ISettingsStore settings, IEngineLog log)
+        LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, PlatformServices platform, WindowDevices devices, OpenedWindow opened, TextWriter output)
     {
-        // No MSAA hint: the game is drawn into its own picture, which raylib cannot multisample, so MSAA would only
-        // smooth the final copy to the screen (and cost about 6 ms a frame on software GL). Supersampling, or on
-        // software GL one smoothing pass, smooths edges.
-        // Always-run keeps the loop (and the pause overlay) going while minimised.
-        // Hidden until its first level picture is drawn: a click on a window whose level is still loading would have
-        // nothing to press (see Loop).
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow;
-        if (options.VSync)
+        ArgumentNullException.ThrowIfNull(opened);
+        ArgumentNullException.ThrowIfNull(output);
+        using var window = new GameWindow(options, plan, bootstrap, platform, devices);
+        var at = Raylib.GetWindowPosition();
+        window._placement = new WindowPlacement((int)at.X, (int)at.Y, opened.Size.Width, opened.Size.Height, opened.Placement?.Fullscreen ?? false);
+        window._keepsPlacement = opened.KeepsPlacement;
+        var frameTimes = options.FpsReport ? new FrameTimeReport((int)Math.Min(options.Play.Frames ?? 4096, 1 << 20)) : null;
+        var drawCounts = options.FpsReport ? new DrawCountReport() : null;
+        window.Loop(frameTimes, drawCounts);
+        if (frameTimes is not null)
         {
-            flags |= ConfigFlags.VSyncHint;
-        }
-
-        RaylibMessages.Attach(log, options.LogLevel switch
-        {
-            ConsoleLogLevel.Info => LogLevel.Info,
-            ConsoleLogLevel.Warning => LogLevel.Warning,
-            _ => LogLevel.Error,
-        });
-        Raylib.SetConfigFlags(flags);
-        // The window opens as it was left, unless --window asks for another size. A replay's touches land where
-        // they were recorded only on a picture of the recorded size: it opens at --window and leaves the player's
-        // placement as it was.
-        var keepsPlacement = plan.Replay is null;
-        var placement = keepsPlacement && options.Window == WindowSize.Default ? WindowPlacement.Load(settings) : null;
-        var wanted = placement is { } last ? new WindowSize(last.Width, last.Height) : options.Window;
-        // The display's size is known only once the window is open: open it no larger than the largest displays, then
-        // fit it to this one. Every pixel of a window costs memory whether the display shows it or not.
-        var size = wanted.FitWithin(WindowSize.LargestDisplay);
-        Raylib.InitWindow(size.Width, size.Height, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            error.WriteLine("scoopline: cannot start: the window could not be opened (OpenGL 3.3 is needed).");
-            return ExitCodes.CannotStart;
-        }
-
-        string? fitted = null;
-        var monitor = Raylib.GetCurrentMonitor();
-        var display = new WindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        var fit = display.Width > 0 && display.Height > 0 ? wanted.FitWithin(display) : wanted;
-        if (fit != wanted)
-        {
-            fitted = $"The window {wanted} is larger than the display ({display}); it opens at {fit}.";
-        }
-
-        if (fit != size)
-        {
-            Raylib.SetWindowSize(fit.Width, fit.Height);
-            size = fit;
-        }
-
-        Restore(placement);
-
-        try
-        {
-            // Esc is ours: it opens the pause menu, whose Quit ends the game through the same path as closing the window.
-            Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(90, 160);
-            using var window = new GameWindow(options, plan, bootstrap, services);
-            var at = Raylib.GetWindowPosition();
-            window._placement = new WindowPlacement((int)at.X, (int)at.Y, size.Width, size.Height, placement?.Fullscreen ?? false);
-            window._keepsPlacement = keepsPlacement;
-            if (fitted is not null)
+            output.WriteLine(frameTimes.Format($"frame time at {window._letterbox.GameWidth}x{window._letterbox.GameHeight}{(options.VSync ? "" : ", vsync off")}{(window._picture.Scale > 1 ? ", supersampled" : window._picture.Smooth ? ", edge-smoothed" : "")}"));
+            if (frameTimes.FormatAllocationSplit() is { } split)
             {
-                window._log.Warning(fitted);
+                output.WriteLine(split);
             }
 
-            var frameTimes = options.FpsReport ? new FrameTimeReport((int)Math.Min(options.Play.Frames ?? 4096, 1 << 20)) : null;
-            var drawCounts = options.FpsReport ? new DrawCountReport() : null;
-            window.Loop(frameTimes, drawCounts);
-            if (frameTimes is not null)
+            if (window._firstFrameSeconds is { } first)
             {
-                output.WriteLine(frameTimes.Format($"frame time at {window._letterbox.GameWidth}x{window._letterbox.GameHeight}{(options.VSync ? "" : ", vsync off")}{(window._picture.Scale > 1 ? ", supersampled" : window._picture.Smooth ? ", edge-smoothed" : "")}"));
-                if (frameTimes.FormatAllocationSplit() is { } split)
-                {
-                    output.WriteLine(split);
-                }
-
-                if (window._firstFrameSeconds is { } first)
-                {
-                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame drawn {first:0.000} s after the process started"));
-                }
-
-                output.WriteLine(drawCounts!.Format());
-                output.WriteLine($"last frame: {window._renderer.CulledCount} renderers outside the view, {window._renderer.ShadowCount} shadows, {window._renderer.ParticleCount} particles, {window._ui.Count} UI items, {window._renderer.Meshes.Count} meshes on the GPU ({window._renderer.Meshes.BuildCount} uploads, {window._renderer.Meshes.UpdateCount} updates in all)");
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame drawn {first:0.000} s after the process started"));
             }
 
-            return ExitCodes.Done;
+            output.WriteLine(drawCounts!.Format());
+            output.WriteLine($"last frame: {window._renderer.CulledCount} renderers outside the view, {window._renderer.ShadowCount} shadows, {window._renderer.ParticleCount} particles, {window._ui.Count} UI items, {window._renderer.Meshes.Count} meshes on the GPU ({window._renderer.Meshes.BuildCount} uploads, {window._renderer.Meshes.UpdateCount} updates in all)");
         }
-        finally
-        {
-            Raylib.CloseWindow();
-            RaylibMessages.Detach();
-        }
+
+        return ExitCodes.Done;
     }
 
     public void Dispose()
@@ -257,10 +169,6 @@ public sealed partial class GameWindow : IDisposable
     private void ReleaseDevices()
     {
         _screen.Attach(null);
-        _input.Dispose();
-        // The sounds go before the device they play on.
-        _sounds.Dispose();
-        _audio.Dispose();
         _renderer.Dispose();
         _ui.Dispose();
         _fonts.Dispose();
