@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
+using Scoopline.Desktop.Native;
 
 namespace Scoopline.Desktop.Input;
 
@@ -26,9 +27,9 @@ public sealed unsafe class XInputButtons : IDisposable
     private readonly nint _display;
     private readonly int _opcode;
     private readonly delegate* unmanaged<nint, int> _pending;
-    private readonly delegate* unmanaged<nint, byte*, int> _nextEvent;
-    private readonly delegate* unmanaged<nint, byte*, int> _getEventData;
-    private readonly delegate* unmanaged<nint, byte*, void> _freeEventData;
+    private readonly delegate* unmanaged<nint, XEvent*, int> _nextEvent;
+    private readonly delegate* unmanaged<nint, XGenericEventCookie*, int> _getEventData;
+    private readonly delegate* unmanaged<nint, XGenericEventCookie*, void> _freeEventData;
     private readonly delegate* unmanaged<nint, int> _close;
     private readonly delegate* unmanaged<nint, nuint, nuint*, nuint*, int*, int*, int*, int*, uint*, int> _queryPointer;
     private readonly nuint _window;
@@ -45,9 +46,9 @@ public sealed unsafe class XInputButtons : IDisposable
         _inside = inside;
         _queryPointer = (delegate* unmanaged<nint, nuint, nuint*, nuint*, int*, int*, int*, int*, uint*, int>)NativeLibrary.GetExport(x11, "XQueryPointer");
         _pending = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XPending");
-        _nextEvent = (delegate* unmanaged<nint, byte*, int>)NativeLibrary.GetExport(x11, "XNextEvent");
-        _getEventData = (delegate* unmanaged<nint, byte*, int>)NativeLibrary.GetExport(x11, "XGetEventData");
-        _freeEventData = (delegate* unmanaged<nint, byte*, void>)NativeLibrary.GetExport(x11, "XFreeEventData");
+        _nextEvent = (delegate* unmanaged<nint, XEvent*, int>)NativeLibrary.GetExport(x11, "XNextEvent");
+        _getEventData = (delegate* unmanaged<nint, XGenericEventCookie*, int>)NativeLibrary.GetExport(x11, "XGetEventData");
+        _freeEventData = (delegate* unmanaged<nint, XGenericEventCookie*, void>)NativeLibrary.GetExport(x11, "XFreeEventData");
         _close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
     }
 
@@ -115,17 +116,17 @@ public sealed unsafe class XInputButtons : IDisposable
     /// <summary>Takes every event since the last call; adds each accepted press (true) and release (false) of the left button, in order.</summary>
     public void Drain(List<bool> changes)
     {
-        var buffer = stackalloc byte[192];
+        XEvent buffer;
+        var cookie = (XGenericEventCookie*)&buffer;
         while (_pending(_display) > 0)
         {
-            _nextEvent(_display, buffer);
-            if (*(int*)buffer != GenericEvent || *(int*)(buffer + 32) != _opcode || _getEventData(_display, buffer) == 0)
+            _nextEvent(_display, &buffer);
+            if (cookie->Type != GenericEvent || cookie->Extension != _opcode || _getEventData(_display, cookie) == 0)
             {
                 continue;
             }
 
-            var evtype = *(int*)(buffer + 36);
-            var data = *(byte**)(buffer + 48);
+            var evtype = cookie->EvType;
             if (evtype == XiEnter)
             {
                 _inside = true;
@@ -134,7 +135,7 @@ public sealed unsafe class XInputButtons : IDisposable
             {
                 _inside = false;
             }
-            else if (evtype is XiRawButtonPress or XiRawButtonRelease && *(int*)(data + 56) == LeftButton)
+            else if (evtype is XiRawButtonPress or XiRawButtonRelease && ((XIRawEvent*)cookie->Data)->Detail == LeftButton)
             {
                 if (evtype == XiRawButtonPress && _inside && !_pressAccepted)
                 {
@@ -148,7 +149,7 @@ public sealed unsafe class XInputButtons : IDisposable
                 }
             }
 
-            _freeEventData(_display, buffer);
+            _freeEventData(_display, cookie);
         }
     }
 
@@ -213,16 +214,16 @@ public sealed unsafe class XInputButtons : IDisposable
             return false;
         }
 
-        var select = (delegate* unmanaged<nint, nuint, EventMask*, int, int>)NativeLibrary.GetExport(xi, "XISelectEvents");
+        var select = (delegate* unmanaged<nint, nuint, XIEventMask*, int, int>)NativeLibrary.GetExport(xi, "XISelectEvents");
         var bits = stackalloc byte[4];
         // Raw events come only to the root window; enter and leave on ours tell whether a press is the game's.
         // Button events on our window are left alone: selecting them would take the clicks away from raylib.
         SetBits(bits, XiRawButtonPress, XiRawButtonRelease);
-        var mask = new EventMask { DeviceId = XiAllMasterDevices, MaskLength = 4, Mask = bits };
+        var mask = new XIEventMask { DeviceId = XiAllMasterDevices, MaskLength = 4, Mask = bits };
         select(display, root, &mask, 1);
         var windowBits = stackalloc byte[4];
         SetBits(windowBits, XiEnter, XiLeave);
-        var windowMask = new EventMask { DeviceId = XiAllMasterDevices, MaskLength = 4, Mask = windowBits };
+        var windowMask = new XIEventMask { DeviceId = XiAllMasterDevices, MaskLength = 4, Mask = windowBits };
         select(display, window, &windowMask, 1);
         inside = PointerInside(x11, display, root, window);
         ((delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XFlush"))(display);
@@ -261,14 +262,6 @@ public sealed unsafe class XInputButtons : IDisposable
         }
 
         return under == window && window != 0;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct EventMask
-    {
-        public int DeviceId;
-        public int MaskLength;
-        public byte* Mask;
     }
 
     /// <summary>Walks the window tree for the window of this process (by _NET_WM_PID) with the game's title.</summary>
