@@ -16,7 +16,7 @@ public sealed partial class GameWindow
         {
             _menu.Open();
             // Only a mouse that moves selects: one resting on an entry does not take the selection from Resume.
-            _menuHoverPoint = new Vector2(_input.MousePoint.X, _letterbox.GameHeight - _input.MousePoint.Y);
+            _menuHoverPoint = new Vector2(_input.Mouse.Point.X, _letterbox.GameHeight - _input.Mouse.Point.Y);
             _log.Info("Pause menu open.");
         }
         else
@@ -29,20 +29,20 @@ public sealed partial class GameWindow
     /// <summary>Feeds this frame's keys, pad buttons and clicks to the pause menu and does what they chose; true when that is to quit.</summary>
     private bool MenuChoosesQuit()
     {
-        var point = new Vector2(_input.MousePoint.X, _letterbox.GameHeight - _input.MousePoint.Y);
-        if (_input.MouseOnPicture && point != _menuHoverPoint)
+        var point = new Vector2(_input.Mouse.Point.X, _letterbox.GameHeight - _input.Mouse.Point.Y);
+        if (_input.Mouse.OnPicture && point != _menuHoverPoint)
         {
             _menu.Hover(point, _letterbox.GameWidth, _letterbox.GameHeight);
         }
 
         _menuHoverPoint = point;
-        _menu.Move((_input.WasPressed(KeyboardKey.Down) ? 1 : 0) - (_input.WasPressed(KeyboardKey.Up) ? 1 : 0) + _input.PadVertical);
-        if (_input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter) || _input.WasPressed(KeyboardKey.Space) || _input.APressed)
+        _menu.Move((_input.Keyboard.WasPressed(KeyboardKey.Down) ? 1 : 0) - (_input.Keyboard.WasPressed(KeyboardKey.Up) ? 1 : 0) + _input.Gamepad.Vertical);
+        if (_input.Keyboard.WasPressed(KeyboardKey.Enter) || _input.Keyboard.WasPressed(KeyboardKey.KpEnter) || _input.Keyboard.WasPressed(KeyboardKey.Space) || _input.Gamepad.APressed)
         {
             return Perform(_menu.Selected);
         }
 
-        foreach (var down in _input.MouseChanges)
+        foreach (var down in _input.Mouse.Changes)
         {
             var chosen = _menu.Pointer(down, point, _letterbox.GameWidth, _letterbox.GameHeight);
             if (chosen != PauseAction.None)

@@ -45,7 +45,7 @@ public sealed partial class GameWindow : IDisposable
 
     private readonly LaunchOptions _options;
     private readonly WindowScreen _screen;
-    private readonly RaylibInputSource _input;
+    private readonly WindowInput _input;
     private readonly FocusPause _pause = new();
     private readonly PauseMenu _menu = new();
     private readonly SceneRenderer _renderer;
@@ -186,13 +186,13 @@ public sealed partial class GameWindow : IDisposable
             report?.Mark();
             _input.Collect();
             var menuWasOpen = _menu.IsOpen;
-            if (_input.WasPressed(KeyboardKey.Escape) && _world.Scenes.LastFailure is not null)
+            if (_input.Keyboard.WasPressed(KeyboardKey.Escape) && _world.Scenes.LastFailure is not null)
             {
                 // The panel of a scene that cannot load has its own ways on; Esc there quits, as the panel says.
                 break;
             }
 
-            if ((_input.WasPressed(KeyboardKey.Escape) || _input.StartPressed) && BackKey.FlipsMenu(_world, _menu.IsOpen))
+            if ((_input.Keyboard.WasPressed(KeyboardKey.Escape) || _input.Gamepad.StartPressed) && BackKey.FlipsMenu(_world, _menu.IsOpen))
             {
                 SetMenuOpen(!_menu.IsOpen);
             }
@@ -278,7 +278,7 @@ public sealed partial class GameWindow : IDisposable
 
     private void HandleFullscreenKeys()
     {
-        if (_input.WasPressed(KeyboardKey.F11) || (RaylibInputSource.AltHeld() && (_input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter))))
+        if (_input.Keyboard.WasPressed(KeyboardKey.F11) || (KeyboardInput.AltHeld() && (_input.Keyboard.WasPressed(KeyboardKey.Enter) || _input.Keyboard.WasPressed(KeyboardKey.KpEnter))))
         {
             ToggleFullscreen();
         }

@@ -12,7 +12,7 @@ namespace Scoopline.Desktop.Window;
 /// </summary>
 public sealed class WindowDevices : IDisposable
 {
-    private WindowDevices(WindowScreen screen, SdlGamepad? rumble, RaylibInputSource input, SoundEffects sounds, AudioPlayer audio)
+    private WindowDevices(WindowScreen screen, SdlGamepad? rumble, WindowInput input, SoundEffects sounds, AudioPlayer audio)
     {
         Sounds = sounds;
         Screen = screen;
@@ -26,7 +26,7 @@ public sealed class WindowDevices : IDisposable
     /// <summary>The gamepad, where it can rumble.</summary>
     public IRumble? Rumble { get; }
 
-    public RaylibInputSource Input { get; }
+    public WindowInput Input { get; }
 
     public SoundEffects Sounds { get; }
 
@@ -55,7 +55,7 @@ public sealed class WindowDevices : IDisposable
             : $"Mouse clicks: raylib's button state once a frame ({clickProblem}); a click shorter than a frame can be missed.");
         // The short sounds and the streams play on one device.
         var device = new SoundDevice();
-        return new WindowDevices(screen, sdl, new RaylibInputSource(clicks, gamepad), new SoundEffects(device), new AudioPlayer(device, log));
+        return new WindowDevices(screen, sdl, new WindowInput(new MouseInput(clicks), new KeyboardInput(), new GamepadInput(gamepad)), new SoundEffects(device), new AudioPlayer(device, log));
     }
 
     public void Dispose()

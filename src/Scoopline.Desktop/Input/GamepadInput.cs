@@ -1,0 +1,41 @@
+using System.Numerics;
+using Scoopline.Engine.Devices;
+
+namespace Scoopline.Desktop.Input;
+
+/// <summary>The gamepad (through SDL, else raylib): its A button holds the game's first touch; Start and the d-pad work the pause menu.</summary>
+/// <param name="gamepad">The gamepad, or null for none.</param>
+public sealed class GamepadInput(IGamepad? gamepad) : IInputDevice
+{
+    private readonly GamepadFrame _pad = new();
+
+    /// <summary>Whether the Start button went down this frame.</summary>
+    public bool StartPressed => _pad.StartPressed;
+
+    /// <summary>Whether the A button went down this frame.</summary>
+    public bool APressed => _pad.AChanges.Contains(true);
+
+    /// <summary>The d-pad's presses this frame: up counts -1, down +1.</summary>
+    public int Vertical => _pad.Vertical;
+
+    public void Collect(InputView view)
+    {
+        _pad.Clear();
+        gamepad?.Poll(view.Focused, _pad);
+    }
+
+    public void Press(PrimaryPointer pointer, Vector2 keyPoint, InputFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(pointer);
+        foreach (var down in _pad.AChanges)
+        {
+            pointer.Change(PointerHolder.Gamepad, down, keyPoint, frame);
+        }
+    }
+
+    public void Fill(InputFrame frame)
+    {
+    }
+
+    public void Dispose() => gamepad?.Dispose();
+}
