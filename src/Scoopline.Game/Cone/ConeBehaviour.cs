@@ -24,7 +24,11 @@ public sealed class ConeBehaviour : Component
     /// <summary>Top of the stack above the cone's origin, counting balls still in flight.</summary>
     public float totalHeight;
 
-    /// <summary>Flights ready at the start: a ball flies a second and then up to a few more, so few are under way at once.</summary>
+    /// <summary>
+    /// Flights ready at the start, at the least: a ball flies a second and then a guided flight of a second for every
+    /// hundred units it is from the cone, so on a long track many are under way at once. The level's possible balls
+    /// are made ready when there are more.
+    /// </summary>
     private const int FlightsAhead = 8;
 
     private readonly Stack<FreeFlight> _freeFlights = new(FlightsAhead);
@@ -39,13 +43,13 @@ public sealed class ConeBehaviour : Component
     protected override void OnStart()
     {
         // Made at the start, so that a hand-over allocates nothing: the flights, and room for every ball the level can hold.
-        for (var i = 0; i < FlightsAhead; i++)
+        var room = LevelRating.PossibleBalls(World);
+        for (var i = 0; i < Math.Max(FlightsAhead, room); i++)
         {
             _freeFlights.Push(new FreeFlight(this));
             _guidedFlights.Push(new GuidedFlight(this));
         }
 
-        var room = LevelRating.PossibleBalls(World);
         ballStack.EnsureCapacity(ballStack.Count + room);
         Transform.EnsureChildCapacity(Transform.ChildCount + room);
     }

@@ -57,6 +57,7 @@ public static class GameContent
         assets.RegisterFactory("TubWallsWhite", () => TubMesh.Walls("TubWallsWhite", Color.FromHex("#8FD9F0"), Color.FromHex("#FFFFFF"), Color.FromHex("#F4FBFF")));
         assets.RegisterFactory("TubWallsStrawberry", () => TubMesh.Walls("TubWallsStrawberry", Color.FromHex("#FF6F96"), Color.FromHex("#FFE2EA"), Color.FromHex("#FFF3F6")));
         assets.RegisterFactory("TubWallsChoco", () => TubMesh.Walls("TubWallsChoco", Color.FromHex("#C98A52"), Color.FromHex("#FFE9C9"), Color.FromHex("#FFF4E3")));
+        assets.RegisterFactory("TubWallsMint", () => TubMesh.Walls("TubWallsMint", Color.FromHex("#2FBF8F"), Color.FromHex("#FFD54A"), Color.FromHex("#FFF6C9")));
         assets.RegisterFactory("SprinklesRainbow", () => PropMeshes.Sprinkles("SprinklesRainbow", Color.FromHex("#FF5C93"), Color.FromHex("#FFD23F"), Color.FromHex("#3FC5FF")));
         assets.RegisterFactory("SprinklesPastel", () => PropMeshes.Sprinkles("SprinklesPastel", Color.FromHex("#B58CFF"), Color.FromHex("#7BE0A8"), Color.FromHex("#FF9E5E")));
         assets.RegisterFactory("Coin", PropMeshes.Coin);
@@ -66,11 +67,24 @@ public static class GameContent
         assets.RegisterFactory("FinishLine", () => PropMeshes.FinishLine(6.4f));
         assets.RegisterFactory("RollingPin", () => PropMeshes.RollingPin(6.2f));
         assets.RegisterFactory("CandyBar", () => PropMeshes.CandyBar(5.8f));
+        assets.RegisterFactory("SlidingPin", () => PropMeshes.RollingPin("SlidingPin", SlidingPinLength, Color.FromHex("#4F8BFF")));
+        assets.RegisterFactory("SlideRail", () => PropMeshes.SlideRail(8.4f));
+        assets.RegisterFactory("SpeedStrip", () => PropMeshes.SpeedStrip(6.2f, 6));
+        assets.RegisterFactory("CaramelPit", () => PropMeshes.CaramelPit(4.6f));
+        assets.RegisterFactory("CandyCaneRed", () => PropMeshes.CandyCane("CandyCaneRed", Color.FromHex("#FF4F6D")));
+        assets.RegisterFactory("CandyCaneGreen", () => PropMeshes.CandyCane("CandyCaneGreen", Color.FromHex("#3FBF7F")));
+        assets.RegisterFactory("CandyCaneViolet", () => PropMeshes.CandyCane("CandyCaneViolet", Color.FromHex("#9E6BFF")));
+        assets.RegisterFactory("FrostTreeTeal", () => PropMeshes.FrostTree("FrostTreeTeal", Color.FromHex("#58B8C8")));
+        assets.RegisterFactory("FrostTreeBlue", () => PropMeshes.FrostTree("FrostTreeBlue", Color.FromHex("#6F95E8")));
+        assets.RegisterFactory("FrostTreeLilac", () => PropMeshes.FrostTree("FrostTreeLilac", Color.FromHex("#A58DE8")));
         assets.RegisterFactory("LollipopPink", () => PropMeshes.Lollipop("LollipopPink", Color.FromHex("#FF6FA5"), Color.FromHex("#FFF0F6")));
         assets.RegisterFactory("LollipopMint", () => PropMeshes.Lollipop("LollipopMint", Color.FromHex("#4FD6B0"), Color.FromHex("#F0FFF9")));
         assets.RegisterFactory("LollipopLemon", () => PropMeshes.Lollipop("LollipopLemon", Color.FromHex("#FFC93F"), Color.FromHex("#FFF8E0")));
         assets.RegisterFactory("Puff", () => PropMeshes.Puff("Puff", Color.White));
     }
+
+    /// <summary>Length of the sliding pin at the scale of the meshes: a third of the track, so it leaves room to pass.</summary>
+    public const float SlidingPinLength = 2.4f;
 
     /// <summary>Lower edge of the tub surface's skirt, below every tub's vertexMinY.</summary>
     public const float TubSkirtY = -0.5f;

@@ -35,7 +35,7 @@ public static class LevelRating
     /// The most balls the level's tubs can give with the scene's scoop (none without a scoop). A roll is a complete
     /// ball once its first layer has rolled long enough, or at once when the scoop crosses into a tub of another
     /// flavour and a second layer wraps it. So each run of same-flavour tubs along the track gives at most as many
-    /// balls as first layers fit in its rolling stretch, and each change of flavour along the track one more.
+    /// balls as first layers fit in the time it rolls there, and each change of flavour along the track one more.
     /// </summary>
     public static int PossibleBalls(World world)
     {
@@ -58,8 +58,10 @@ public static class LevelRating
         }
 
         tubs.Sort((a, b) => a.Z.CompareTo(b.Z));
+        var strips = world.All<SpeedStrip>();
         var speed = MathF.Abs(scoop.speed);
-        var ballLength = speed * creator.completePeriod * CreamCreator.FirstLayerComplete;
+        // Counted in seconds of rolling rather than length: on a speed strip a tub passes faster and gives less.
+        var ballTime = creator.completePeriod * CreamCreator.FirstLayerComplete;
         var ray = ScoopBehavior.RayDirection(creator.maxScale);
         var rayBack = MathF.Abs(ray.Z / ray.Y);
         var possible = 0;
@@ -68,17 +70,19 @@ public static class LevelRating
         {
             if (i > 0 && tubs[i].Flavor != tubs[i - 1].Flavor)
             {
-                possible += Fits(run, ballLength) + 1;
+                possible += Fits(run, ballTime) + 1;
                 run = 0f;
             }
 
             // The rolling stretch of a tub: its length, the stretch past its far end where the slanted ray still
-            // hits its end face, and one longest frame of travel (a tub's first rolling frame counts in full).
-            run += tubs[i].Size.Z + tubs[i].Size.Y * rayBack + speed * GameTime.MaximumDeltaTime;
+            // hits its end face, and one longest frame (a tub's first rolling frame counts in full).
+            var pace = speed * SpeedStrip.BoostAt(strips, tubs[i].Z);
+            run += (pace > 0f ? (tubs[i].Size.Z + tubs[i].Size.Y * rayBack) / pace : float.PositiveInfinity) + GameTime.MaximumDeltaTime;
         }
 
-        return tubs.Count == 0 ? 0 : possible + Fits(run, ballLength);
+        return tubs.Count == 0 ? 0 : possible + Fits(run, ballTime);
     }
 
-    private static int Fits(float length, float ballLength) => ballLength > 0f ? (int)(length / ballLength) : 1;
+    private static int Fits(float seconds, float ballTime) =>
+        ballTime > 0f && float.IsFinite(seconds) ? (int)(seconds / ballTime) : 1;
 }

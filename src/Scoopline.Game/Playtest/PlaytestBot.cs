@@ -62,6 +62,16 @@ public sealed class PlaytestBot : IInputSource
     /// </summary>
     public bool HandOverWhenComplete { get; init; } = true;
 
+    /// <summary>
+    /// Foresees where a sliding obstacle will be while the scoop passes it, and holds on only if it will be out of the
+    /// way. Without it the bot looks only at where the obstacle is now, as a hasty player does, and is caught when it
+    /// slides into the lane.
+    /// </summary>
+    public bool ForeseeSliding { get; init; } = true;
+
+    /// <summary>Half width, in world units, of the lane a sliding obstacle must keep out of: the scoop and its ball.</summary>
+    public float SlideLaneHalfWidth { get; init; } = 4.5f;
+
     /// <summary>Taps made so far (start, continue and retry taps).</summary>
     public int Taps { get; private set; }
 
@@ -175,8 +185,14 @@ public sealed class PlaytestBot : IInputSource
     private bool WantHold(World world, ScoopBehavior scoop)
     {
         var tip = scoop.iceCreamPoint.Exists() ? scoop.iceCreamPoint.Position : scoop.Transform.Position;
-        var travel = MathF.Max(MathF.Abs(scoop.speed), MathF.Abs(scoop.speedIdle));
-        if (_obstacles.AnyInLane(tip, scoop.Transform.Position.Z - ObstacleMargin, tip.Z + ObstacleMargin + travel * ObstacleReaction, LaneHalfWidth))
+        var boost = MathF.Max(1f, scoop.boost);
+        var travel = MathF.Max(MathF.Abs(scoop.speed), MathF.Abs(scoop.speedIdle)) * boost;
+        var back = scoop.Transform.Position.Z - ObstacleMargin;
+        var ahead = tip.Z + ObstacleMargin + travel * ObstacleReaction;
+        var pass = ForeseeSliding
+            ? new SlidePass(world.Time.TimeSinceLevelLoad, MathF.Abs(scoop.speed) * boost, scoop.Transform.Position.Z, ObstacleMargin + 2f, SlideLaneHalfWidth, 1f / 60f)
+            : (SlidePass?)null;
+        if (_obstacles.AnyInLane(tip, back, ahead, LaneHalfWidth, pass))
         {
             return false;
         }
@@ -184,7 +200,7 @@ public sealed class PlaytestBot : IInputSource
         // Ice cream under the tip, or where the tip will be once it has sunk (a hold takes a few frames to bite).
         var mask = scoop.iceCreamMask != 0 ? scoop.iceCreamMask : world.Layers.GetMask("IceCream");
         var creator = scoop.creamCreator.Exists() ? scoop.creamCreator : world.Singletons.Get<CreamCreator>();
-        var holdSpeed = MathF.Abs(scoop.speed);
+        var holdSpeed = MathF.Abs(scoop.speed) * MathF.Max(1f, scoop.boost);
         if (!IceAt(world, tip, 0f, mask) && !IceAt(world, tip, holdSpeed * SinkLookahead, mask))
         {
             // A gap, or the end of the track: let go and hand the ball over, unless that would fling an unfinished

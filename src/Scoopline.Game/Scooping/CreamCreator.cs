@@ -77,6 +77,18 @@ public sealed class CreamCreator : Component
     [NotAuthored]
     public bool canRoll = true;
 
+    /// <summary>The rare flavour: each of its layers in a ball that reaches the cone earns <see cref="bonusCoins"/>.</summary>
+    public Flavor bonusFlavor = Flavor.MINT;
+
+    public int bonusCoins = 20;
+
+    /// <summary>Layers of the bonus flavour in the roll in progress.</summary>
+    [NotAuthored]
+    public int bonusLayers;
+
+    // "+20", "+40", ...: made at the start, so paying a bonus in play allocates nothing.
+    private readonly string[] _bonusTexts = new string[4];
+
     /// <summary>Completion at which a roll's first layer makes a complete ball.</summary>
     public const float FirstLayerComplete = 0.8f;
 
@@ -96,6 +108,11 @@ public sealed class CreamCreator : Component
     {
         localPos0 = Transform.LocalPosition;
         localRot0 = Transform.LocalRotation;
+        for (var i = 0; i < _bonusTexts.Length; i++)
+        {
+            _bonusTexts[i] = "+" + (bonusCoins * (i + 1)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
         PrepareRolls(World.All<IceCreamDigBehavior>().Count);
     }
 
@@ -124,7 +141,8 @@ public sealed class CreamCreator : Component
 
         if (World.Singletons.TryGet(out WorldPosCanvasText? popups))
         {
-            popups.PrepareTexts(rolls);
+            // A ball of the rare flavour pops its coins beside its praise word.
+            popups.PrepareTexts(rolls + tubs);
         }
     }
 
@@ -165,6 +183,10 @@ public sealed class CreamCreator : Component
         realCompletePeriod = isFirst ? completePeriod : completePeriod / 1.5f;
         isFirst = false;
         ballCounter += 1;
+        if (flavor == bonusFlavor)
+        {
+            bonusLayers++;
+        }
     }
 
     /// <summary>Advances the roll by one frame.</summary>
@@ -239,6 +261,8 @@ public sealed class CreamCreator : Component
                 {
                     cone.AddToCone(scale, top);
                 }
+
+                PayBonus();
             }
             else
             {
@@ -283,6 +307,24 @@ public sealed class CreamCreator : Component
         ResetToIdle();
     }
 
+    /// <summary>A handed-over ball with layers of the rare flavour pays its coins, with a word and a coin sound.</summary>
+    private void PayBonus()
+    {
+        if (bonusLayers <= 0 || bonusCoins <= 0 || !World.Singletons.TryGet(out GameManager? game) || game.gameState != GameState.INGAME)
+        {
+            return;
+        }
+
+        game.AddCurrency((int)Math.Min((long)bonusCoins * bonusLayers, int.MaxValue));
+        var text = bonusLayers <= _bonusTexts.Length && _bonusTexts[bonusLayers - 1] is { } made ? made : "+" + (bonusCoins * bonusLayers).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (World.Singletons.TryGet(out WorldPosCanvasText? popups) && World.Singletons.TryGet(out ScoopBehavior? scoop))
+        {
+            popups.CreateText(scoop.Transform.Position + new Vector3(-5f, 12f, 0f), text);
+        }
+
+        FeedbackSounds.Of(World).Play(SoundCue.Coin);
+    }
+
     /// <summary>Nests the covered layers in the top one and frees it from the scoop, keeping its world pose.</summary>
     private void DetachWholeBall(Transform top)
     {
@@ -308,6 +350,7 @@ public sealed class CreamCreator : Component
         isFirst = true;
         rolling = false;
         ballCounter = 0;
+        bonusLayers = 0;
     }
 
     /// <summary>

@@ -7,4 +7,7 @@ public enum Flavor
     WHITE = 1,
     STRAWBERRY = 2,
     CHOCO = 3,
+
+    /// <summary>The rare flavour: its tubs are few, and a ball that carries it is worth coins.</summary>
+    MINT = 4,
 }

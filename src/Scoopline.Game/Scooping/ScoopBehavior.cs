@@ -79,6 +79,12 @@ public sealed class ScoopBehavior : Component
     [NotAuthored]
     public CreamCreator? creamCreator;
 
+    /// <summary>How many times its speed the scoop travels at this frame: above 1 on a speed strip.</summary>
+    [NotAuthored]
+    public float boost = 1f;
+
+    private IReadOnlyList<SpeedStrip> _strips = [];
+
     private readonly List<Collider> _overlap = new(16);
     private readonly InputHandler.InputStateHandler _holding;
     private readonly InputHandler.InputStateHandler _released;
@@ -103,6 +109,7 @@ public sealed class ScoopBehavior : Component
         iceCreamMask = World.Layers.GetMask("IceCream");
         creamCreator = SceneObject.GetComponentInChildren<CreamCreator>(includeInactive: true);
         radius0 = radius;
+        _strips = World.All<SpeedStrip>();
     }
 
     protected override void OnDestroy()
@@ -141,15 +148,23 @@ public sealed class ScoopBehavior : Component
         }
 
         var factor = MathF.Min(dt * 0.15f * 60f, 1f);
+        var onStrip = SpeedStrip.BoostAt(_strips, Transform.Position.Z);
+        if (onStrip > 1f && boost <= 1f)
+        {
+            // The push of a speed strip is felt as it begins.
+            World.Singletons.Get<VibrationHandler>()!.Vibrate(HapticKind.SoftImpact, 0.15f, true);
+        }
+
+        boost = onStrip;
         if (isHolding)
         {
-            Transform.Position += new Vector3(0f, 0f, 1f) * speed * dt;
+            Transform.Position += new Vector3(0f, 0f, 1f) * speed * boost * dt;
             MoveTowardsPose(initialY + holdingYOffset, holdingRotationQ, factor);
             CheckScoop();
         }
         else
         {
-            Transform.Position += new Vector3(0f, 0f, 1f) * speedIdle * dt;
+            Transform.Position += new Vector3(0f, 0f, 1f) * speedIdle * boost * dt;
             MoveTowardsPose(initialY, initialRotation, factor);
             creamCreator?.EndRoll();
         }

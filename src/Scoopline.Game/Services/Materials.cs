@@ -7,4 +7,5 @@ public enum Materials
     IC_WHITE = 1,
     IC_STRAWBERRY = 2,
     IC_CHOCO = 3,
+    IC_MINT = 4,
 }

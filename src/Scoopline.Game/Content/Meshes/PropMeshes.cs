@@ -271,12 +271,14 @@ internal static class PropMeshes
     }
 
     /// <summary>A wooden rolling pin lying across the track along x, its middle at the origin.</summary>
-    public static Mesh RollingPin(float length)
+    public static Mesh RollingPin(float length) => RollingPin("RollingPin", length, new Color(0.98f, 0.38f, 0.45f));
+
+    /// <summary>A rolling pin along x with handles of <paramref name="handle"/>; the sliding one is short, with blue handles.</summary>
+    public static Mesh RollingPin(string name, float length, Color handle)
     {
         var draft = new MeshDraft();
         var wood = new Color(0.93f, 0.72f, 0.47f);
         var grain = new Color(0.84f, 0.6f, 0.36f);
-        var handle = new Color(0.98f, 0.38f, 0.45f);
         var along = Matrix4x4.CreateRotationZ(-MathF.PI * 0.5f);
         var body = length - 1.4f;
         Vector2[] profile =
@@ -287,7 +289,129 @@ internal static class PropMeshes
             new(0.14f, length * 0.5f - 0.5f), new(0.12f, length * 0.5f), new(0f, length * 0.5f),
         ];
         draft.Lathe(profile, 20, (row, angle) => row is <= 3 or >= 8 ? handle : (((int)(angle * 3f)) % 2 == 0 ? wood : grain), transform: along);
-        return draft.ToMesh("RollingPin");
+        return draft.ToMesh(name);
+    }
+
+    /// <summary>
+    /// The rail a sliding pin runs on: a thin bar across the track (x) with a cap at each end of the pin's travel, so
+    /// where the pin will be is seen before it gets there.
+    /// </summary>
+    public static Mesh SlideRail(float width)
+    {
+        var draft = new MeshDraft();
+        var rail = new Color(0.55f, 0.62f, 0.95f);
+        var cap = new Color(1f, 0.85f, 0.3f);
+        draft.Box(Vector3.Zero, new Vector3(width, 0.08f, 0.14f), n => rail * (0.85f + 0.15f * n.Y), hasFace: n => n.Y >= 0f);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            draft.Box(new Vector3(side * width * 0.5f, 0.1f, 0f), new Vector3(0.24f, 0.3f, 0.3f), n => cap * (0.85f + 0.15f * n.Y), hasFace: n => n.Y >= 0f);
+        }
+
+        return draft.ToMesh("SlideRail");
+    }
+
+    /// <summary>
+    /// A speed strip on the track bed, one unit long (z from 0 to 1) and scaled to its length: bright chevrons
+    /// pointing forward on a dark band. Thin and flat, a little above the bed so the two never fight for depth.
+    /// </summary>
+    public static Mesh SpeedStrip(float width, int chevrons)
+    {
+        var draft = new MeshDraft();
+        var band = new Color(0.36f, 0.3f, 0.55f);
+        var arrow = new Color(1f, 0.86f, 0.25f);
+        var h = width * 0.5f;
+        var a = draft.Add(new Vector3(-h, 0f, 0f), band);
+        var b = draft.Add(new Vector3(-h, 0f, 1f), band);
+        var c = draft.Add(new Vector3(h, 0f, 1f), band);
+        var d = draft.Add(new Vector3(h, 0f, 0f), band);
+        draft.Quad(a, b, c, d, Vector3.UnitY);
+        var step = 1f / chevrons;
+        for (var i = 0; i < chevrons; i++)
+        {
+            // Each chevron is two arms meeting at the middle, ahead of their outer ends.
+            var z0 = (i + 0.2f) * step;
+            var tip = z0 + step * 0.45f;
+            var thick = step * 0.25f;
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var outer = side * h * 0.8f;
+                var p0 = draft.Add(new Vector3(outer, 0.02f, z0), arrow);
+                var p1 = draft.Add(new Vector3(outer, 0.02f, z0 + thick), arrow);
+                var p2 = draft.Add(new Vector3(0f, 0.02f, tip + thick), arrow);
+                var p3 = draft.Add(new Vector3(0f, 0.02f, tip), arrow);
+                draft.Quad(p0, p1, p2, p3, Vector3.UnitY);
+            }
+        }
+
+        return draft.ToMesh("SpeedStrip");
+    }
+
+    /// <summary>
+    /// A tray of hot caramel filling a gap between tubs, one unit long (z from -0.5 to 0.5) and scaled to the gap:
+    /// a glossy amber pool with darker bubbles in a dark rim, lying at the height of the ice cream.
+    /// </summary>
+    public static Mesh CaramelPit(float width)
+    {
+        var draft = new MeshDraft();
+        var rim = new Color(0.42f, 0.22f, 0.12f);
+        var pool = new Color(0.95f, 0.55f, 0.16f);
+        var bubble = new Color(0.78f, 0.36f, 0.1f);
+        var h = width * 0.5f;
+        draft.Box(new Vector3(0f, -0.35f, 0f), new Vector3(width, 0.7f, 1f), n => rim * (0.8f + 0.2f * n.Y), hasFace: n => n.Y >= 0f);
+        var a = draft.Add(new Vector3(-h + 0.15f, 0.01f, -0.45f), pool);
+        var b = draft.Add(new Vector3(-h + 0.15f, 0.01f, 0.45f), pool);
+        var c = draft.Add(new Vector3(h - 0.15f, 0.01f, 0.45f), pool);
+        var d = draft.Add(new Vector3(h - 0.15f, 0.01f, -0.45f), pool);
+        draft.Quad(a, b, c, d, Vector3.UnitY);
+        for (var i = 0; i < 7; i++)
+        {
+            var x = -h * 0.75f + i * h * 0.25f;
+            var z = (i % 3 - 1) * 0.28f;
+            draft.Box(new Vector3(x, 0.04f, z), new Vector3(0.3f, 0.06f, 0.14f), n => bubble, hasFace: n => n.Y > 0f);
+        }
+
+        return draft.ToMesh("CaramelPit");
+    }
+
+    /// <summary>A candy cane standing on the ground: a striped stick and its hook, built of boxes.</summary>
+    public static Mesh CandyCane(string name, Color stripe)
+    {
+        var draft = new MeshDraft();
+        var white = new Color(1f, 0.98f, 0.97f);
+        const int pieces = 12;
+        for (var i = 0; i < pieces; i++)
+        {
+            var c = i % 2 == 0 ? stripe : white;
+            draft.Box(new Vector3(0f, (i + 0.5f) * 0.4f, 0f), new Vector3(0.32f, 0.4f, 0.32f), n => c * (0.88f + 0.12f * n.Y), hasFace: n => n.Y >= 0f || i > 0);
+        }
+
+        // The hook: pieces round a half circle over the top, ending a little way down.
+        const float r = 0.7f;
+        for (var i = 0; i <= 6; i++)
+        {
+            var angle = MathF.PI * i / 6f;
+            var c = i % 2 == 0 ? white : stripe;
+            var at = Matrix4x4.CreateRotationZ(-angle) * Matrix4x4.CreateTranslation(r - r * MathF.Cos(angle), 4.8f + r * MathF.Sin(angle), 0f);
+            draft.Box(Vector3.Zero, new Vector3(0.32f, 0.4f, 0.32f), n => c * (0.88f + 0.12f * n.Y), at);
+        }
+
+        draft.Box(new Vector3(2f * r, 4.5f, 0f), new Vector3(0.32f, 0.6f, 0.32f), n => stripe * (0.88f + 0.12f * n.Y));
+        return draft.ToMesh(name);
+    }
+
+    /// <summary>A frosted tree standing on the ground: three tiers of snowy cones on a wafer trunk.</summary>
+    public static Mesh FrostTree(string name, Color leaves)
+    {
+        var draft = new MeshDraft();
+        var trunk = new Color(0.86f, 0.66f, 0.42f);
+        var snow = new Color(0.97f, 0.99f, 1f);
+        draft.Box(new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 1f, 0.5f), n => trunk * (0.85f + 0.15f * n.Y), hasFace: n => n.Y >= 0f);
+        Vector2[] profile =
+        [
+            new(0f, 0.9f), new(1.6f, 0.9f), new(0.7f, 2.3f), new(1.3f, 2.1f), new(0.55f, 3.3f), new(1f, 3.1f), new(0f, 4.4f),
+        ];
+        draft.Lathe(profile, 10, (row, _) => row is 1 or 3 or 5 ? snow : leaves);
+        return draft.ToMesh(name);
     }
 
     /// <summary>A candy bar lying across the track along x: a box with diagonal candy stripes.</summary>
