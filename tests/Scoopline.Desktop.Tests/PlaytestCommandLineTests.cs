@@ -80,20 +80,20 @@ public sealed class PlaytestCommandLineTests : IDisposable
     {
         // Past the authored levels the scene drawn for the stored level is stored too; a plain run plays it again.
         Directory.CreateDirectory(_folder.File("data"));
-        File.WriteAllText(_folder.File(Path.Combine("data", Launcher.SettingsFileName)), $$"""{"{{LevelManager.LevelKey}}": 12, "{{LevelManager.FakeLevelKey}}": {{drawnScene}}}""");
+        File.WriteAllText(_folder.File(Path.Combine("data", Launcher.SettingsFileName)), $$"""{"{{LevelManager.LevelKey}}": 42, "{{LevelManager.FakeLevelKey}}": {{drawnScene}}}""");
 
         var (code, output, error) = Run("--headless", "--bot", "--levels", "1", "--report", "-", "--data-dir", _folder.File("data"));
 
         Assert.True(code == ExitCodes.Done, error);
         var report = LevelReport.FromJsonLine(output.Trim());
-        Assert.Equal((12, drawnScene), (report.Level, report.BuildIndex));
+        Assert.Equal((42, drawnScene), (report.Level, report.BuildIndex));
     }
 
     [Fact]
     public void TheSeedMakesAHeadlessRunRepeatable()
     {
-        // Level 12 is past the authored levels: its scene is drawn from the engine's random source.
-        string[] args = ["--headless", "--bot", "--levels", "1", "--level", "12", "--report", "-", "--log-level", "none"];
+        // Level 42 is past the authored levels: its scene is drawn from the engine's random source.
+        string[] args = ["--headless", "--bot", "--levels", "1", "--level", "42", "--report", "-", "--log-level", "none"];
         var first = Run([.. args, "--seed", "5", "--data-dir", _folder.File("a")]);
         var second = Run([.. args, "--seed", "5", "--data-dir", _folder.File("b")]);
 

@@ -21,12 +21,12 @@ public sealed class ValidateCommandTests : IDisposable
         { "Prefabs/Coin.json", "\"rotateSpeed\": 200,", "\"rotateSpeed\": 200,,", "", "malformed JSON" },
         { "Scenes/Level03.json", "\"type\": \"InputHandler\"", "\"type\": \"InputHandlr\"", "Managers/Input > InputHandlr", "unknown component type 'InputHandlr'" },
         { "Prefabs/Coin.json", "\"rotateSpeed\"", "\"rotateSpeeed\"", "Coin > CollectibleBehavior.rotateSpeeed", "unknown member of CollectibleBehavior" },
-        { "Scenes/Start.json", "\"levelCount\": 11", "\"levelCount\": \"11\"", "LevelManager > LevelManager.levelCount", "expected an integer" },
+        { "Scenes/Start.json", "\"levelCount\": 31", "\"levelCount\": \"31\"", "LevelManager > LevelManager.levelCount", "expected an integer" },
         { "Scenes/Level01.json", "\"designedScreen\": [1080, 1920]", "\"designedScreen\": [1080]", "Managers/Input > GestureHandler.designedScreen", "expected an array of 2 numbers" },
         { "Scenes/Level01.json", "{ \"ref\": \"Finish\" }", "{ \"ref\": \"Finnish\" }", "Managers/GameManager > GameManager.endPointTransform", "no object at 'Finnish'" },
         { "Scenes/Level02.json", "{ \"prefab\": \"WorldConfetti\" }", "{ \"prefab\": \"WorldConfetty\" }", "Managers/GameManager > GameManager.confetti", "unknown prefab 'WorldConfetty'" },
         { "Prefabs/Coin.json", "{ \"asset\": \"CoinGold\" }", "{ \"asset\": \"CoinPlatinum\" }", "Coin > MeshRenderer.SharedMaterial", "unknown Material asset 'CoinPlatinum'" },
-        { "build.json", "\"Level10\"]", "\"Level11\"]", "", "unknown scene 'Level11'" },
+        { "build.json", "\"Level30\"]", "\"Level31\"]", "", "unknown scene 'Level31'" },
         { "Scenes/Level01.json", "\"poolSize\": 4", "\"poolSize\": -1", "Managers/Particles > ParticleManager.poolSize", "expected 0 or more, got -1" },
     };
 
@@ -94,7 +94,7 @@ public sealed class ValidateCommandTests : IDisposable
         var content = CopyContent();
         File.WriteAllText(Path.Combine(content, "Scenes/Level04.json"), scene);
         // The first scene is no level: it may hold only the level manager.
-        File.WriteAllText(Path.Combine(content, "Scenes/Start.json"), """{ "format": 1, "objects": [ { "name": "LM", "components": [{ "type": "LevelManager", "levelCount": 11 }] } ] }""");
+        File.WriteAllText(Path.Combine(content, "Scenes/Start.json"), """{ "format": 1, "objects": [ { "name": "LM", "components": [{ "type": "LevelManager", "levelCount": 31 }] } ] }""");
 
         var (code, output, _) = Validate(content);
 

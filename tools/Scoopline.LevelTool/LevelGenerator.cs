@@ -6,13 +6,17 @@ using Scoopline.Game.Content.Meshes;
 namespace Scoopline.LevelTool;
 
 /// <summary>
-/// Writes the level scenes. Each level is drawn from its own fixed seed, so running it again gives the same files;
-/// the difficulty grows with the level number: longer tracks, shorter and narrower tubs, more changes of flavour,
-/// more gaps, and from level 4 on rolling pins and candy bars across the tubs.
+/// Writes the level scenes: three worlds of ten levels, each world with its own palettes, ground, sky and decor.
+/// Each level is drawn from its own fixed seed and its row of <see cref="Plans"/>, so running it again gives the same
+/// files. The difficulty grows with the level number: longer tracks, shorter and narrower tubs, more changes of
+/// flavour, more gaps, and the tricks of the plan: pins and candy bars, mint tubs, speed strips, sliding pins and
+/// caramel pits. Each trick first comes alone in an easy level.
 /// </summary>
 public static class LevelGenerator
 {
-    public const int LevelCount = 10;
+    public const int LevelCount = 30;
+
+    public const int LevelsPerWorld = 10;
 
     /// <summary>
     /// World units per layout unit. The layout below is worked out at the size of the meshes; every prefab is placed
@@ -40,21 +44,66 @@ public static class LevelGenerator
 
     private const float ConeDz = 4f;
 
-    private static readonly string[] Flavors = ["WHITE", "STRAWBERRY", "CHOCO"];
-    private static readonly string[] TubPrefabs = ["TubWhite", "TubStrawberry", "TubChoco"];
-    private static readonly string[] Lollipops = ["LollipopPink", "LollipopMint", "LollipopLemon"];
+    private static readonly string[] Flavors = ["WHITE", "STRAWBERRY", "CHOCO", "MINT"];
+    private static readonly string[] TubPrefabs = ["TubWhite", "TubStrawberry", "TubChoco", "TubMint"];
 
-    private static readonly (string Top, string Bottom)[] Skies =
+    /// <summary>The rare flavour's index in <see cref="Flavors"/>.</summary>
+    private const int Mint = 3;
+
+    /// <summary>The scoop's holding speed (the ScoopRig prefab's), world units per second, for the design table's times.</summary>
+    private const float HoldingSpeed = 19.5f;
+
+    /// <summary>A world's look: its palettes, grounds, skies and the decor that stands beside its tracks.</summary>
+    private sealed record WorldLook(string Name, string[] Palettes, string[] Grounds, (string Top, string Bottom)[] Skies, string[] Decor);
+
+    private static readonly WorldLook[] Worlds =
     [
-        ("#8FD3FF", "#FFE4F0"),
-        ("#7EC4FF", "#FFF2CC"),
-        ("#A9B6FF", "#E2FFF3"),
+        new("Parlour", ["PaletteParlour", "PaletteSunny", "PaletteMint"], ["GroundMint", "GroundPeach", "GroundLilac", "GroundSky"],
+            [("#8FD3FF", "#FFE4F0"), ("#7EC4FF", "#FFF2CC"), ("#A9B6FF", "#E2FFF3")], ["LollipopPink", "LollipopMint", "LollipopLemon"]),
+        new("Orchard", ["PaletteBerry", "PaletteCaramel", "PalettePeach"], ["GroundHoney", "GroundRose", "GroundApricot", "GroundCaramel"],
+            [("#FF9E7A", "#FFE9C7"), ("#F78DB0", "#FFF0D9"), ("#FFB36B", "#FFF4DC")], ["CandyCaneRed", "CandyCaneGreen", "CandyCaneViolet"]),
+        new("Frost", ["PaletteFrost", "PaletteGlacier", "PaletteAurora"], ["GroundSnow", "GroundFrost", "GroundIce", "GroundGlacier"],
+            [("#6E8BD9", "#E6F4FF"), ("#7FA0EE", "#F2F8FF"), ("#5C6FC2", "#DDEBFF")], ["FrostTreeTeal", "FrostTreeBlue", "FrostTreeLilac"]),
     ];
 
-    /// <summary>The design of one level, kept for the report and the tests.</summary>
-    public sealed record Design(int Level, float TrackLength, int Tubs, int FlavourChanges, int Gaps, int Obstacles, int Coins, float TubLength, float TubWidth);
+    /// <summary>
+    /// What each level holds beyond its tubs: pins and candy bars, sliding pins, caramel pits in gaps, speed strips
+    /// and mint tubs. An easy level is laid out as an earlier one would be, so a new trick is met on its own first.
+    /// </summary>
+    public sealed record Plan(int Obstacles, int Sliders = 0, int Pits = 0, int Strips = 0, int Mints = 0, bool Easy = false);
 
-    public const string TableHeader = "| Level | Track | Time | Tubs | Tub size | Flavour changes | Gaps | Obstacles | Coins |\n|---|---|---|---|---|---|---|---|---|";
+    public static readonly Plan[] Plans =
+    [
+        // The parlour: tubs and gaps, then pins and bars (4), the mint tub (6) and the speed strip (8) each alone first.
+        new(0), new(0), new(0), new(1, Easy: true), new(2), new(0, Mints: 1, Easy: true), new(3, Mints: 1), new(0, Strips: 1, Easy: true),
+        new(3, Strips: 1, Mints: 1), new(4, Strips: 1, Mints: 1),
+        // The orchard: the sliding pin (11) and the caramel pit (13) alone first, then everything together.
+        new(0, Sliders: 2, Easy: true), new(2, Sliders: 2, Mints: 1), new(0, Pits: 2, Easy: true), new(1, Sliders: 2, Pits: 1, Mints: 1),
+        new(3, Sliders: 2, Pits: 1, Strips: 1, Mints: 1), new(3, Sliders: 2, Pits: 2, Strips: 1, Mints: 1),
+        new(4, Sliders: 3, Pits: 2, Strips: 2, Mints: 1), new(4, Sliders: 3, Pits: 2, Strips: 1, Mints: 2),
+        new(5, Sliders: 3, Pits: 3, Strips: 2, Mints: 2), new(5, Sliders: 4, Pits: 3, Strips: 2, Mints: 2),
+        // The frost: all of it, a gentle start, then more of each.
+        new(1, Sliders: 2, Pits: 1, Strips: 1, Mints: 2, Easy: true), new(3, Sliders: 2, Pits: 2, Strips: 2, Mints: 2),
+        new(4, Sliders: 3, Pits: 3, Strips: 2, Mints: 2), new(5, Sliders: 3, Pits: 3, Strips: 2, Mints: 2),
+        new(5, Sliders: 4, Pits: 3, Strips: 3, Mints: 2), new(6, Sliders: 4, Pits: 4, Strips: 2, Mints: 3),
+        new(6, Sliders: 5, Pits: 4, Strips: 3, Mints: 3), new(7, Sliders: 5, Pits: 4, Strips: 3, Mints: 3),
+        new(7, Sliders: 5, Pits: 5, Strips: 3, Mints: 3), new(8, Sliders: 6, Pits: 5, Strips: 3, Mints: 3),
+    ];
+
+    /// <summary>How much faster the scoop travels on a speed strip; the tubs on one are longer by as much.</summary>
+    public const float StripBoost = 1.5f;
+
+    /// <summary>Tubs a speed strip runs along.</summary>
+    private const int StripTubs = 3;
+
+    /// <summary>The design of one level, kept for the report and the tests.</summary>
+    public sealed record Design(int Level, float TrackLength, float Seconds, int Tubs, int FlavourChanges, int Gaps, int Obstacles, int Sliders,
+        int Pits, int Strips, int Mints, int Coins, float TubLength, float TubWidth);
+
+    public const string TableHeader = "| Level | World | Track | Time | Tubs | Tub size | Flavour changes | Gaps | Pins and bars | Sliding pins | Caramel pits | Speed strips | Mint tubs | Coins |\n|---|---|---|---|---|---|---|---|---|---|---|---|---|---|";
+
+    /// <summary>The world of a level, 0 to 2.</summary>
+    public static int WorldOf(int level) => (level - 1) / LevelsPerWorld;
 
     public static string SceneName(int level) => $"Level{level:00}";
 
@@ -62,33 +111,55 @@ public static class LevelGenerator
     public static (string Json, Design Design) Generate(int level)
     {
         var random = new RandomSource(7000 + level);
-        var t = (level - 1) / (float)(LevelCount - 1);
-        var trackLength = 125f + (level - 1) * 15f;
-        var lengthMin = 1.15f - 0.35f * t;
-        var lengthMax = 1.4f - 0.4f * t;
+        var plan = Plans[level - 1];
+        var look = Worlds[WorldOf(level)];
+        // Difficulty over all thirty levels; an easy level is laid out as one a few levels back.
+        var t = Math.Max(0, level - 1 - (plan.Easy ? 4 : 0)) / (float)(LevelCount - 1);
+        var trackLength = 125f + (level - 1) * 10.6f;
+        var lengthMin = 1.15f - 0.25f * t;
+        var lengthMax = 1.4f - 0.25f * t;
         var width = 1f - 0.18f * t;
-        var changeChance = 0.3f + 0.6f * t;
+        var changeChance = 0.3f + 0.25f * t;
         var gapChance = 0.2f + 0.55f * t;
 
-        // First the layout: tub lengths and the gaps between them.
-        var layout = new List<(float Centre, float Length, float GapAfter)>();
+        // First the layout: tub lengths and the gaps between them. A speed strip starts at evenly spaced points along
+        // the track and runs over a few tubs laid end to end, each longer by the boost so it still finishes a ball.
+        var layout = new List<(float Centre, float Length, float GapAfter, bool OnStrip)>();
+        var strips = new List<(float Start, float End)>();
         var z = FirstTubZ;
         var sinceGap = 0;
+        var stripLeft = 0;
+        var stripStart = 0f;
         while (z < FirstTubZ + trackLength)
         {
-            var scale = Round(random.Range(lengthMin, lengthMax));
+            if (stripLeft == 0 && strips.Count < plan.Strips && z >= FirstTubZ + trackLength * (strips.Count + 1) / (plan.Strips + 1) && layout.Count > 1)
+            {
+                stripLeft = StripTubs;
+                stripStart = z;
+            }
+
+            var onStrip = stripLeft > 0;
+            var scale = Round(random.Range(lengthMin, lengthMax) * (onStrip ? StripBoost : 1f));
             var outer = TubOuterLength * scale;
             var centre = z + outer * 0.5f;
             z += outer;
             sinceGap++;
             var gap = 0.08f;
-            if (sinceGap >= 2 && (random.Value < gapChance || sinceGap >= (t < 0.5f ? 3 : 2)))
+            if (onStrip)
+            {
+                stripLeft--;
+                if (stripLeft == 0)
+                {
+                    strips.Add((stripStart, z));
+                }
+            }
+            else if (sinceGap >= 2 && (random.Value < gapChance || sinceGap >= (t < 0.5f ? 3 : 2)))
             {
                 gap = Round(random.Range(2.5f, 5f) + 2f * t);
                 sinceGap = 0;
             }
 
-            layout.Add((centre, scale, gap));
+            layout.Add((centre, scale, gap, onStrip));
             z += gap;
         }
 
@@ -97,14 +168,9 @@ public static class LevelGenerator
         var changeAt = Pick(random, Enumerable.Range(1, layout.Count - 1).ToList(), changeCount);
         var flavor = random.Range(0, 3);
         var seen = 1 << flavor;
-        var track = new JsonArray();
-        var coins = new JsonArray();
-        var tubs = new List<(float Z, float Length, int Flavor)>();
-        var coinCount = 0;
-        var gaps = 0;
+        var flavours = new int[layout.Count];
         for (var index = 0; index < layout.Count; index++)
         {
-            var (centre, scale, gapAfter) = layout[index];
             if (changeAt.Contains(index))
             {
                 // Every level shows all three flavours: a change goes to one not seen yet while there is one.
@@ -114,9 +180,35 @@ public static class LevelGenerator
                 seen |= 1 << flavor;
             }
 
-            tubs.Add((centre, scale, flavor));
+            flavours[index] = flavor;
+        }
+
+        // The rare mint tubs: spread along the track, off the speed strips, never first.
+        var mintAt = new HashSet<int>();
+        for (var i = 0; i < plan.Mints; i++)
+        {
+            var at = (int)MathF.Round((layout.Count - 1) * (i + 0.5f) / plan.Mints);
+            while (at < layout.Count - 1 && (layout[at].OnStrip || at < 2))
+            {
+                at++;
+            }
+
+            mintAt.Add(at);
+        }
+
+        var track = new JsonArray();
+        var coins = new JsonArray();
+        var tubs = new List<(float Z, float Length, int Flavor, bool OnStrip, float GapAfter)>();
+        var coinCount = 0;
+        var gaps = 0;
+        for (var index = 0; index < layout.Count; index++)
+        {
+            var (centre, scale, gapAfter, onStrip) = layout[index];
+            var mint = mintAt.Contains(index);
+            var kind = mint ? Mint : flavours[index];
+            tubs.Add((centre, scale, kind, onStrip, gapAfter));
             var sprinkles = 10 + random.Range(0, 8) + (int)(scale * 4f);
-            track.Add(Tub(tubs.Count, flavor, centre, scale, width, sprinkles, random.Range(0, 3) == 0 ? "SprinklePastel" : "Sprinkle"));
+            track.Add(Tub(tubs.Count, kind, centre, scale, width, sprinkles, mint || random.Range(0, 3) == 0 ? "SprinklePastel" : "Sprinkle"));
             if (tubs.Count % 3 == 2)
             {
                 // A short row of coins over the tub, low enough for a held scoop too.
@@ -140,28 +232,62 @@ public static class LevelGenerator
             }
         }
 
-        var changes = changeCount;
         var obstacles = new JsonArray();
-        var obstacleCount = Math.Max(0, level - 3);
-        if (obstacleCount > 0)
+        // Pins, bars and sliding pins lie across tubs after the first two and off the strips, never on two tubs in a
+        // row; the sliding ones are spread among the others, starting at different points of their slide.
+        var wanted = plan.Obstacles + plan.Sliders;
+        var candidates = Enumerable.Range(2, Math.Max(0, tubs.Count - 3)).Where(i => tubs[i].Length >= 0.85f && !tubs[i].OnStrip).ToList();
+        var chosen = new List<int>();
+        while (chosen.Count < wanted && candidates.Count > 0)
         {
-            // Spread over the tubs after the first two, never on two tubs in a row.
-            var candidates = Enumerable.Range(2, tubs.Count - 3).Where(i => tubs[i].Length >= 0.85f).ToList();
-            var chosen = new List<int>();
-            while (chosen.Count < obstacleCount && candidates.Count > 0)
+            var pick = candidates[random.Range(0, candidates.Count)];
+            candidates.RemoveAll(i => Math.Abs(i - pick) <= 1);
+            chosen.Add(pick);
+        }
+
+        chosen.Sort();
+        var sliderAt = Pick(random, Enumerable.Range(0, chosen.Count).ToList(), Math.Min(plan.Sliders, chosen.Count));
+        var fixedCount = 0;
+        var sliderCount = 0;
+        for (var i = 0; i < chosen.Count; i++)
+        {
+            var tub = tubs[chosen[i]];
+            if (sliderAt.Contains(i))
             {
-                var pick = candidates[random.Range(0, candidates.Count)];
-                candidates.RemoveAll(i => Math.Abs(i - pick) <= 1);
-                chosen.Add(pick);
+                sliderCount++;
+                var pin = Entry($"SlidingPin{sliderCount:00}", "SlidingPin", [0f, 0.52f, tub.Z]);
+                pin["components"] = new JsonArray(new JsonObject { ["type"] = "SlidingObstacle", ["phase"] = Round(random.Value) });
+                obstacles.Add(pin);
+                obstacles.Add(Entry($"SlideRail{sliderCount:00}", "SlideRail", [0f, 0.1f, tub.Z]));
+                continue;
             }
 
-            chosen.Sort();
-            for (var i = 0; i < chosen.Count; i++)
-            {
-                var tub = tubs[chosen[i]];
-                var pin = i % 2 == 0;
-                obstacles.Add(Entry($"Obstacle{i + 1:00}", pin ? "RollingPin" : "CandyBar", [0f, pin ? 0.52f : 0.45f, tub.Z]));
-            }
+            var bar = fixedCount++ % 2 == 1;
+            obstacles.Add(Entry($"Obstacle{fixedCount:00}", bar ? "CandyBar" : "RollingPin", [0f, bar ? 0.45f : 0.52f, tub.Z]));
+        }
+
+        // Caramel fills some of the gaps, spread along the track, past the first tubs.
+        var gapTubs = Enumerable.Range(2, Math.Max(0, tubs.Count - 3)).Where(i => tubs[i].GapAfter > 1f).ToList();
+        var pitCount = 0;
+        for (var i = 0; i < plan.Pits && gapTubs.Count > 0; i++)
+        {
+            var at = gapTubs[(int)((gapTubs.Count - 1) * (i + 0.5f) / plan.Pits)];
+            gapTubs.Remove(at);
+            var tub = tubs[at];
+            var start = tub.Z + TubOuterLength * tub.Length * 0.5f;
+            var pit = Entry($"CaramelPit{++pitCount:00}", "CaramelPit", [0f, -0.05f, start + tub.GapAfter * 0.5f]);
+            pit["scale"] = Vector(width * WorldScale, WorldScale, tub.GapAfter * WorldScale);
+            obstacles.Add(pit);
+        }
+
+        var speedStrips = new JsonArray();
+        for (var i = 0; i < strips.Count; i++)
+        {
+            var (from, to) = strips[i];
+            var strip = Entry($"SpeedStrip{i + 1:00}", "SpeedStrip", [0f, GroundY + 0.06f, from]);
+            strip["scale"] = Vector(WorldScale, WorldScale, (to - from) * WorldScale);
+            strip["components"] = new JsonArray(new JsonObject { ["type"] = "SpeedStrip", ["length"] = Number((to - from) * WorldScale), ["boost"] = StripBoost });
+            speedStrips.Add(strip);
         }
 
         var finishZ = Round(z + 5f);
@@ -169,23 +295,26 @@ public static class LevelGenerator
         {
             ["format"] = 1,
             ["objects"] = new JsonArray(
-                Managers(),
+                Managers(look),
                 Light(),
-                Ground(finishZ),
+                Ground(look, finishZ),
                 Entry("ScoopRig", "ScoopRig", [0f, 2f, StartZ]),
-                Camera(level),
+                Camera(look, level),
                 Entry("Cone", "Cone", [ConeX, GroundY, finishZ + ConeDz]),
                 new JsonObject { ["name"] = "Track", ["children"] = track },
+                new JsonObject { ["name"] = "SpeedStrips", ["children"] = speedStrips },
                 new JsonObject { ["name"] = "Obstacles", ["children"] = obstacles },
                 new JsonObject { ["name"] = "Coins", ["children"] = coins },
                 Entry("Finish", "Finish", [0f, 0f, finishZ]),
-                Decor(random, finishZ),
+                Decor(look, random, finishZ),
                 new JsonObject { ["name"] = "Hud", ["prefab"] = "Hud" }),
         };
 
         var json = JsonLayout.Write(scene);
-        var design = new Design(level, (finishZ - StartZ) * WorldScale, tubs.Count, changes, gaps, obstacles.Count, coinCount,
-            tubs.Average(x => x.Length), width);
+        var stripLength = strips.Sum(x => x.End - x.Start);
+        var seconds = ((finishZ - StartZ) - stripLength + stripLength / StripBoost) * WorldScale / HoldingSpeed;
+        var design = new Design(level, (finishZ - StartZ) * WorldScale, seconds, tubs.Count, tubs.Zip(tubs.Skip(1)).Count(p => p.First.Flavor != p.Second.Flavor),
+            gaps, fixedCount, sliderCount, pitCount, strips.Count, mintAt.Count, coinCount, tubs.Average(x => x.Length), width);
         return (json, design);
     }
 
@@ -201,7 +330,7 @@ public static class LevelGenerator
         return [.. items.Take(count)];
     }
 
-    private static JsonObject Managers() => new()
+    private static JsonObject Managers(WorldLook look) => new()
     {
         ["name"] = "Managers",
         ["children"] = new JsonArray(
@@ -234,13 +363,13 @@ public static class LevelGenerator
                 new JsonObject
                 {
                     ["type"] = "ZoningManager",
-                    ["palettes"] = new JsonArray(Asset("PaletteParlour"), Asset("PaletteSunny"), Asset("PaletteMint")),
+                    ["palettes"] = new JsonArray([.. look.Palettes.Select(p => (JsonNode)Asset(p))]),
                     ["levelsPerPalette"] = 2,
                 },
                 new JsonObject
                 {
                     ["type"] = "SimpleZoningManager",
-                    ["materials"] = new JsonArray(Asset("GroundMint"), Asset("GroundPeach"), Asset("GroundLilac"), Asset("GroundSky")),
+                    ["materials"] = new JsonArray([.. look.Grounds.Select(g => (JsonNode)Asset(g))]),
                     ["levelsPerMaterial"] = 3,
                 }),
             Plain("Particles", new JsonObject { ["type"] = "ParticleManager", ["particleEffectTemplates"] = new JsonArray(Prefab("LandingPuff")), ["poolSize"] = 4 })),
@@ -259,27 +388,27 @@ public static class LevelGenerator
         }),
     };
 
-    private static JsonObject Ground(float finishZ) => new()
+    private static JsonObject Ground(WorldLook look, float finishZ) => new()
     {
         ["name"] = "Ground",
         ["tag"] = "Ground",
         ["position"] = Vector(0f, GroundY * WorldScale, 0f),
         ["scale"] = WorldScale,
-        ["components"] = new JsonArray(new JsonObject { ["type"] = "MeshRenderer", ["SharedMesh"] = Asset("Ground"), ["SharedMaterial"] = Asset("GroundMint") }),
+        ["components"] = new JsonArray(new JsonObject { ["type"] = "MeshRenderer", ["SharedMesh"] = Asset("Ground"), ["SharedMaterial"] = Asset(look.Grounds[0]) }),
         ["children"] = new JsonArray(new JsonObject
         {
             ["name"] = "TrackBed",
             ["position"] = Vector(0f, 0.05f, -12f),
             ["scale"] = Vector(1f, 1f, finishZ + 40f),
             ["components"] = new JsonArray(
-                new JsonObject { ["type"] = "MeshRenderer", ["SharedMesh"] = Asset("TrackBed"), ["SharedMaterial"] = Asset("PaletteParlourBed") },
+                new JsonObject { ["type"] = "MeshRenderer", ["SharedMesh"] = Asset("TrackBed"), ["SharedMaterial"] = Asset(look.Palettes[0] + "Bed") },
                 new JsonObject { ["type"] = "ZonableObject", ["material"] = "GROUND" }),
         }),
     };
 
-    private static JsonObject Camera(int level)
+    private static JsonObject Camera(WorldLook look, int level)
     {
-        var sky = Skies[level / 2 % Skies.Length];
+        var sky = look.Skies[level / 2 % look.Skies.Length];
         var camera = Entry("MainCamera", "MainCamera", [0f, 9.4f, StartZ - 9.6f]);
         camera["components"] = new JsonArray(new JsonObject { ["type"] = "Camera", ["SkyTop"] = sky.Top, ["SkyBottom"] = sky.Bottom });
         return camera;
@@ -301,7 +430,7 @@ public static class LevelGenerator
 
     private static JsonObject Coin(int index, float z, float y) => Entry($"Coin{index:00}", "Coin", [0f, y, z]);
 
-    private static JsonObject Decor(RandomSource random, float finishZ)
+    private static JsonObject Decor(WorldLook look, RandomSource random, float finishZ)
     {
         var children = new JsonArray();
         var n = 0;
@@ -315,7 +444,7 @@ public static class LevelGenerator
                 }
 
                 var x = side < 0 ? -random.Range(6.8f, 9.8f) : random.Range(8.4f, 11.4f);
-                var pop = Entry($"Lollipop{++n:00}", Lollipops[random.Range(0, Lollipops.Length)], [x, GroundY, z + random.Range(0f, 3f)]);
+                var pop = Entry($"Decor{++n:00}", look.Decor[random.Range(0, look.Decor.Length)], [x, GroundY, z + random.Range(0f, 3f)]);
                 pop["rotation"] = Vector(0f, Round(random.Range(-40f, 40f)), Round(random.Range(-8f, 8f)));
                 pop["scale"] = Round(random.Range(0.55f, 0.9f) * WorldScale);
                 children.Add(pop);
@@ -352,5 +481,5 @@ public static class LevelGenerator
 
     /// <summary>One row of the design table the tool prints (see <see cref="TableHeader"/>).</summary>
     public static string Format(Design d) => string.Create(CultureInfo.InvariantCulture,
-        $"| {d.Level} | {d.TrackLength:0} | {d.TrackLength / 19.5f:0} s | {d.Tubs} | {d.TubLength:0.00} x {d.TubWidth:0.00} | {d.FlavourChanges} | {d.Gaps} | {d.Obstacles} | {d.Coins} |");
+        $"| {d.Level} | {Worlds[WorldOf(d.Level)].Name} | {d.TrackLength:0} | {d.Seconds:0} s | {d.Tubs} | {d.TubLength:0.00} x {d.TubWidth:0.00} | {d.FlavourChanges} | {d.Gaps} | {d.Obstacles} | {d.Sliders} | {d.Pits} | {d.Strips} | {d.Mints} | {d.Coins} |");
 }

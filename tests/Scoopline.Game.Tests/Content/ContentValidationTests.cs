@@ -76,9 +76,9 @@ public class ContentValidationTests
         Assert.NotNull(manager.cameraConfettiPoint);
         Assert.Equal(2, manager.confettiPointList!.Count);
 
-        // The track takes 20 to 45 seconds at the holding speed.
+        // The track takes 20 seconds at the holding speed in the first level, growing to about a minute in the last.
         var seconds = (manager.endPointTransform.Position.Z - manager.characterTransform!.Position.Z) / world.Singletons.Get<ScoopBehavior>()!.speed;
-        Assert.InRange(seconds, 20f, 45f);
+        Assert.InRange(seconds, 20f, 70f);
 
         var player = world.FindWithTag("Player")!;
         Assert.True(player.GetComponent<BoxCollider>()!.IsTrigger);
@@ -92,24 +92,63 @@ public class ContentValidationTests
         Assert.True(source.IsPlaying);
         Assert.IsType<AudioClip>(source.Clip);
 
-        Assert.Equal(3, world.Singletons.Get<ZoningManager>()!.palettes.Count);
-        Assert.All(world.Singletons.Get<ZoningManager>()!.palettes, p => Assert.True(p.materials.Count >= 4));
+        // Each world has palettes, grounds and decor of its own.
+        var zoning = world.Singletons.Get<ZoningManager>()!;
+        Assert.Equal(3, zoning.palettes.Count);
+        Assert.All(zoning.palettes, p => Assert.True(p.materials.Count > (int)Materials.IC_MINT));
+        Assert.Equal(WorldPalettes[LevelGenerator.WorldOf(level)], zoning.palettes.Select(p => p.name));
+        Assert.Contains(world.FindWithTag("Ground")!.GetComponent<MeshRenderer>()!.SharedMaterial!.Name, WorldGrounds[LevelGenerator.WorldOf(level)]);
         Assert.Equal(2, world.Singletons.Get<ZoningManager>()!.levelsPerPalette);
         Assert.NotNull(world.Singletons.Get<ParticleManager>()!.particleEffectTemplates[0]);
 
-        // Every tub: its surface on the ice cream layer, three flavours across the level, sprinkles scattered.
+        // Every tub: its surface on the ice cream layer, the three common flavours across the level, sprinkles scattered.
         var tubs = world.All<IceCreamDigBehavior>();
         Assert.All(tubs, t => Assert.Equal(world.Layers.NameToLayer("IceCream"), t.SceneObject.Layer));
-        Assert.Equal(3, tubs.Select(t => t.flavor).Distinct().Count());
+        Assert.Equal(3, tubs.Select(t => t.flavor).Where(f => f != Flavor.MINT).Distinct().Count());
         Assert.True(world.All<SprinkleBehavior>().Count >= tubs.Count * 10);
-        // Each tub is long enough to finish a ball on its own, and each change of flavour along the track can finish
-        // one more: the possible balls, a maximum, are at least that many.
+        // Each tub is long enough to finish a ball on its own, also where a speed strip hurries the scoop over it, and
+        // each change of flavour along the track can finish one more: the possible balls, a maximum, are at least that many.
         var ballLength = world.Singletons.Get<ScoopBehavior>()!.speed * world.Singletons.Get<CreamCreator>()!.completePeriod * CreamCreator.FirstLayerComplete;
-        Assert.All(tubs, t => Assert.True(t.SceneObject.GetComponent<BoxCollider>()!.Bounds.Size.Z >= ballLength, t.SceneObject.Name));
+        var strips = world.All<SpeedStrip>();
+        Assert.All(tubs, t => Assert.True(
+            t.SceneObject.GetComponent<BoxCollider>()!.Bounds.Size.Z >= ballLength * SpeedStrip.BoostAt(strips, t.Transform.Position.Z), t.SceneObject.Name));
         var flavours = tubs.OrderBy(t => t.Transform.Position.Z).Select(t => t.flavor).ToList();
         var changes = flavours.Zip(flavours.Skip(1)).Count(p => p.First != p.Second);
         Assert.InRange(manager.possibleBalls, tubs.Count + changes, 2 * tubs.Count + changes);
         Assert.True(world.All<CollectibleBehavior>().Sum(c => c.currencyValue) > 0);
-        Assert.Equal(level >= 4, world.All<Obstacles.ObstacleBehavior>().Count > 0);
+
+        // What the level's plan puts on its track is there.
+        var plan = LevelGenerator.Plans[level - 1];
+        Assert.Equal(plan.Sliders, world.All<Obstacles.SlidingObstacle>().Count);
+        Assert.Equal(plan.Strips, strips.Count);
+        Assert.Equal(plan.Mints, tubs.Count(t => t.flavor == Flavor.MINT));
+        Assert.Equal(plan.Obstacles + plan.Sliders + plan.Pits, world.All<Obstacles.ObstacleBehavior>().Count);
+    }
+
+    private static readonly string[][] WorldPalettes =
+    [
+        ["PaletteParlour", "PaletteSunny", "PaletteMint"], ["PaletteBerry", "PaletteCaramel", "PalettePeach"], ["PaletteFrost", "PaletteGlacier", "PaletteAurora"],
+    ];
+
+    private static readonly string[][] WorldGrounds =
+    [
+        ["GroundMint", "GroundPeach", "GroundLilac", "GroundSky"], ["GroundHoney", "GroundRose", "GroundApricot", "GroundCaramel"],
+        ["GroundSnow", "GroundFrost", "GroundIce", "GroundGlacier"],
+    ];
+
+    [Fact]
+    public void EachNewTrickComesAloneInAnEasyLevelBeforeItIsCombined()
+    {
+        // A trick's first level brings nothing else new, and is laid out easier than the levels around it.
+        var tricks = new Func<LevelGenerator.Plan, int>[] { p => p.Obstacles, p => p.Sliders, p => p.Pits, p => p.Strips, p => p.Mints };
+        var plans = LevelGenerator.Plans;
+        foreach (var trick in tricks)
+        {
+            var first = Array.FindIndex(plans, p => trick(p) > 0);
+            Assert.True(first >= 0);
+            Assert.True(plans[first].Easy, $"level {first + 1} brings a trick in and is not easy");
+            Assert.All(tricks.Where(other => other != trick), other =>
+                Assert.True(other(plans[first]) == 0 || Array.FindIndex(plans, p => other(p) > 0) < first, $"level {first + 1} brings two tricks in"));
+        }
     }
 }

@@ -15,15 +15,15 @@ public class BestPerLevelTests
         WinWithOneBall(run);
         Assert.Equal(1, run.World.Singletons.Get<GameManager>()!.stars);
 
-        // Level 14 plays the scene of level 4 again; the best of level 4 is not its best.
+        // Level 34 plays the scene of level 4 again; the best of level 4 is not its best.
         run.World.Singletons.Get<LevelManager>()!.fakeLevel = 4;
-        run.World.Singletons.Get<LevelManager>()!.HackChangeLevel(14 - run.World.Singletons.Get<LevelManager>()!.currentLevel);
+        run.World.Singletons.Get<LevelManager>()!.HackChangeLevel(34 - run.World.Singletons.Get<LevelManager>()!.currentLevel);
         Assert.True(run.Host.RunUntil(() => run.World.Scenes.Active.Name == "Level04" && run.World.Singletons.Get<GameManager>().Exists() && run.World.Singletons.Get<GameManager>()!.gameState == GameState.READY, 30));
-        Assert.Equal(14, run.World.Singletons.Get<LevelManager>()!.currentLevel);
+        Assert.Equal(34, run.World.Singletons.Get<LevelManager>()!.currentLevel);
         Assert.Equal(0, run.World.Singletons.Get<GameManager>()!.bestStars);
 
         WinWithOneBall(run);
-        Assert.Equal((1, 1), (BestStars.Read(run.Settings, 4), BestStars.Read(run.Settings, 14)));
+        Assert.Equal((1, 1), (BestStars.Read(run.Settings, 4), BestStars.Read(run.Settings, 34)));
     }
 
     [Fact]

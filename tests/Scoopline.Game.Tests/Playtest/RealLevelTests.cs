@@ -1,6 +1,7 @@
 using Scoopline.Engine;
 using Scoopline.Game.Content;
 using Scoopline.Game.Playtest;
+using Scoopline.LevelTool;
 
 namespace Scoopline.Game.Tests.Playtest;
 
@@ -9,23 +10,14 @@ public class RealLevelTests
 {
     private static World CreateWorld(PlatformServices platform, int seed) => GameContent.CreateWorld(platform, seed);
 
-    public static TheoryData<int> Levels()
-    {
-        var data = new TheoryData<int>();
-        for (var level = 1; level <= 10; level++)
-        {
-            data.Add(level);
-        }
-
-        return data;
-    }
+    public static TheoryData<int> Levels() => [.. Enumerable.Range(1, LevelGenerator.LevelCount)];
 
     [Theory]
     [Trait("Category", "Long")]
     [MemberData(nameof(Levels))]
     public void TheBotWinsTheLevel(int level)
     {
-        var result = PlaySession.Run(new PlayOptions { Bot = true, Levels = 1, Frames = 60 * 180, StartLevel = level, Seed = 1 }, CreateWorld);
+        var result = PlaySession.Run(new PlayOptions { Bot = true, Levels = 1, Frames = 60 * 240, StartLevel = level, Seed = 1 }, CreateWorld);
 
         var report = Assert.Single(result.Reports);
         Assert.Equal((level, level), (report.Level, report.BuildIndex));
@@ -51,19 +43,20 @@ public class RealLevelTests
     private static LevelReport Play(int level, PlaytestBot bot)
     {
         using var world = CreateWorld(StartLevelSettings.Over(PlatformServices.ForLongRuns(), level), 1);
-        return Assert.Single(new LevelRunner(world, bot).Run(maxFrames: 60 * 180, maxLevels: 1));
+        return Assert.Single(new LevelRunner(world, bot).Run(maxFrames: 60 * 240, maxLevels: 1));
     }
 
     [Fact]
     [Trait("Category", "Long")]
     public void TheBotWinsEveryLevelAndEarnsThreeStarsOnAtLeastHalfOfThem()
     {
-        var result = PlaySession.Run(new PlayOptions { Bot = true, Levels = 10, Frames = 60 * 600, StartLevel = 1, Seed = 1 }, CreateWorld);
+        var result = PlaySession.Run(
+            new PlayOptions { Bot = true, Levels = LevelGenerator.LevelCount, Frames = 60 * 60 * 40, StartLevel = 1, Seed = 1 }, CreateWorld);
 
-        Assert.Equal(10, result.Reports.Count);
+        Assert.Equal(LevelGenerator.LevelCount, result.Reports.Count);
         Assert.All(result.Reports, r => Assert.Equal(("WIN", r.PossibleBalls > 0), (r.Result, r.Stars >= 1)));
         var three = result.Reports.Count(r => r.Stars == 3);
-        Assert.True(three >= 5, string.Join("\n", result.Reports.Select(r => $"level {r.Level}: {r.Balls}/{r.PossibleBalls} balls, {r.Stars} stars")));
+        Assert.True(three * 2 >= LevelGenerator.LevelCount, string.Join("\n", result.Reports.Select(r => $"level {r.Level}: {r.Balls}/{r.PossibleBalls} balls, {r.Stars} stars")));
     }
 
     [Fact]
@@ -72,12 +65,12 @@ public class RealLevelTests
     {
         using var dir = new TempFolder();
         var recorded = PlaySession.Run(
-            new PlayOptions { Bot = true, Levels = 2, Frames = 60 * 300, StartLevel = 10, Seed = 8, RecordPath = dir.File("run.jsonl") },
+            new PlayOptions { Bot = true, Levels = 2, Frames = 60 * 300, StartLevel = LevelGenerator.LevelCount, Seed = 8, RecordPath = dir.File("run.jsonl") },
             CreateWorld);
         var replayed = PlaySession.Run(new PlayOptions { ReplayPath = dir.File("run.jsonl") }, CreateWorld);
 
-        // Level 11 is past the authored ones: its scene is drawn from the seed.
-        Assert.Equal([10, 11], recorded.Reports.Select(r => r.Level));
+        // The level after the last is past the authored ones: its scene is drawn from the seed.
+        Assert.Equal([LevelGenerator.LevelCount, LevelGenerator.LevelCount + 1], recorded.Reports.Select(r => r.Level));
         Assert.Equal(recorded.Reports.Select(r => r.WithoutTiming()), replayed.Reports.Select(r => r.WithoutTiming()));
     }
 }

@@ -22,7 +22,11 @@ public class SteadyPlayAllocationTests
     /// <summary>What the process may allocate, on any thread, while the frames are counted without a collection.</summary>
     private const long NoCollectionBytes = 64L << 20;
 
-    public static TheoryData<int> Levels() => [.. Enumerable.Range(1, 10)];
+    /// <summary>
+    /// The first world's levels and, of the later ones, each trick's first level, a level of each world that has every
+    /// trick, and the longest: playing all thirty twice would take too long for what more it shows.
+    /// </summary>
+    public static TheoryData<int> Levels() => [.. Enumerable.Range(1, 10), 11, 13, 15, 20, 25, 30];
 
     [Theory]
     [Trait("Category", "Long")]

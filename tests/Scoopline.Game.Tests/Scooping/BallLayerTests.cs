@@ -21,7 +21,7 @@ public class BallLayerTests
     [Fact]
     public void NoTwoDrawnLayersOfABallCoincideUpToTheSizeCapAndPastIt()
     {
-        using var world = GameContent.CreateWorld(StartLevelSettings.Over(new PlatformServices { Screen = new HeadlessScreen(540, 960), Settings = new MemorySettingsStore() }, 4), seed: 2);
+        using var world = GameContent.CreateWorld(StartLevelSettings.Over(new PlatformServices { Screen = new HeadlessScreen(540, 960), Settings = new MemorySettingsStore() }, 3), seed: 2);
         var input = new ScriptedInput().Hold(30, 32, new Vector2(270, 480)).Hold(80, 80 + 14 * 60, new Vector2(270, 480));
         var runner = new LevelRunner(world, input);
         var covered = 0;
