@@ -192,6 +192,33 @@ public sealed class PlaytestCommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData(new string[0], false, BotKind.Careful)]
+    [InlineData(new[] { "--bot" }, true, BotKind.Careful)]
+    [InlineData(new[] { "--bot", "--headless" }, true, BotKind.Careful)]
+    [InlineData(new[] { "--bot", "careful" }, true, BotKind.Careful)]
+    [InlineData(new[] { "--bot", "Careless", "--headless" }, true, BotKind.Careless)]
+    public void TheBotOptionNamesWhichBotPlaysAndTheCarefulOneByDefault(string[] args, bool bot, BotKind kind)
+    {
+        var options = new Options();
+        var result = options.CreateRootCommand().Parse(args);
+        Assert.Empty(result.Errors);
+
+        var launch = options.Read(result);
+        Assert.Equal((bot, kind), (launch.Play.Bot, launch.Play.BotKind));
+    }
+
+    [Fact]
+    public void TheCarelessBotPlaysAHeadlessRunWhenAsked()
+    {
+        var careful = Run("--headless", "--bot", "--levels", "1", "--level", "1", "--report", "-", "--data-dir", _folder.File("a"));
+        var careless = Run("--headless", "--bot", "careless", "--levels", "1", "--level", "1", "--report", "-", "--data-dir", _folder.File("b"));
+
+        Assert.Equal((ExitCodes.Done, ExitCodes.Done), (careful.Code, careless.Code));
+        // Holding through whole tubs hands fewer balls over.
+        Assert.True(LevelReport.FromJsonLine(careless.Output.Trim()).Balls < LevelReport.FromJsonLine(careful.Output.Trim()).Balls);
+    }
+
+    [Theory]
     [InlineData("--levels", "0")]
     [InlineData("--levels", "-1")]
     [InlineData("--level", "0")]
@@ -201,6 +228,8 @@ public sealed class PlaytestCommandLineTests : IDisposable
     [InlineData("--report", "")]
     [InlineData("--record", "/tmp/")]
     [InlineData("--replay", "run.jsonl", "--bot")]
+    [InlineData("--bot", "reckless")]
+    [InlineData("--bot", "1")]
     [InlineData("--replay", "run.jsonl", "--seed", "3")]
     [InlineData("--replay", "run.jsonl", "--level", "2")]
     [InlineData("--replay", "run.jsonl", "--record", "run.jsonl")]

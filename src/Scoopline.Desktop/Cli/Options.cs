@@ -85,9 +85,13 @@ public sealed class Options
         Description = "Linux: remove the menu entry and icons that --install-desktop wrote, and exit.",
     };
 
-    public Option<bool> Bot { get; } = new("--bot")
+    public Option<BotKind?> Bot { get; } = new("--bot")
     {
-        Description = "The playtest bot plays instead of the mouse, in the window or headless (Esc still quits the window).",
+        Description = "The playtest bot plays instead of the mouse, in the window or headless (Esc still quits the window): "
+            + "careful (the default) hands each ball over when it is finished, careless holds through whole tubs and reacts late to obstacles.",
+        HelpName = "careful|careless",
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = ParseBot,
     };
 
     public Option<int?> Levels { get; } = new("--levels")
@@ -192,7 +196,8 @@ public sealed class Options
         UninstallDesktop = result.GetValue(UninstallDesktop),
         Play = new PlayOptions
         {
-            Bot = result.GetValue(Bot),
+            Bot = result.GetValue(Bot) is not null,
+            BotKind = result.GetValue(Bot) ?? BotKind.Careful,
             Frames = result.GetValue(Frames),
             Levels = result.GetValue(Levels),
             StartLevel = result.GetValue(Level),
@@ -290,6 +295,23 @@ public sealed class Options
         }
 
         return requests;
+    }
+
+    private static BotKind? ParseBot(ArgumentResult result)
+    {
+        if (result.Tokens.Count == 0)
+        {
+            return BotKind.Careful;
+        }
+
+        var text = result.Tokens[0].Value;
+        if (Enum.TryParse<BotKind>(text, ignoreCase: true, out var kind) && Enum.IsDefined(kind) && !int.TryParse(text, out _))
+        {
+            return kind;
+        }
+
+        result.AddError($"--bot wants careful or careless, not '{text}'.");
+        return null;
     }
 
     private static ConsoleLogLevel ParseLogLevel(ArgumentResult result)

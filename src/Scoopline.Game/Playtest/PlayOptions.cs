@@ -13,6 +13,9 @@ public sealed record PlayOptions
     /// <summary>The playtest bot plays instead of the player.</summary>
     public bool Bot { get; init; }
 
+    /// <summary>Which bot plays when <see cref="Bot"/> is set.</summary>
+    public BotKind BotKind { get; init; } = BotKind.Careful;
+
     /// <summary>Stop after this many frames; null for no limit (a replay then stops where its recording ends).</summary>
     public long? Frames { get; init; }
 

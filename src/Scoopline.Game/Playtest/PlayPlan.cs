@@ -124,7 +124,7 @@ public sealed class PlayPlan : IDisposable
                 world.Scenes.LoadFailed += failure => throw new ContentException($"cannot load the scene '{failure.SceneName}': {failure.Message}");
             }
 
-            IInputSource? input = Replay is not null ? new ReplayInputSource(Replay) : Options.Bot ? new PlaytestBot() : player;
+            IInputSource? input = Replay is not null ? new ReplayInputSource(Replay) : Options.Bot ? PlaytestBot.Of(Options.BotKind) : player;
             if (Replay is not null && player is not null)
             {
                 platform.Log.Info($"Replaying {Options.ReplayPath}: {Replay.FrameCount} frames of recorded input in place of the player's.");

@@ -72,6 +72,25 @@ public sealed class PlaytestBot : IInputSource
     /// <summary>Half width, in world units, of the lane a sliding obstacle must keep out of: the scoop and its ball.</summary>
     public float SlideLaneHalfWidth { get; init; } = 4.5f;
 
+    /// <summary>The careful bot: hands each ball over when it is finished and lifts early for every obstacle.</summary>
+    public static PlaytestBot Careful() => new();
+
+    /// <summary>
+    /// The careless bot: holds through whole tubs (lets go only over gaps and before obstacles, carrying no ball across
+    /// a gap), reacts late to obstacles and looks only at where a sliding one is now.
+    /// </summary>
+    public static PlaytestBot Careless() => new()
+    {
+        HandOverWhenComplete = false,
+        GapBridge = 0f,
+        ObstacleReaction = 0.3f,
+        ObstacleMargin = 0.3f,
+        ForeseeSliding = false,
+    };
+
+    /// <summary>The bot of a kind.</summary>
+    public static PlaytestBot Of(BotKind kind) => kind == BotKind.Careless ? Careless() : Careful();
+
     /// <summary>Taps made so far (start, continue and retry taps).</summary>
     public int Taps { get; private set; }
 

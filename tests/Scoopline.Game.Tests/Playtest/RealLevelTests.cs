@@ -12,6 +12,9 @@ public class RealLevelTests
 
     public static TheoryData<int> Levels() => [.. Enumerable.Range(1, LevelGenerator.LevelCount)];
 
+    /// <summary>The levels of the last world.</summary>
+    private static IEnumerable<int> LastWorld => Enumerable.Range(LevelGenerator.LevelCount - LevelGenerator.LevelsPerWorld + 1, LevelGenerator.LevelsPerWorld);
+
     [Theory]
     [Trait("Category", "Long")]
     [MemberData(nameof(Levels))]
@@ -44,6 +47,17 @@ public class RealLevelTests
     {
         using var world = CreateWorld(StartLevelSettings.Over(PlatformServices.ForLongRuns(), level), 1);
         return Assert.Single(new LevelRunner(world, bot).Run(maxFrames: 60 * 240, maxLevels: 1));
+    }
+
+    [Fact]
+    [Trait("Category", "Long")]
+    public void TheCarelessBotLosesSomeLevelsPastTheFirstWorldAndNeverEarnsThreeStarsInTheLast()
+    {
+        var reports = Enumerable.Range(1, LevelGenerator.LevelCount).AsParallel().AsOrdered().Select(level => Play(level, PlaytestBot.Careless())).ToList();
+
+        var table = string.Join("\n", reports.Select(r => $"level {r.Level}: {r.Result}, {r.Balls}/{r.PossibleBalls} balls, {r.Stars} stars"));
+        Assert.True(reports.Any(r => r.Level > LevelGenerator.LevelsPerWorld && r.Result == "FAIL"), table);
+        Assert.True(reports.Where(r => LastWorld.Contains(r.Level)).All(r => r.Stars < 3), table);
     }
 
     [Fact]
