@@ -11,13 +11,14 @@ public static class DrawKinds
 
     private static readonly (string Prefix, DrawKind Kind)[] ByAsset =
     [
-        ("Ground", DrawKind.Track), ("TrackBed", DrawKind.Track), ("FinishLine", DrawKind.Track),
-        ("Lollipop", DrawKind.Scenery),
+        ("Ground", DrawKind.Track), ("TrackBed", DrawKind.Track), ("FinishLine", DrawKind.Track), ("SpeedStrip", DrawKind.Track),
+        ("Lollipop", DrawKind.Scenery), ("CandyCane", DrawKind.Scenery), ("FrostTree", DrawKind.Scenery),
         ("TubSurface", DrawKind.Tubs), ("TubWalls", DrawKind.Tubs),
         ("CreamBall", DrawKind.Balls),
         ("Sprinkles", DrawKind.Sprinkles),
         ("Coin", DrawKind.Coins),
-        ("RollingPin", DrawKind.Obstacles), ("CandyBar", DrawKind.Obstacles),
+        ("RollingPin", DrawKind.Obstacles), ("CandyBar", DrawKind.Obstacles), ("SlidingPin", DrawKind.Obstacles),
+        ("SlideRail", DrawKind.Obstacles), ("CaramelPit", DrawKind.Obstacles),
         ("Scoop", DrawKind.ScoopAndCone), ("Cone", DrawKind.ScoopAndCone),
     ];
 

@@ -373,44 +373,60 @@ internal static class PropMeshes
         return draft.ToMesh("CaramelPit");
     }
 
-    /// <summary>A candy cane standing on the ground: a striped stick and its hook, built of boxes.</summary>
+    /// <summary>A candy cane standing on the ground: a striped stick and its hook; far off, a few long pieces.</summary>
     public static Mesh CandyCane(string name, Color stripe)
+    {
+        var mesh = CandyCane(name, stripe, pieces: 12, hookPieces: 6);
+        // Seen small, stripes two pixels high: a third of the pieces draws the same picture.
+        mesh.AddLod(CandyCane(name + " LOD1", stripe, pieces: 4, hookPieces: 2), 60f);
+        return mesh;
+    }
+
+    private static Mesh CandyCane(string name, Color stripe, int pieces, int hookPieces)
     {
         var draft = new MeshDraft();
         var white = new Color(1f, 0.98f, 0.97f);
-        const int pieces = 12;
+        const float height = 4.8f;
+        var piece = height / pieces;
         for (var i = 0; i < pieces; i++)
         {
             var c = i % 2 == 0 ? stripe : white;
-            draft.Box(new Vector3(0f, (i + 0.5f) * 0.4f, 0f), new Vector3(0.32f, 0.4f, 0.32f), n => c * (0.88f + 0.12f * n.Y), hasFace: n => n.Y >= 0f || i > 0);
+            var first = i == 0;
+            draft.Box(new Vector3(0f, (i + 0.5f) * piece, 0f), new Vector3(0.32f, piece, 0.32f), n => c * (0.88f + 0.12f * n.Y), hasFace: n => n.Y >= 0f || !first);
         }
 
         // The hook: pieces round a half circle over the top, ending a little way down.
         const float r = 0.7f;
-        for (var i = 0; i <= 6; i++)
+        for (var i = 0; i <= hookPieces; i++)
         {
-            var angle = MathF.PI * i / 6f;
+            var angle = MathF.PI * i / hookPieces;
             var c = i % 2 == 0 ? white : stripe;
-            var at = Matrix4x4.CreateRotationZ(-angle) * Matrix4x4.CreateTranslation(r - r * MathF.Cos(angle), 4.8f + r * MathF.Sin(angle), 0f);
-            draft.Box(Vector3.Zero, new Vector3(0.32f, 0.4f, 0.32f), n => c * (0.88f + 0.12f * n.Y), at);
+            var at = Matrix4x4.CreateRotationZ(-angle) * Matrix4x4.CreateTranslation(r - r * MathF.Cos(angle), height + r * MathF.Sin(angle), 0f);
+            draft.Box(Vector3.Zero, new Vector3(0.32f, 2.6f * r / hookPieces + 0.1f, 0.32f), n => c * (0.88f + 0.12f * n.Y), at);
         }
 
-        draft.Box(new Vector3(2f * r, 4.5f, 0f), new Vector3(0.32f, 0.6f, 0.32f), n => stripe * (0.88f + 0.12f * n.Y));
+        draft.Box(new Vector3(2f * r, height - 0.3f, 0f), new Vector3(0.32f, 0.6f, 0.32f), n => stripe * (0.88f + 0.12f * n.Y));
         return draft.ToMesh(name);
     }
 
-    /// <summary>A frosted tree standing on the ground: three tiers of snowy cones on a wafer trunk.</summary>
+    /// <summary>A frosted tree standing on the ground: three tiers of snowy cones on a wafer trunk; far off, one cone.</summary>
     public static Mesh FrostTree(string name, Color leaves)
+    {
+        var mesh = FrostTree(name, leaves, segments: 10, tiers: true);
+        mesh.AddLod(FrostTree(name + " LOD1", leaves, segments: 6, tiers: false), 60f);
+        return mesh;
+    }
+
+    private static Mesh FrostTree(string name, Color leaves, int segments, bool tiers)
     {
         var draft = new MeshDraft();
         var trunk = new Color(0.86f, 0.66f, 0.42f);
         var snow = new Color(0.97f, 0.99f, 1f);
-        draft.Box(new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 1f, 0.5f), n => trunk * (0.85f + 0.15f * n.Y), hasFace: n => n.Y >= 0f);
-        Vector2[] profile =
-        [
-            new(0f, 0.9f), new(1.6f, 0.9f), new(0.7f, 2.3f), new(1.3f, 2.1f), new(0.55f, 3.3f), new(1f, 3.1f), new(0f, 4.4f),
-        ];
-        draft.Lathe(profile, 10, (row, _) => row is 1 or 3 or 5 ? snow : leaves);
+        draft.Box(new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 1f, 0.5f), n => trunk * (0.85f + 0.15f * n.Y), hasFace: n => n.Y == 0f);
+        Vector2[] profile = tiers
+            ? [new(0f, 0.9f), new(1.6f, 0.9f), new(0.7f, 2.3f), new(1.3f, 2.1f), new(0.55f, 3.3f), new(1f, 3.1f), new(0f, 4.4f)]
+            : [new(0f, 0.9f), new(1.5f, 0.9f), new(0f, 4.4f)];
+        draft.Lathe(profile, segments, (row, _) => row is 1 or 3 or 5 && tiers ? snow : leaves);
         return draft.ToMesh(name);
     }
 
