@@ -13,7 +13,7 @@ public static class BotTable
 
     public sealed record Row(int Level, LevelReport Careful, LevelReport Careless);
 
-    public const string Header = "| Level | World | Length | Careful: stars | Careful: balls / possible | Careless: result | Careless: stars | Careless: balls |\n|---|---|---|---|---|---|---|---|";
+    public const string Header = "| Level | World | Length | Careful: result | Careful: stars | Careful: balls / possible | Careless: result | Careless: stars | Careless: balls |\n|---|---|---|---|---|---|---|---|---|";
 
     /// <summary>The first try at <paramref name="level"/> by a bot of <paramref name="kind"/>, with seed 1, in the game's content folder.</summary>
     public static LevelReport Play(int level, BotKind kind, string? contentFolder = null)
@@ -41,5 +41,5 @@ public static class BotTable
     }
 
     public static string Format(Row row) => string.Create(CultureInfo.InvariantCulture,
-        $"| {row.Level} | {LevelGenerator.WorldOf(row.Level) + 1} | {row.Careful.Seconds:0} s | {row.Careful.Stars} | {row.Careful.Balls} / {row.Careful.PossibleBalls} | {row.Careless.Result} | {row.Careless.Stars} | {row.Careless.Balls} |");
+        $"| {row.Level} | {LevelGenerator.WorldOf(row.Level) + 1} | {row.Careful.Seconds:0} s | {row.Careful.Result} | {row.Careful.Stars} | {row.Careful.Balls} / {row.Careful.PossibleBalls} | {row.Careless.Result} | {row.Careless.Stars} | {row.Careless.Balls} |");
 }
