@@ -1,7 +1,10 @@
 #!/usr/bin/env bash
 # Frame times of every level in the window, the bot playing, vsync off, one whole level per run (fixed 1/60 s steps,
 # so every run draws the same frames). Prints one table row per level and build: median and 95th percentile frame
-# time, the most triangles and draw calls of any frame, and managed bytes allocated per frame after the first second.
+# time, both also as multiples of the floor, the most triangles and draw calls of any frame, and managed bytes
+# allocated per frame after the first second. The floor is the median frame of an empty window of the same size
+# (cleared and swapped, vsync off: bench/Scoopline.EmptyFrame), measured before and after each round of runs; a run
+# is divided by the mean of the two around it, so figures from a busy and a quiet machine compare.
 #
 #   bench/frame-table.sh [--levels "1 2 3"] [--repeat N] [--window WxH] [--no-build] [REPO...]
 #
@@ -22,12 +25,19 @@ while [ $# -gt 0 ]; do
     --repeat) repeat="$2"; shift 2 ;;
     --window) window="$2"; shift 2 ;;
     --no-build) build=0; shift ;;
-    -h|--help) sed -n '2,11p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,14p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     -*) echo "frame-table: unknown option $1" >&2; exit 2 ;;
     *) repos+=("$(cd "$1" && pwd)"); shift ;;
   esac
 done
-[ ${#repos[@]} -gt 0 ] || repos=("$(cd "$(dirname "$0")/.." && pwd)")
+here="$(cd "$(dirname "$0")/.." && pwd)"
+[ ${#repos[@]} -gt 0 ] || repos=("$here")
+# The floor is measured by this checkout's tool for every build, so it is the same program before and after.
+empty="$here/bench/Scoopline.EmptyFrame/bin/Release/net10.0/empty-frame"
+if [ "$build" = 1 ]; then
+  dotnet build "$here/bench/Scoopline.EmptyFrame/Scoopline.EmptyFrame.csproj" -c Release -v quiet -nologo >/dev/null
+fi
+[ -x "$empty" ] || { echo "frame-table: no build of the empty frame in $here" >&2; exit 1; }
 
 for repo in "${repos[@]}"; do
   if [ "$build" = 1 ]; then
@@ -46,15 +56,26 @@ trap 'rm -rf "$data"' EXIT
 results="$data/results"
 : > "$results"
 
+# "empty frame at 540x960, vsync off: median 2.34 ms (427 fps), ..."
+floor() {
+  "${screen[@]}" "$empty" --window "$window" > "$data/empty" 2>&1 || true
+  awk '/^empty frame/ { match($0, /median [0-9.]+/); print substr($0, RSTART + 7, RLENGTH - 7); found = 1 } END { if (!found) print "fail" }' "$data/empty" >> "$floors"
+}
+
+floors="$data/floors"
+: > "$floors"
+round=0
 for level in $levels; do
   for ((r = 1; r <= repeat; r++)); do
+    floor
+    round=$((round + 1))
     for i in "${!repos[@]}"; do
       out="$data/out"
       "${screen[@]}" "${repos[$i]}/src/Scoopline.Desktop/bin/Release/net10.0/scoopline" --data-dir "$data/d$i" \
         --window "$window" --bot --level "$level" --levels 1 --no-vsync --fps-report > "$out" 2>&1 || true
       # "median 12.34 ms", "95th percentile 23.45 ms", "1234 bytes allocated per frame",
       # "most triangles 123 (frame 4), most draw calls 56 (frame 7)"
-      awk -v repo="$i" -v level="$level" '
+      awk -v repo="$i" -v level="$level" -v round="$round" '
         /^frame time/ {
           match($0, /median [0-9.]+/); median = substr($0, RSTART + 7, RLENGTH - 7)
           match($0, /percentile [0-9.]+/); p95 = substr($0, RSTART + 11, RLENGTH - 11)
@@ -67,25 +88,38 @@ for level in $levels; do
         END {
           if (median == "") { median = "fail"; p95 = "-"; bytes = "-" }
           if (tris == "") { tris = "-"; calls = "-" }
-          print repo, level, median, p95, tris, calls, bytes
+          print repo, level, median, p95, tris, calls, bytes, round
         }' "$out" >> "$results"
     done
   done
 done
+floor
+
+# Each run against the mean of the floors measured just before and after its round.
+awk 'NR == FNR { f[FNR] = $1; next }
+  {
+    a = f[$8]; b = f[$8 + 1]
+    fl = (a == "fail" && b == "fail") ? "" : (a == "fail") ? b : (b == "fail") ? a : (a + b) / 2
+    if (fl == "" || fl <= 0 || $3 == "fail") { rm = "-"; rp = "-" } else { rm = sprintf("%.2f", $3 / fl); rp = sprintf("%.2f", $4 / fl) }
+    print $1, $2, $3, $4, $5, $6, $7, rm, rp, fl
+  }' "$floors" "$results" > "$results.floored"
+mv "$results.floored" "$results"
 
 echo "# $(date -u '+%Y-%m-%d %H:%M UTC'), $window, vsync off, bot, LP_NUM_THREADS=${LP_NUM_THREADS:-unset}, $(nproc) cores, load $(cut -d' ' -f1-3 /proc/loadavg), median of $repeat run(s)"
+awk '$1 != "fail" { n++; s += $1; if (min == "" || $1 < min) min = $1; if ($1 > max) max = $1 }
+  END { if (n) printf "# floor (empty frame, median): %.2f-%.2f ms, mean %.2f ms over %d runs\n", min, max, s / n, n; else print "# floor: not measured" }' "$floors"
 for i in "${!repos[@]}"; do
   echo
   echo "${repos[$i]} ($(git -C "${repos[$i]}" rev-parse --short HEAD 2>/dev/null || echo '?'))"
-  echo "| level | median ms | p95 ms | most triangles | most draw calls | bytes/frame |"
-  echo "|---|---|---|---|---|---|"
+  echo "| level | median ms | p95 ms | median / floor | p95 / floor | most triangles | most draw calls | bytes/frame |"
+  echo "|---|---|---|---|---|---|---|---|"
   for level in $levels; do
     awk -v repo="$i" -v level="$level" '
       function med(a, n,   k, j, t) {
         for (k = 1; k <= n; k++) for (j = k + 1; j <= n; j++) if (a[j] + 0 < a[k] + 0) { t = a[k]; a[k] = a[j]; a[j] = t }
         return a[int((n + 1) / 2)]
       }
-      $1 == repo && $2 == level { n++; m[n] = $3; p[n] = $4; t[n] = $5; c[n] = $6; b[n] = $7 }
-      END { printf "| %s | %s | %s | %s | %s | %s |\n", level, med(m, n), med(p, n), med(t, n), med(c, n), med(b, n) }' "$results"
+      $1 == repo && $2 == level { n++; m[n] = $3; p[n] = $4; t[n] = $5; c[n] = $6; b[n] = $7; rm[n] = $8; rp[n] = $9 }
+      END { printf "| %s | %s | %s | %sx | %sx | %s | %s | %s |\n", level, med(m, n), med(p, n), med(rm, n), med(rp, n), med(t, n), med(c, n), med(b, n) }' "$results"
   done
 done
