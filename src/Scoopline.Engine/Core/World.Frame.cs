@@ -209,6 +209,14 @@ public sealed partial class World
 
     private void CompactLists()
     {
+        // Most frames destroy nothing: walking every list of a level full of prepared copies would cost more than
+        // the frame's own work.
+        if (!_retiredSinceCompaction)
+        {
+            return;
+        }
+
+        _retiredSinceCompaction = false;
         _components.RemoveAll(static c => c.IsDestroyed);
         _frameList.RemoveAll(static c => c.IsDestroyed);
         _lateList.RemoveAll(static c => c.IsDestroyed);

@@ -6,6 +6,9 @@ public sealed partial class World
 {
     private readonly List<Component> _components = [];
     private readonly List<Component> _pendingStart = [];
+
+    /// <summary>Whether a component was destroyed since the hook lists were last rid of destroyed ones.</summary>
+    private bool _retiredSinceCompaction;
     // Room for what play destroys in one frame, so that destroying allocates nothing.
     private readonly List<SceneObject> _destroyQueue = new(32);
     private readonly List<Component> _componentDestroyQueue = new(32);
@@ -581,6 +584,7 @@ public sealed partial class World
         }
 
         component.IsDestroyed = true;
+        _retiredSinceCompaction = true;
         LiveComponentCount--;
         HookFailureLog.Forget(component);
         foreach (var tracked in _tracked.Values)
