@@ -18,6 +18,9 @@ internal sealed class ContentPlanner(ContentLibrary library)
 
     public List<ContentFault> Faults { get; } = [];
 
+    /// <summary>Every file this pass read or looked for, by full path: what its outcome depends on.</summary>
+    public HashSet<string> FilesSeen { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Prefab files read without faults in this pass, each after the prefabs it uses.</summary>
     public List<FilePlan> PrefabPlans { get; } = [];
 
@@ -109,7 +112,9 @@ internal sealed class ContentPlanner(ContentLibrary library)
             return null;
         }
 
-        if (!File.Exists(Library.FullPath(PrefabPath(name))))
+        var prefabPath = Library.FullPath(PrefabPath(name));
+        FilesSeen.Add(prefabPath);
+        if (!File.Exists(prefabPath))
         {
             fault = $"unknown prefab '{name}'";
             return null;
@@ -161,6 +166,7 @@ internal sealed class ContentPlanner(ContentLibrary library)
     public JsonNode? Read(string file)
     {
         var path = Library.FullPath(file);
+        FilesSeen.Add(path);
         byte[] bytes;
         try
         {

@@ -7,6 +7,8 @@ namespace Scoopline.Engine.Content;
 public sealed class SceneFile : ISceneSource
 {
     private readonly ContentLibrary _library;
+    private IReadOnlyList<ContentFault>? _faults;
+    private FileStamp[] _faultsFrom = [];
 
     internal SceneFile(ContentLibrary library, string name)
     {
@@ -46,12 +48,22 @@ public sealed class SceneFile : ISceneSource
         world.Awaken(created);
     }
 
-    /// <summary>Every fault of the file and the prefabs it uses, without building anything.</summary>
+    /// <summary>
+    /// Every fault of the file and the prefabs it uses, without building anything. Read again only when one of the
+    /// files it read or looked for has changed since: a level checks every scene its win can lead to.
+    /// </summary>
     public IReadOnlyList<ContentFault> Validate()
     {
+        if (_faults is not null && FileStamp.AllCurrent(_faultsFrom))
+        {
+            return _faults;
+        }
+
         var planner = new ContentPlanner(_library);
         planner.PlanScene(Name);
-        return planner.Faults;
+        _faultsFrom = planner.FilesSeen.Select(FileStamp.Of).ToArray();
+        _faults = planner.Faults;
+        return _faults;
     }
 
     public override string ToString() => File;

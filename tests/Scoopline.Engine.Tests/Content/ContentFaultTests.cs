@@ -88,6 +88,26 @@ public class ContentFaultTests
         Assert.Equal([expected], file.Validate().Select(f => f.ToString()));
     }
 
+    [Fact]
+    public void ASceneCheckedAgainSeesItsFilesAsTheyAreNow()
+    {
+        const string UsesPlain = """{ "format": 1, "objects": [ { "name": "P", "prefab": "Plain" } ] }""";
+        using var folder = new ContentFolder();
+        folder.Write("Scenes/Level.json", UsesPlain);
+        using var world = new World();
+        var file = folder.Library(world).Scene("Level");
+        Assert.Equal("Scenes/Level.json:1:54 P > prefab: unknown prefab 'Plain'", Assert.Single(file.Validate()).ToString());
+
+        // A prefab it looked for and did not find, added.
+        folder.Write("Prefabs/Plain.json", Plain);
+        Assert.Empty(file.Validate());
+        Assert.Empty(file.Validate());
+
+        // A file it read, broken.
+        folder.Write("Prefabs/Plain.json", "{ \"format\": 1, \"object\": ");
+        Assert.StartsWith("Prefabs/Plain.json:", Assert.Single(file.Validate()).ToString());
+    }
+
     [Theory]
     [InlineData("{ \"format\": 1, \"objects\": [\n  { \"name\": \"A\u00FF\" } ] }", "Scenes/Bad.json:2:13")]
     [InlineData("{ \"format\": 1, \"objects\": [ { \"n\u00FFme\": \"A\" } ] }", "Scenes/Bad.json:1:31")]
