@@ -123,7 +123,7 @@ public sealed partial class World
     }
 
     /// <summary>All created, not destroyed components of a type (kept up to date; read it, do not change it).</summary>
-    public IReadOnlyList<T> All<T>() where T : class
+    public LiveComponents<T> All<T>() where T : class
     {
         if (!_tracked.TryGetValue(typeof(T), out var list))
         {
@@ -144,7 +144,7 @@ public sealed partial class World
             list = typed;
         }
 
-        return ((TrackedList<T>)list).Items;
+        return ((TrackedList<T>)list).Live;
     }
 
     /// <summary>The first created component of a type, or null.</summary>
@@ -658,7 +658,11 @@ public sealed partial class World
         // Removing an item makes the comparer of its type on first use; made with the list instead, at a load.
         static TrackedList() => _ = EqualityComparer<T>.Default;
 
+        public TrackedList() => Live = new LiveComponents<T>(Items);
+
         public List<T> Items { get; } = [];
+
+        public LiveComponents<T> Live { get; }
 
         public void TryAdd(Component component)
         {

@@ -12,8 +12,8 @@ public sealed partial class PhysicsWorld
 
     // Row a holds a bit for every layer b whose contacts with layer a are ignored; kept symmetric.
     private readonly int[] _ignoredLayers = new int[32];
-    private IReadOnlyList<Collider>? _colliders;
-    private IReadOnlyList<Rigidbody>? _bodies;
+    private LiveComponents<Collider>? _colliders;
+    private LiveComponents<Rigidbody>? _bodies;
 
     internal PhysicsWorld(World world) => _world = world;
 
@@ -26,9 +26,9 @@ public sealed partial class PhysicsWorld
     public bool QueryTriggers { get; set; } = true;
 
     // The world keeps these lists current; holding them saves the lookup on every query.
-    private IReadOnlyList<Collider> Colliders => _colliders ??= _world.All<Collider>();
+    private LiveComponents<Collider> Colliders => _colliders ??= _world.All<Collider>();
 
-    private IReadOnlyList<Rigidbody> Bodies => _bodies ??= _world.All<Rigidbody>();
+    private LiveComponents<Rigidbody> Bodies => _bodies ??= _world.All<Rigidbody>();
 
     /// <summary>
     /// Stops (or restores) contacts between bodies on one layer and static colliders on the other, both ways.
