@@ -146,7 +146,12 @@ public sealed class SceneRenderer : IDisposable
         SortNearestFirst();
         Begin3D(camera);
         SetLight(world, camera, skyBottom);
+        // Opaque surfaces replace what is behind them: blending them would only read every pixel back for nothing,
+        // which software GL pays for in full.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawBatches(transparent: false);
+        Rlgl.EnableColorBlend();
         DrawShadows();
         _particles.Draw(world, camera, _shader);
         Tally(DrawKind.Particles, _particles.Count * 2);

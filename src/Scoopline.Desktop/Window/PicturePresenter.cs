@@ -89,11 +89,17 @@ public sealed class PicturePresenter : IDisposable
             _smoothing.Begin(_target.Texture.Width, _target.Texture.Height);
         }
 
+        // The picture is opaque: it replaces the window's pixels, with no blending to read them back first.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(_target.Texture, source, destination, Vector2.Zero, 0f, Color.White);
         if (Smooth)
         {
             _smoothing.End();
         }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
 
         if (!_ahead)
         {
