@@ -10,8 +10,9 @@ using EngineMesh = Scoopline.Engine.Rendering.Mesh;
 namespace Scoopline.Desktop.Rendering;
 
 /// <summary>
-/// Draws a world's 3D view into the current render target: the sky gradient, then every mesh and skinned mesh
-/// renderer lit by the first directional light, blob shadows, particles, and transparent surfaces last. The engine's world is
+/// Draws a world's 3D view into the current render target: every mesh and skinned mesh renderer lit by the first
+/// directional light, nearest first, the sky gradient where they leave it free, blob shadows, particles, and
+/// transparent surfaces last. The engine's world is
 /// left-handed, so the projection is mirrored in x and front faces are culled while it is. Nothing is allocated per
 /// frame in steady play.
 /// </summary>
@@ -129,9 +130,9 @@ public sealed class SceneRenderer : IDisposable
         var skyTop = camera?.SkyTop ?? new EngineColor(0.55f, 0.78f, 0.98f);
         var skyBottom = camera?.SkyBottom ?? new EngineColor(1f, 0.86f, 0.9f);
         Raylib.ClearBackground(skyBottom.ToRaylib());
-        Raylib.DrawRectangleGradientV(0, 0, width, height, skyTop.ToRaylib(), skyBottom.ToRaylib());
         if (camera is null)
         {
+            Raylib.DrawRectangleGradientV(0, 0, width, height, skyTop.ToRaylib(), skyBottom.ToRaylib());
             return;
         }
 
@@ -151,6 +152,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         DrawBatches(transparent: false);
+        DrawSky(camera, width / (float)Math.Max(1, height), skyTop, skyBottom);
         Rlgl.EnableColorBlend();
         DrawShadows();
         _particles.Draw(world, camera, _shader);
@@ -428,6 +430,49 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// The sky's gradient from the top of the picture to its bottom, drawn after the opaque surfaces as a square across
+    /// the view just short of the far plane: the depth test leaves out every pixel something stands in front of, where
+    /// a gradient drawn first would shade the whole picture.
+    /// </summary>
+    private static void DrawSky(EngineCamera camera, float aspect, EngineColor top, EngineColor bottom)
+    {
+        // A little larger than the view, so no pixel at the picture's edge is left out; the colours at its edges are
+        // those the gradient reaches there, so it runs exactly from the picture's top to its bottom.
+        const float Margin = 1.02f;
+        var transform = camera.Transform;
+        var depth = camera.Far * 0.995f;
+        var halfHeight = depth * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) * Margin;
+        var up = transform.Up * halfHeight;
+        var right = transform.Right * (halfHeight * aspect);
+        var centre = transform.Position + transform.Forward * depth;
+        var above = Extrapolate(bottom, top, (1f + Margin) * 0.5f);
+        var below = Extrapolate(bottom, top, (1f - Margin) * 0.5f);
+        Rlgl.DrawRenderBatchActive();
+        // Seen from in front only, and the mirrored view turns windings over: no culling for this one square.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(below.R, below.G, below.B, 255);
+        Vertex(centre - up - right);
+        Vertex(centre - up + right);
+        Rlgl.Color4ub(above.R, above.G, above.B, 255);
+        Vertex(centre + up + right);
+        Vertex(centre + up - right);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+
+        static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    /// <summary>The colour a straight gradient from <paramref name="a"/> (0) to <paramref name="b"/> (1) has at <paramref name="t"/>, also past its ends.</summary>
+    private static Raylib_cs.Color Extrapolate(EngineColor a, EngineColor b, float t)
+    {
+        static byte Channel(float x, float y, float t) => (byte)Math.Clamp(MathF.Round((x + (y - x) * t) * 255f), 0f, 255f);
+        return new Raylib_cs.Color(Channel(a.R, b.R, t), Channel(a.G, b.G, t), Channel(a.B, b.B, t), (byte)255);
     }
 
     private void SetLight(World world, EngineCamera camera, EngineColor fog)
