@@ -1,9 +1,11 @@
 using Scoopline.Desktop.Audio;
 using Scoopline.Desktop.Input;
+using Scoopline.Desktop.Rendering;
 using Scoopline.Desktop.Window;
 using Scoopline.Engine;
 using Scoopline.Engine.Audio;
 using Scoopline.Engine.Platform;
+using Scoopline.Game.Content;
 using Scoopline.Game.Playtest;
 using EngineLogLevel = Scoopline.Engine.Platform.LogLevel;
 
@@ -170,15 +172,21 @@ public static class Launcher
     /// </summary>
     private static int RunInWindow(LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, EngineLog log, FileSettingsStore settings, string dataFolder, TextWriter output, TextWriter error)
     {
+        var start = new StartTimes();
+        start.Mark("runtime");
+        // The font's glyphs need no window: made while it opens.
+        var font = FontAtlas.StartMaking(Path.Combine(GameContent.DefaultContentFolder, FontLibrary.BundledFontFile));
         using var window = OpenedWindow.Open(options, keepsPlacement: plan.Replay is null, settings, log, error);
         if (window is null)
         {
             return ExitCodes.CannotStart;
         }
 
+        start.Mark("window and GL");
         using var devices = WindowDevices.Open(log);
         var platform = Services(options, log, settings, dataFolder, devices.Screen, devices.Rumble, devices.Sounds);
-        return GameWindow.Run(options, plan, bootstrap, platform, devices, window, output);
+        start.Mark("input, sound and services");
+        return GameWindow.Run(options, plan, bootstrap, platform, devices, window, output, start, font);
     }
 
     /// <summary>

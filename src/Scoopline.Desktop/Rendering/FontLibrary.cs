@@ -22,12 +22,16 @@ public sealed unsafe class FontLibrary : IDisposable
     private readonly bool _owned;
 
     /// <param name="bundledFont">The release's own font file, preferred when it exists; null to ask fontconfig only.</param>
-    public FontLibrary(IEngineLog log, string? bundledFont, string pattern = SystemFontPattern)
+    /// <param name="made">The first candidate's atlas, when it was started ahead (<see cref="FontAtlas.StartMaking"/>).</param>
+    public FontLibrary(IEngineLog log, string? bundledFont, string pattern = SystemFontPattern, Task<FontAtlas?>? made = null)
     {
         Font = Raylib.GetFontDefault();
-        foreach (var (file, origin) in Candidates(bundledFont, pattern, log))
+        using var ahead = made?.GetAwaiter().GetResult();
+        // The one made ahead is the first candidate: tried without asking fontconfig again.
+        var candidates = ahead is null ? Candidates(bundledFont, pattern, log) : Candidates(bundledFont, pattern, log).Skip(1).Prepend((ahead.File, ahead.Origin));
+        foreach (var (file, origin) in candidates)
         {
-            if (TryLoad(file, out var loaded))
+            if (TryLoad(file, ahead?.File == file ? ahead : null, out var loaded))
             {
                 Font = loaded;
                 FilePath = file;
@@ -110,12 +114,19 @@ public sealed unsafe class FontLibrary : IDisposable
         }
     }
 
-    private static bool TryLoad(string file, out Font font)
+    private static bool TryLoad(string file, FontAtlas? made, out Font font)
     {
-        var codepoints = Codepoints();
-        fixed (int* points = codepoints)
+        if (made is not null)
         {
-            font = Raylib.LoadFontEx(file, GlyphSize, codepoints, codepoints.Length);
+            font = made.ToFont(GlyphSize);
+        }
+        else
+        {
+            var codepoints = Codepoints();
+            fixed (int* points = codepoints)
+            {
+                font = Raylib.LoadFontEx(file, GlyphSize, codepoints, codepoints.Length);
+            }
         }
 
         // A file raylib cannot read comes back as the default font (and still counts as valid).
@@ -124,7 +135,11 @@ public sealed unsafe class FontLibrary : IDisposable
             return false;
         }
 
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        if (font.Texture.Mipmaps <= 1)
+        {
+            Raylib.GenTextureMipmaps(ref font.Texture);
+        }
+
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return true;
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
@@ -65,10 +64,12 @@ public sealed partial class GameWindow : IDisposable
     private bool _keepsPlacement;
     private long _framesDrawn;
     private double? _firstFrameSeconds;
+    private readonly StartTimes _start;
 
-    private GameWindow(LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, PlatformServices platform, WindowDevices devices)
+    private GameWindow(LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, PlatformServices platform, WindowDevices devices, StartTimes start, Task<FontAtlas?> font)
     {
         _options = options;
+        _start = start;
         _letterbox = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _screen = devices.Screen;
         _input = devices.Input;
@@ -86,12 +87,15 @@ public sealed partial class GameWindow : IDisposable
         // Off the frame loop's thread: each function's first call would otherwise allocate in the frame it comes.
         _ = NativeBinding.BindInBackground();
         _renderer = new SceneRenderer(_log);
-        _fonts = new FontLibrary(_log, Path.Combine(GameContent.DefaultContentFolder, FontLibrary.BundledFontFile));
+        _start.Mark("shaders");
+        _fonts = new FontLibrary(_log, Path.Combine(GameContent.DefaultContentFolder, FontLibrary.BundledFontFile), made: font);
         _ui = new UiRenderer(_fonts);
+        _start.Mark("font");
         try
         {
             _session = plan.Start(bootstrap.Invoke, platform, _input);
             _world = _session.World;
+            _start.Mark("content");
         }
         catch
         {
@@ -109,11 +113,12 @@ public sealed partial class GameWindow : IDisposable
     /// limit), then saves the settings and lets go of the GPU.
     /// </summary>
     public static int Run(
-        LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, PlatformServices platform, WindowDevices devices, OpenedWindow opened, TextWriter output)
+        LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, PlatformServices platform, WindowDevices devices, OpenedWindow opened, TextWriter output,
+        StartTimes start, Task<FontAtlas?> font)
     {
         ArgumentNullException.ThrowIfNull(opened);
         ArgumentNullException.ThrowIfNull(output);
-        using var window = new GameWindow(options, plan, bootstrap, platform, devices);
+        using var window = new GameWindow(options, plan, bootstrap, platform, devices, start, font);
         var at = Raylib.GetWindowPosition();
         window._placement = new WindowPlacement((int)at.X, (int)at.Y, opened.Size.Width, opened.Size.Height, opened.Placement?.Fullscreen ?? false);
         window._keepsPlacement = opened.KeepsPlacement;
@@ -131,6 +136,7 @@ public sealed partial class GameWindow : IDisposable
             if (window._firstFrameSeconds is { } first)
             {
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame drawn {first:0.000} s after the process started"));
+                output.WriteLine(window._start.Format());
             }
 
             output.WriteLine(drawCounts!.Format());
@@ -157,13 +163,6 @@ public sealed partial class GameWindow : IDisposable
             _settings.Save();
             ReleaseDevices();
         }
-    }
-
-    /// <summary>Seconds from the process start (the runtime's own start included) to now.</summary>
-    private static double SecondsSinceProcessStart()
-    {
-        using var process = Process.GetCurrentProcess();
-        return (DateTime.Now - process.StartTime).TotalSeconds;
     }
 
     private void ReleaseDevices()
@@ -244,8 +243,14 @@ public sealed partial class GameWindow : IDisposable
                 Show();
             }
 
-            // Taken once, once the first picture is on its way to the screen.
-            _firstFrameSeconds ??= SecondsSinceProcessStart();
+            // Taken once, once the first picture is on the screen.
+            if (_firstFrameSeconds is null && !Raylib.IsWindowHidden())
+            {
+                _start.Mark("first level");
+                _firstFrameSeconds = _start.Now;
+                _log.Info(_start.Format());
+            }
+
             if (Raylib.IsWindowMinimized())
             {
                 // Nothing is shown: do not spin at full speed while the game waits.
