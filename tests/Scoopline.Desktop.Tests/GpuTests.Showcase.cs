@@ -24,7 +24,7 @@ public sealed partial class GpuTests
 
     private static void TheShowcaseShowsTheWholeConeBetweenTheWinPanelsHeaderAndItsButton(HiddenWindow window, FontLibrary fonts)
     {
-        foreach (var balls in new[] { 3, 7, 12 })
+        foreach (var balls in new[] { 3, 7, 12, 21, 30, 40 })
         {
             var (world, runner) = WinScreenWithBalls(balls);
             using var disposeWorld = world;
@@ -105,7 +105,8 @@ public sealed partial class GpuTests
         for (var i = 0; i < balls; i++)
         {
             var ball = world.Instantiate(template, cone.Transform.Position + new Vector3(0f, 20f + 3f * i, -8f), Quaternion.Identity, null);
-            ball.Transform.LocalScale *= scale;
+            // As large as a roll makes it: the roll's layers grow under the scoop's rig, three times their own size.
+            ball.Transform.LocalScale *= 3f * scale;
             ball.GetComponent<SkinnedMeshRenderer>()!.SharedMaterial = world.Singletons.Get<ZoningManager>()!.GetMaterial((Materials)(1 + (i % 3)));
             cone.AddToCone(scale, ball.Transform);
         }
@@ -120,7 +121,14 @@ public sealed partial class GpuTests
         }
 
         Assert.Equal(GameState.WIN, world.Singletons.Get<GameManager>()!.gameState);
-        // The panel's grow-in and the button's delay.
+        // A tall stack's climb, then the panel's grow-in and the button's delay.
+        var showcase = world.Singletons.Get<ShowLastCone>()!;
+        for (var frame = 0; frame < 600 && showcase.showing; frame++)
+        {
+            runner.Step();
+        }
+
+        Assert.False(showcase.showing, $"{balls} balls: the showcase is still moving the camera ten seconds after the win");
         for (var frame = 0; frame < 90; frame++)
         {
             runner.Step();

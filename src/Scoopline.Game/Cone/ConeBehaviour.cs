@@ -24,6 +24,10 @@ public sealed class ConeBehaviour : Component
     /// <summary>Top of the stack above the cone's origin, counting balls still in flight.</summary>
     public float totalHeight;
 
+    /// <summary>Where the first ball's slot begins: the stack height before any ball, taken at the start.</summary>
+    [NotAuthored]
+    public float stackBase;
+
     /// <summary>
     /// Flights ready at the start, at the least: a ball flies a second and then a guided flight of a second for every
     /// hundred units it is from the cone, so on a long track many are under way at once. The level's possible balls
@@ -42,6 +46,7 @@ public sealed class ConeBehaviour : Component
 
     protected override void OnStart()
     {
+        stackBase = totalHeight;
         // Made at the start, so that a hand-over allocates nothing: the flights, and room for every ball the level can hold.
         var room = LevelRating.PossibleBalls(World);
         for (var i = 0; i < Math.Max(FlightsAhead, room); i++)

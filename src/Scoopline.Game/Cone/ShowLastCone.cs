@@ -8,9 +8,10 @@ using Scoopline.Game.UI;
 namespace Scoopline.Game.Cone;
 
 /// <summary>
-/// On the camera: at the finish it takes the camera from the follow and frames the cone by its stack height. A stack
-/// too tall for the free band of the screen between the win panel's header and its button moves the camera further
-/// back along its view direction, as far as the whole cone needs.
+/// On the camera: at the finish it takes the camera from the follow and frames the cone by its stack height. A short
+/// stack is shown by the swing back and to the side; a stack that swing cannot frame is shown by a climb: the camera
+/// comes close to the cone, rises along the stack at a size where each ball reads, then draws back until the whole
+/// cone shows between the win panel's header and its button. Whatever stands in the way is hidden.
 /// </summary>
 public sealed class ShowLastCone : Component
 {
@@ -30,17 +31,61 @@ public sealed class ShowLastCone : Component
     /// <summary>Share of the screen width kept free at each side.</summary>
     public float frameSide = 0.06f;
 
-    // The showcase's routine body is made with the camera, so that the finish allocates nothing; Show gives it its pose.
+    /// <summary>Share of the screen height a ball spans while the camera climbs the stack.</summary>
+    public float climbBall = 0.06f;
+
+    /// <summary>How far the camera looks down while it climbs and once it has drawn back, in degrees.</summary>
+    public float climbPitch = 10f;
+
+    /// <summary>Speed of the climb in world units per second; a climb takes from one to <see cref="climbLongest"/> seconds.</summary>
+    public float climbSpeed = 24f;
+
+    public float climbLongest = 3f;
+
+    /// <summary>
+    /// Where the climb looks from, seen from the cone along the ground: back along the track and a little away from it,
+    /// so the long ground of the track lies behind the stack rather than the ground's side edge.
+    /// </summary>
+    public Vector3 climbSide = new(-0.35f, 0f, -1f);
+
+    /// <summary>Seconds from the follow's pose to the foot of the climb, and from its top to the whole cone.</summary>
+    public float climbEnter = 1f;
+
+    public float climbSettle = 1.5f;
+
+    /// <summary>The lowest the camera goes above the cone's foot (the ground it stands on).</summary>
+    public float groundClearance = 3f;
+
+    /// <summary>The swing is kept for a stack it shows from at least this high above the cone's foot; a taller one is climbed.</summary>
+    public float swingClearance = 12f;
+
+    /// <summary>The most the swing's view may rise (the sine of its angle above level) for a stack it keeps.</summary>
+    private const float MaxSwingLookUp = 0.2f;
+
+    /// <summary>Whether a showcase is moving the camera now.</summary>
+    [NotAuthored]
+    public bool showing;
+
+    // The showcase's routine bodies are made with the camera, so that the finish allocates nothing; Show gives them their poses.
     private IEnumerator<Wait>? _showcase;
+    private IEnumerator<Wait>? _climb;
     private Vector3 _showPosition;
     private Vector3 _showLook;
     private (float Top, float Bottom) _showBand;
+    private ClimbPlan _plan;
+    private readonly ShowcaseClearView _clearView = new();
+
+    /// <summary>The poses of a climb: its foot and top at the size where balls read, and where the whole cone shows.</summary>
+    private readonly record struct ClimbPlan(Vector3 Foot, Vector3 Top, Vector3 Whole, Quaternion Rotation, float Duration);
 
     protected override void OnCreate()
     {
         World.Singletons.Set(this);
         _showcase = ShowCo();
+        _climb = ClimbCo();
     }
+
+    protected override void OnStart() => _clearView.Prepare(World);
 
     /// <summary>Starts the showcase: back and to the side by the stack height, turning to look at the cone.</summary>
     public void Show()
@@ -60,8 +105,93 @@ public sealed class ShowLastCone : Component
         var newCamPos = Transform.Position - new Vector3(0f, 0f, 1f) * 1.1f * h + new Vector3(1f, 0f, 0f) * 0.55f * h;
         var lookPos = (2f * cone.Transform.Position + new Vector3(0f, 1.25f * h, 0f)) / 2f;
         (_showPosition, _showLook, _showBand) = (newCamPos, lookPos, FreeBand());
-        RunRoutine(_showcase ?? ShowCo());
-        _showcase = null;
+        _clearView.Begin(World, cone.Transform, Transform);
+        showing = true;
+        if (SwingFrames(cone))
+        {
+            RunRoutine(_showcase ?? ShowCo());
+            _showcase = null;
+        }
+        else
+        {
+            _plan = PlanClimb(cone);
+            RunRoutine(_climb ?? ClimbCo());
+            _climb = null;
+        }
+    }
+
+    /// <summary>
+    /// Whether the swing shows the whole stack in the band from well above the ground and not looking up at it: where
+    /// it ends (the smoothing covers about 60 % of the way in its one second), pulled back along its view as far as the
+    /// stack needs.
+    /// </summary>
+    private bool SwingFrames(ConeBehaviour cone)
+    {
+        var lookRot = Rotations.LookRotation(_showLook - Transform.Position, Vector3.UnitY);
+        var forward = Vector3.Transform(Vector3.UnitZ, lookRot);
+        var path = Transform.Position;
+        var velocity = Vector3.Zero;
+        const float step = 1f / 60f;
+        for (var t = 0f; t < 1f; t += step)
+        {
+            path = MathX.SmoothDamp(path, _showPosition, ref velocity, 1f, step);
+        }
+
+        var end = path - (forward * PullBack(path, lookRot, _showBand));
+        return end.Y > cone.Transform.Position.Y + swingClearance && forward.Y <= MaxSwingLookUp;
+    }
+
+    /// <summary>
+    /// The climb's poses. Its distance makes an average ball <see cref="climbBall"/> of the screen high; it looks at the
+    /// stack from <see cref="climbSide"/>, a little down. The whole cone is framed in the band by solving for
+    /// the distance and height at which the tip sits on the band's bottom and the top ball on its top.
+    /// </summary>
+    private ClimbPlan PlanClimb(ConeBehaviour cone)
+    {
+        var origin = cone.Transform.Position;
+        var camera = GetComponent<Camera>();
+        var tan = MathF.Tan((camera?.FieldOfView ?? 60f) * MathF.PI / 360f);
+        var away = climbSide with { Y = 0f };
+        away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : -Vector3.UnitZ;
+        var pitch = climbPitch * MathF.PI / 180f;
+        var forward = Vector3.Normalize((-away * MathF.Cos(pitch)) + new Vector3(0f, -MathF.Sin(pitch), 0f));
+        var rotation = Rotations.LookRotation(forward, Vector3.UnitY);
+
+        var h = cone.totalHeight;
+        var balls = cone.ballStack.Count;
+        var ball = balls > 0 ? MathF.Max(h - cone.stackBase, 0f) / balls : 2f * cone.baseHeight;
+        var near = ball / (2f * tan * MathF.Max(climbBall, 0.01f));
+        var top = 2f * _showBand.Top - 1f;
+        var bottom = 2f * _showBand.Bottom - 1f;
+        var footLook = 0.3f * 2f * near * tan;
+        var topLook = MathF.Max(footLook, h - (top * near * tan));
+        var foot = origin + new Vector3(0f, footLook, 0f) - (forward * near);
+        var high = origin + new Vector3(0f, topLook, 0f) - (forward * near);
+
+        // A point a height y above the look point and at distance d along the view shows at
+        // y cos p / ((d - y sin p) tan) of the half screen: the tip on the band's bottom and the top on its top.
+        var (cos, sin) = (MathF.Cos(pitch), MathF.Sin(pitch));
+        var above = top * tan / (cos + (top * tan * sin));
+        var below = bottom * tan / (cos + (bottom * tan * sin));
+        var distance = above > below ? h / (above - below) : near;
+        var look = h - (above * distance);
+        var whole = origin + new Vector3(0f, look, 0f) - (forward * distance);
+        whole -= forward * PullBack(whole, rotation, _showBand);
+        whole.Y = MathF.Max(whole.Y, origin.Y + groundClearance);
+
+        var duration = MathX.Clamp((topLook - footLook) / MathF.Max(climbSpeed, 1f), 1f, climbLongest);
+        return new ClimbPlan(foot, high, whole, rotation, duration);
+    }
+
+    /// <summary>Hides what stands between the camera, where it is now, and the stack.</summary>
+    private void ClearView()
+    {
+        var cone = World.Singletons.Get<ConeBehaviour>();
+        if (cone.Exists())
+        {
+            var origin = cone.Transform.Position;
+            _clearView.Clear(Transform.Position, origin, origin + new Vector3(0f, cone.totalHeight, 0f), StackHalfWidth(cone));
+        }
     }
 
     /// <summary>
@@ -191,7 +321,7 @@ public sealed class ShowLastCone : Component
         var lookRot = Rotations.LookRotation(lookPos - Transform.Position, Vector3.UnitY);
         var forward = Vector3.Transform(Vector3.UnitZ, lookRot);
         var dampVel = Vector3.Zero;
-        // The path the camera takes for a short stack; a tall one is pulled back from it as the camera turns.
+        // The path the camera takes for a short stack; one a little too tall for it is pulled back from it as the camera turns.
         var path = Transform.Position;
         while (counter < period)
         {
@@ -199,8 +329,53 @@ public sealed class ShowLastCone : Component
             var turned = MathF.Min(counter / period, 1f);
             path = MathX.SmoothDamp(path, newCamPos, ref dampVel, period, Time.DeltaTime);
             Transform.Rotation = Rotations.Slerp(rot0, lookRot, turned);
-            Transform.Position = path - forward * (PullBack(path, lookRot, band) * turned);
+            Transform.Position = path - (forward * (PullBack(path, lookRot, band) * turned));
+            ClearView();
             yield return Wait.NextFrame;
         }
+
+        showing = false;
+    }
+
+    /// <summary>The climb planned by <see cref="Show"/>: to its foot, up the stack, then back to the whole cone.</summary>
+    private IEnumerator<Wait> ClimbCo()
+    {
+        var plan = _plan;
+        var (start, rot0) = (Transform.Position, Transform.Rotation);
+        for (var t = 0f; t < climbEnter;)
+        {
+            t += Time.DeltaTime;
+            var k = Ease(t / climbEnter);
+            Transform.Position = Vector3.Lerp(start, plan.Foot, k);
+            Transform.Rotation = Rotations.Slerp(rot0, plan.Rotation, k);
+            ClearView();
+            yield return Wait.NextFrame;
+        }
+
+        Transform.Rotation = plan.Rotation;
+        for (var t = 0f; t < plan.Duration;)
+        {
+            t += Time.DeltaTime;
+            Transform.Position = Vector3.Lerp(plan.Foot, plan.Top, Ease(t / plan.Duration));
+            ClearView();
+            yield return Wait.NextFrame;
+        }
+
+        for (var t = 0f; t < climbSettle;)
+        {
+            t += Time.DeltaTime;
+            Transform.Position = Vector3.Lerp(plan.Top, plan.Whole, Ease(t / climbSettle));
+            ClearView();
+            yield return Wait.NextFrame;
+        }
+
+        showing = false;
+    }
+
+    /// <summary>Smooth start and stop over 0 to 1, clamped.</summary>
+    private static float Ease(float t)
+    {
+        t = MathX.Clamp(t, 0f, 1f);
+        return t * t * (3f - (2f * t));
     }
 }
