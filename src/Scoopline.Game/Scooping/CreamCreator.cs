@@ -278,6 +278,7 @@ public sealed class CreamCreator : Component
             }
 
             SetTopLayer(lastCream, false);
+            RoundOff(lastCream);
         }
 
         ResetToIdle();
@@ -302,6 +303,7 @@ public sealed class CreamCreator : Component
             // Back, away from the obstacle that knocked it.
             Launch(top.SceneObject, new Vector3(0f, 30f, -20f));
             SetTopLayer(lastCream, false);
+            RoundOff(lastCream);
         }
 
         ResetToIdle();
@@ -386,6 +388,8 @@ public sealed class CreamCreator : Component
         body.AngularVelocity = new Vector3(1.0471976f, 0f, 0f);
         body.Interpolate = true;
     }
+
+    private static void RoundOff(SkinnedMeshRenderer layer) => layer.SceneObject.GetComponent<IceCreamBallBehavior>()?.RoundOff();
 
     private static void SetTopLayer(SkinnedMeshRenderer layer, bool value)
     {

@@ -1,10 +1,14 @@
 using Scoopline.Engine;
 using Scoopline.Engine.Mathematics;
 using Scoopline.Engine.Physics;
+using Scoopline.Engine.Rendering;
 
 namespace Scoopline.Game.Scooping;
 
-/// <summary>On every cream ball layer: while it is the top layer of the roll it collects the sprinkles within reach.</summary>
+/// <summary>
+/// On every cream ball layer: while it is the top layer of the roll it collects the sprinkles within reach. Once the
+/// ball has left the scoop, its top layer closes into a round ball that hides the layers inside it.
+/// </summary>
 public sealed class IceCreamBallBehavior : Component
 {
     [NotAuthored]
@@ -14,6 +18,13 @@ public sealed class IceCreamBallBehavior : Component
     public int sprinkleMask;
 
     private readonly List<Collider> _found = [];
+
+    /// <summary>Seconds a released ball takes to close into a round ball.</summary>
+    public const float RoundingTime = 0.3f;
+
+    private float _rounding = -1f;
+    private float _curl;
+    private float _halfRolled;
 
     /// <summary>Children a layer has room for from the start: the sprinkles it picks up and the layers it covers.</summary>
     public const int ChildrenAhead = 32;
@@ -27,6 +38,54 @@ public sealed class IceCreamBallBehavior : Component
     }
 
     protected override void OnStart() => sprinkleMask = World.Layers.GetMask("Sprinkle");
+
+    /// <summary>
+    /// Closes this layer, the top of a released ball, into the finished round ball from whatever shape the roll left
+    /// it in: a flat curl or a half-rolled sheet would fly off as a dome and sit on the cone as a disc.
+    /// </summary>
+    public void RoundOff()
+    {
+        if (GetComponent<SkinnedMeshRenderer>() is not { } layer)
+        {
+            return;
+        }
+
+        _curl = layer.GetBlendShapeWeight(0);
+        _halfRolled = layer.GetBlendShapeWeight(1);
+        _rounding = 0f;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_rounding < 0f || GetComponent<SkinnedMeshRenderer>() is not { } layer)
+        {
+            return;
+        }
+
+        _rounding += Time.DeltaTime;
+        var k = MathX.Clamp(_rounding / RoundingTime, 0f, 1f);
+        var left = (1f - k) * (1f - k);
+        layer.SetBlendShapeWeight(0, _curl * left);
+        layer.SetBlendShapeWeight(1, _halfRolled * left);
+        if (k >= 1f)
+        {
+            _rounding = -1f;
+            HideInnerLayers();
+        }
+    }
+
+    /// <summary>The round top layer is larger than every layer it wraps: they stay in the ball but are not drawn.</summary>
+    private void HideInnerLayers()
+    {
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i).SceneObject;
+            if (child.GetComponent<IceCreamBallBehavior>() is not null && child.GetComponent<SkinnedMeshRenderer>() is { } inner)
+            {
+                inner.Enabled = false;
+            }
+        }
+    }
 
     protected override void OnPhysicsStep()
     {

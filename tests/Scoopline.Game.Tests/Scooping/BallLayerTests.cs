@@ -70,4 +70,55 @@ public class BallLayerTests
         var own = world.FindFirst<CreamCreator>()!;
         Assert.True(own.subBallList.Count > 0 || own.ballCounter > 1, "the hold wraps more than one layer");
     }
+
+    /// <summary>
+    /// A released ball, handed to the cone or flung, closes into a round ball within a moment whatever shape its top
+    /// layer had, and the layers inside it are no longer drawn: no dome flies off and no disc sits on the cone.
+    /// </summary>
+    [Theory]
+    [InlineData(10, 0)]
+    [InlineData(50, 0)]
+    [InlineData(30, 1)]
+    [InlineData(30, 4)]
+    public void AReleasedBallIsRoundWithItsInnerLayersHidden(int firstLayerFrames, int secondLayerFrames)
+    {
+        using var world = GameContent.CreateWorld(StartLevelSettings.Over(new PlatformServices { Screen = new HeadlessScreen(540, 960), Settings = new MemorySettingsStore() }, 1), seed: 2);
+        var runner = new LevelRunner(world, null);
+        for (var i = 0; i < 600 && world.FindFirst<GameManager>()?.gameState != GameState.READY; i++)
+        {
+            runner.Step();
+        }
+
+        world.Singletons.Get<GameManager>()!.LevelInGame();
+        var creator = world.Singletons.Get<CreamCreator>()!;
+        for (var frame = 0; frame < firstLayerFrames; frame++)
+        {
+            creator.Rolling(Flavor.WHITE);
+        }
+
+        if (secondLayerFrames > 0)
+        {
+            creator.CreateRoll(Flavor.CHOCO);
+            for (var frame = 0; frame < secondLayerFrames; frame++)
+            {
+                creator.Rolling(Flavor.CHOCO);
+            }
+        }
+
+        var top = creator.lastCream!;
+        Assert.True(top.GetBlendShapeWeight(0) > 1f || top.GetBlendShapeWeight(1) > 1f, "the top layer is not yet a ball when it is released");
+        creator.EndRoll();
+        for (var frame = 0; frame < (IceCreamBallBehavior.RoundingTime + 0.1f) * 60f; frame++)
+        {
+            runner.Step();
+        }
+
+        Assert.Equal(0f, top.GetBlendShapeWeight(0));
+        Assert.Equal(0f, top.GetBlendShapeWeight(1));
+        var layers = new List<SkinnedMeshRenderer>();
+        top.SceneObject.GetComponentsInChildren(layers, includeInactive: true);
+        var inner = layers.Where(r => r != top).ToList();
+        Assert.Equal(secondLayerFrames > 0 ? 1 : 0, inner.Count);
+        Assert.All(inner, layer => Assert.False(layer.Enabled, "a layer inside the round ball is still drawn"));
+    }
 }
