@@ -6,12 +6,17 @@ using Scoopline.Engine.UI;
 
 namespace Scoopline.Game.UI;
 
-/// <summary>Pops a short text on the canvas at the screen position of a world point: the praise words.</summary>
+/// <summary>
+/// Pops a short text on the canvas at the screen position of a world point: the praise words. One word shows at a
+/// time: a new one takes the place of one still showing, so "Perfect" and "Too small!" never stand together.
+/// </summary>
 public sealed class WorldPosCanvasText : Component
 {
 
     /// <summary>The text object copied for each popup.</summary>
     public Text? textTemplate;
+
+    private SceneObject? _showing;
 
     protected override void OnCreate() => World.Singletons.Set(this);
 
@@ -36,6 +41,12 @@ public sealed class WorldPosCanvasText : Component
         var p = camera.WorldToScreenPoint(worldPos) + new Vector3(50f, 0f, 0f);
         // The canvas measures in units of a 1080-wide screen, not pixels.
         var units = p * (Canvas.ReferenceWidth / Math.Max(1, World.Screen.Width));
+        if (_showing.Exists())
+        {
+            World.Tweens.KillAll(_showing.Transform);
+            World.Destroy(_showing);
+        }
+
         var copy = World.Instantiate(textTemplate.SceneObject, new Vector3(units.X, units.Y, 0f), Quaternion.Identity, Transform);
         var label = copy.GetComponent<Text>();
         if (label is not null)
@@ -43,6 +54,7 @@ public sealed class WorldPosCanvasText : Component
             label.Value = text;
         }
 
+        _showing = copy;
         var s = copy.Transform.LocalScale;
         copy.Transform.LocalScale = s * 0.1f;
         World.Tweens.Scale(copy.Transform, s, 0.3f);

@@ -112,4 +112,32 @@ public class MessageTests
         game.Host.Step();
         Assert.True(popup.SceneObject.IsDestroyed);
     }
+
+    /// <summary>Releases in quick succession: each new word replaces the one still showing, so two never stand together.</summary>
+    [Fact]
+    public void APraiseWordReplacesTheOneStillShowing()
+    {
+        using var game = new GameFixture();
+        var canvas = game.World.CreateObject("Canvas").AddComponent<Canvas>();
+        var spawner = canvas.SceneObject.AddComponent<WorldPosCanvasText>();
+        spawner.textTemplate = game.World.CreateTemplate("Praise").AddComponent<Text>();
+        game.World.CreateObject("Camera").AddComponent<Camera>();
+
+        List<string> Shown()
+        {
+            var items = new List<UiDrawItem>();
+            Canvas.CollectDrawList(game.World, items);
+            return [.. items.Select(i => i.Graphic).OfType<Text>().Where(t => t.Transform.LocalScale.X > 0f).Select(t => t.Value)];
+        }
+
+        foreach (var word in new[] { "Perfect", "Too small!", "Delicious" })
+        {
+            spawner.CreateText(new Vector3(0f, 0f, 10f), word);
+            game.Host.Run(Frames(0.15f));
+            Assert.Equal([word], Shown());
+        }
+
+        game.Host.Run(Frames(1f));
+        Assert.Empty(Shown());
+    }
 }
