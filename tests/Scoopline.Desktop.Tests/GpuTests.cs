@@ -42,6 +42,7 @@ public sealed partial class GpuTests
         TheShowcaseShowsTheWholeConeBetweenTheWinPanelsHeaderAndItsButton(window, fonts);
         OutlinesLeaveTheHolesOfLettersOpen(window, fonts);
         APraiseWordStaysInsideASmallPicture(window, fonts);
+        EveryTextStandsOutFromWhatIsAroundItsLetters(window, fonts);
         TheBundledFontComesFirstThenFontconfigs();
     }
 

@@ -133,12 +133,14 @@ public sealed partial class WindowGameTests : IDisposable
             AssertHue(renderer.SharedMaterial!.Color, Median(before, camera, new Vector3(max.X - side, max.Y, z)), $"{tub.SceneObject.Name} surface, right");
         }
 
-        // The level text stands out from what is behind it: its outline colour is all over its rect and rare beside it.
+        // The level text stands out from what is behind it: its letters' colour is all over its rect and rare beside it.
         var level = LevelText(world);
         var (left, top, right, bottom) = PixelRect(level);
-        var inside = ShareNear(before, left, top, right, bottom, level.OutlineColor, 40);
-        var beside = ShareNear(before, left, bottom + 4, right, bottom + 4 + (bottom - top), level.OutlineColor, 40);
-        Assert.True(inside > 0.02 && inside > beside * 4, $"'{level.Text}' outline covers {inside:P0} of its rect and {beside:P0} below it");
+        var inside = ShareNear(before, left, top, right, bottom, level.Color, 40);
+        // Beside it, left and right (below it runs the progress bar, in the same colour).
+        var width = (right - left) / 2;
+        var beside = Math.Max(ShareNear(before, left - width - 4, top, left - 4, bottom, level.Color, 40), ShareNear(before, right + 4, top, right + width + 4, bottom, level.Color, 40));
+        Assert.True(inside > 0.02 && inside > beside * 4, $"'{level.Text}' letters cover {inside:P0} of its rect and {beside:P0} beside it");
     }
 
     /// <summary>
