@@ -7,7 +7,8 @@ namespace Scoopline.Game.Scooping;
 
 /// <summary>
 /// The diggable surface of a tub. Keeps the untouched vertex positions, accumulates how far each vertex has been
-/// pushed down, and moves the vertices inside a circular brush straight down on each dig. Scatters sprinkles on creation.
+/// pushed down, and moves the vertices inside a circular brush straight down on each dig; the surface drawn shows those
+/// depths blended across neighbouring vertices. Scatters sprinkles on creation.
 /// </summary>
 public sealed class IceCreamDigBehavior : Component
 {
@@ -50,6 +51,9 @@ public sealed class IceCreamDigBehavior : Component
     private float[] _xs = [];
     private float[] _zs = [];
     private float[] _ys = [];
+    // Where the dig has put each vertex; the mesh shows these smoothed.
+    private Vector3[] _dug = [];
+    private DugSurfaceSmoother? _smoother;
     private Matrix4x4 _worldToLocal;
     private int _poseVersion = -1;
 
@@ -59,6 +63,8 @@ public sealed class IceCreamDigBehavior : Component
         var count = _mesh?.VertexCount ?? 0;
         vertices0 = new Vector3[count];
         _mesh?.GetVertices(vertices0);
+        _dug = (Vector3[])vertices0.Clone();
+        _smoother = _mesh is null ? null : new DugSurfaceSmoother(count, _mesh.Triangles);
         verticeChanges = new float[count];
         isLocked = new bool[count];
         LockDownVertices();
@@ -102,8 +108,7 @@ public sealed class IceCreamDigBehavior : Component
         radiusSqr = radius * radius * World.Random.Range(0.6f, 1f);
         var dt = Time.DeltaTime;
 
-        // Only this component writes the surface, so the mesh's own array is the working copy: edit it in place.
-        var working = _mesh.EditVertices();
+        var working = _dug.AsSpan();
         var i = 0;
         if (WholeVectors)
         {
@@ -113,6 +118,17 @@ public sealed class IceCreamDigBehavior : Component
         for (; i < working.Length; i++)
         {
             ApplyBrush(ref working[i], brushPoint, i, dt);
+        }
+
+        // Only this component writes the surface, so the mesh's own array is written in place.
+        var shown = _mesh.EditVertices();
+        if (_smoother is null)
+        {
+            working.CopyTo(shown);
+        }
+        else
+        {
+            _smoother.Show(vertices0, working, shown);
         }
     }
 

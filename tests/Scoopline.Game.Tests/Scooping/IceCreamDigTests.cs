@@ -1,6 +1,7 @@
 using System.Numerics;
 using Scoopline.Engine.Physics;
 using Scoopline.Engine.Rendering;
+using Scoopline.Game.Content.Meshes;
 using Scoopline.Game.Scooping;
 
 namespace Scoopline.Game.Tests.Scooping;
@@ -175,5 +176,52 @@ public class IceCreamDigTests
         Assert.Equal(oneMesh.Vertices.ToArray(), wideMesh.Vertices.ToArray());
         Assert.Equal(one.verticeChanges, wide.verticeChanges);
         Assert.True(one.verticeChanges.Count(c => c > 0f) > 100, "the brush reached too few vertices to compare");
+    }
+
+    /// <summary>
+    /// A trench dug along a real tub's surface shows soft: its steps between neighbouring vertices are well under the
+    /// dig's own, while it keeps most of its depth.
+    /// </summary>
+    [Fact]
+    public void ADugTrenchShowsWithoutItsHardSteps()
+    {
+        var surface = TubMesh.Surface("Cream", 24, 32, -1.5f);
+        using var game = new GameFixture();
+        var obj = game.World.CreateObject("Tub");
+        obj.SetActive(false);
+        obj.AddComponent<MeshRenderer>().SharedMesh = surface;
+        obj.AddComponent<BoxCollider>().Size = new Vector3(4, 1, 6);
+        var trench = obj.AddComponent<IceCreamDigBehavior>();
+        obj.SetActive(true);
+        // The scoop's brush, moving along the tub as the scoop does.
+        for (var i = 0; i < 50; i++)
+        {
+            game.Host.Step();
+            trench.ApplyDeform(new Vector3(0.3f, 0f, -1.5f + (i * 0.06f)), 0.8f, 3.2f);
+        }
+
+        var drawn = obj.GetComponent<MeshRenderer>()!.Mesh!.Vertices.ToArray();
+        var dugY = trench.vertices0.Select((v, i) => v.Y - trench.verticeChanges[i]).ToArray();
+        Assert.True(trench.verticeChanges.Max() <= trench.maxChange, "the dig stays within its limit, so its depths are the vertices' own");
+        float drawnStep = 0f, dugStep = 0f;
+        var triangles = surface.Triangles;
+        for (var t = 0; t < triangles.Length; t += 3)
+        {
+            for (var e = 0; e < 3; e++)
+            {
+                int a = triangles[t + e], b = triangles[t + ((e + 1) % 3)];
+                if (trench.isLocked[a] || trench.isLocked[b])
+                {
+                    continue; // the skirt down the tub's side
+                }
+
+                drawnStep = MathF.Max(drawnStep, MathF.Abs(drawn[a].Y - drawn[b].Y));
+                dugStep = MathF.Max(dugStep, MathF.Abs(dugY[a] - dugY[b]));
+            }
+        }
+
+        Assert.True(drawnStep < 0.6f * dugStep, $"the drawn trench steps by up to {drawnStep:0.00} between neighbours, the dig by {dugStep:0.00}");
+        var drawnDepth = trench.vertices0.Select((v, i) => v.Y - drawn[i].Y).Max();
+        Assert.True(drawnDepth > 0.6f * trench.verticeChanges.Max(), $"the drawn trench is {drawnDepth:0.00} deep, the dig {trench.verticeChanges.Max():0.00}");
     }
 }

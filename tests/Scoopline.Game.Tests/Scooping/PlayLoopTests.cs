@@ -141,7 +141,8 @@ public class PlayLoopTests
         for (var i = 0; i < now.Length; i++)
         {
             var original = dig.vertices0[i];
-            if (MathF.Abs(original.X) > 1.2f || original.Y < -1f)
+            // What is drawn of a dig is blended a couple of cells past the brush, and no further.
+            if (MathF.Abs(original.X) > 1.6f || original.Y < -1f)
             {
                 Assert.Equal(original, now[i]);
             }
