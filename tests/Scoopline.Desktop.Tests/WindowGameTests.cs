@@ -197,7 +197,7 @@ public sealed partial class WindowGameTests : IDisposable
 
     /// <summary>
     /// The DEBUG button's white label stands on a dark ground of its own, and in the settings panel, with sound and
-    /// vibration switched off, the red crosses leave the labels' letters clear.
+    /// vibration switched off, each label says so in the middle of its greyed button, with no mark beside it.
     /// </summary>
     [WindowFact]
     public void TheDebugButtonAndTheSettingsLabelsReadClearly()
@@ -229,10 +229,26 @@ public sealed partial class WindowGameTests : IDisposable
         {
             var label = game.World.Find($"Hud/SettingsPanel/Card/{toggle}/Label")!.GetComponent<Text>()!;
             Assert.EndsWith("OFF", label.Value, StringComparison.Ordinal);
-            var cross = PixelRect(game.World.Find($"Hud/SettingsPanel/Card/{toggle}/Cross")!.GetComponent<RectTransform>()!);
-            // Around the cross, a little wider than it: no letter of the label, which is drawn in its outline colour.
-            var touching = ShareNear(pictures[settings], cross.Left - 8, cross.Top, cross.Right + 8, cross.Bottom, label.OutlineColor, 40);
-            Assert.True(touching < 0.002, $"{toggle}: {touching:P1} of the cross's place shows '{label.Value}'");
+            Assert.Null(game.World.Find($"Hud/SettingsPanel/Card/{toggle}/Cross"));
+            var button = PixelRect(game.World.Find($"Hud/SettingsPanel/Card/{toggle}")!.GetComponent<RectTransform>()!);
+            // The letters' outline colour, column by column across the button: its middle is the button's.
+            var (r, g, b, _) = label.OutlineColor.ToBytes();
+            int first = Width, last = -1;
+            for (var x = button.Left; x < button.Right; x++)
+            {
+                for (var y = button.Top; y < button.Bottom; y++)
+                {
+                    var c = pictures[settings][x, y];
+                    if (Math.Abs(c.R - r) <= 40 && Math.Abs(c.G - g) <= 40 && Math.Abs(c.B - b) <= 40)
+                    {
+                        first = Math.Min(first, x);
+                        last = Math.Max(last, x);
+                    }
+                }
+            }
+
+            var off = ((first + last) / 2f) - ((button.Left + button.Right) / 2f);
+            Assert.True(last > first && MathF.Abs(off) <= 6f, $"{toggle}: '{label.Value}' is drawn over columns {first}-{last} of a button over {button.Left}-{button.Right}");
         }
     }
 

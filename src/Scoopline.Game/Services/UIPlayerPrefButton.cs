@@ -1,12 +1,14 @@
 using Scoopline.Engine;
 using Scoopline.Engine.Platform;
+using Scoopline.Engine.Rendering;
 using Scoopline.Engine.UI;
 
 namespace Scoopline.Game.Services;
 
 /// <summary>
 /// A settings toggle bound to one stored integer ("SoundOn" or "VibrateOn"; absent or non-zero means on). Shows the
-/// state with a cross and a text, and flips it on click, saving at once.
+/// state by its text and by its button's colour (greyed while off; a cross, when one is given, reads as a close
+/// button), and flips it on click, saving at once.
 /// </summary>
 public sealed class UIPlayerPrefButton : Component
 {
@@ -27,11 +29,19 @@ public sealed class UIPlayerPrefButton : Component
 
     public SettingType settingType;
 
+    /// <summary>The button's colour while the setting is off; its authored colour shows it on.</summary>
+    public Color offColor = new(0.42f, 0.39f, 0.47f);
+
+    private Image? _face;
+    private Color _onColor;
+
     private Action? _click;
     private Button? _button;
 
     protected override void OnStart()
     {
+        _face = GetComponent<Image>();
+        _onColor = _face?.Color ?? Color.White;
         CheckPlayerPref();
         _button = GetComponent<Button>();
         _button?.AddListener(_click ??= Click);
@@ -50,6 +60,10 @@ public sealed class UIPlayerPrefButton : Component
     {
         isOpen = World.Settings.GetInt(playerPref, 1) != 0;
         cross?.SceneObject.SetActive(!isOpen);
+        if (_face is not null)
+        {
+            _face.Color = isOpen ? _onColor : offColor;
+        }
         if (settingsText is not null)
         {
             settingsText.Value = isOpen ? textEnabled : textDisabled;

@@ -24,7 +24,9 @@ public class HudButtonTests
         Assert.True(Button("Hud/SettingsPanel/Card/SoundToggle").Click());
         Assert.True(Button("Hud/SettingsPanel/Card/VibrationToggle").Click());
         Assert.Equal((0, 0), (run.Settings.GetInt(FeedbackSounds.SettingKey, 1), run.Settings.GetInt(VibrationHandler.VibrateKey, 1)));
-        Assert.True(run.World.Find("Hud/SettingsPanel/Card/SoundToggle/Cross")!.ActiveSelf);
+        var sound = run.World.Find("Hud/SettingsPanel/Card/SoundToggle")!;
+        Assert.Equal("SOUND OFF", run.World.Find("Hud/SettingsPanel/Card/SoundToggle/Label")!.GetComponent<Text>()!.Value);
+        Assert.Equal(sound.GetComponent<UIPlayerPrefButton>()!.offColor, sound.GetComponent<Image>()!.Color);
         Assert.False(run.World.Haptics.Enabled);
         Assert.True(Button("Hud/SettingsPanel/Card/CloseButton").Click());
         Assert.False(canvas.settingsPanel.ActiveSelf);
