@@ -1,5 +1,6 @@
 using Scoopline.Desktop.Cli;
 using Scoopline.Desktop.Tests.Support;
+using Scoopline.Desktop.Window;
 
 namespace Scoopline.Desktop.Tests;
 
@@ -20,6 +21,25 @@ public sealed class WindowFitTests : IDisposable
     public void ASizeLargerThanTheDisplayKeepsItsShapeAndFits(int width, int height, int fittedWidth, int fittedHeight)
     {
         Assert.Equal(new WindowSize(fittedWidth, fittedHeight), new WindowSize(width, height).FitWithin(new WindowSize(1280, 1024)));
+    }
+
+    /// <summary>
+    /// The room a window has on a 1366 × 768 monitor at (0, 0): what the window manager's work area leaves free of it,
+    /// less a title bar; all of it without a window manager; the monitor's own room when the work area lies elsewhere.
+    /// </summary>
+    [Theory]
+    [InlineData(null, 1366, 768)]
+    [InlineData(new[] { 0, 0, 1366, 768 }, 1366, 768 - WorkArea.FrameAllowance)]
+    [InlineData(new[] { 0, 0, 1366, 728 }, 1366, 728 - WorkArea.FrameAllowance)]
+    [InlineData(new[] { 60, 24, 1306, 744 }, 1306, 744 - WorkArea.FrameAllowance)]
+    [InlineData(new[] { 1366, 0, 1920, 1040 }, 1366, 768 - WorkArea.FrameAllowance)]
+    public void AWindowHasTheRoomTheWorkAreaLeavesLessItsTitleBar(int[]? area, int width, int height)
+    {
+        var workArea = area is null ? (System.Drawing.Rectangle?)null : new System.Drawing.Rectangle(area[0], area[1], area[2], area[3]);
+        Assert.Equal(new System.Drawing.Size(width, height), WorkArea.Free(new System.Drawing.Rectangle(0, 0, 1366, 768), workArea));
+        // The portrait window the game opens on such a monitor then fits whole, its title bar too.
+        var fit = WindowSize.Default.FitWithin(new WindowSize(width, height));
+        Assert.True(fit.Height <= height && fit.Width <= width);
     }
 
     [WindowFact]

@@ -69,7 +69,12 @@ public sealed class OpenedWindow : IDisposable
         }
 
         var monitor = Raylib.GetCurrentMonitor();
-        var display = new WindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var corner = Raylib.GetMonitorPosition(monitor);
+        var bounds = new System.Drawing.Rectangle((int)corner.X, (int)corner.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        // What panels and taskbars leave free, less the title bar the window manager adds above the window.
+        var workArea = WorkArea.FromX11();
+        var free = WorkArea.Free(bounds, workArea);
+        var display = new WindowSize(free.Width, free.Height);
         var fit = display.Width > 0 && display.Height > 0 ? wanted.FitWithin(display) : wanted;
         if (fit != wanted)
         {
@@ -80,6 +85,12 @@ public sealed class OpenedWindow : IDisposable
         {
             Raylib.SetWindowSize(fit.Width, fit.Height);
             size = fit;
+            if (workArea is { } area && placement is null)
+            {
+                // A window the game sized goes where it fits whole: inside the free area, its title bar too.
+                var left = Math.Max(area.X, bounds.X) + Math.Max(0, (Math.Min(area.Right, bounds.Right) - Math.Max(area.X, bounds.X) - fit.Width) / 2);
+                Raylib.SetWindowPosition(left, Math.Max(area.Y, bounds.Y) + WorkArea.FrameAllowance);
+            }
         }
 
         Restore(placement);
