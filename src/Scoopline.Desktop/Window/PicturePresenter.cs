@@ -72,10 +72,12 @@ public sealed class PicturePresenter : IDisposable
     {
         ShowPending();
         Raylib.BeginDrawing();
-        // The picture covers every pixel of a window of its own size: only the bars need clearing.
+        // The picture covers every pixel of a window of its own size; beside it, its sky and ground carry on.
         if (letterbox.X != 0 || letterbox.Y != 0 || letterbox.GameWidth != framebufferWidth || letterbox.GameHeight != framebufferHeight)
         {
             Raylib.ClearBackground(Color.Black);
+            Rlgl.LoadIdentity();
+            DrawSides(letterbox, framebufferWidth, framebufferHeight);
         }
 
         // Draw in framebuffer pixels, whatever raylib's high-DPI screen scale is.
@@ -111,6 +113,41 @@ public sealed class PicturePresenter : IDisposable
         Rlgl.DrawRenderBatchActive();
         NativeGl.Flush();
         _copyPending = true;
+    }
+
+    /// <summary>Margin, in picture pixels, between the picture's edge and the column or row carried on beside it: clear of the HUD's rounded edges.</summary>
+    private const int SideInset = 2;
+
+    /// <summary>Tint of what is carried on beside the picture: a shade darker, so the picture's own edge shows.</summary>
+    private static readonly Color SideTint = new(226, 226, 232, 255);
+
+    /// <summary>
+    /// Fills the bars beside the picture with the picture's own edge carried on: a column next to the left and right
+    /// edges stretched over the side bars (its sky and ground run on), a row next to the top and bottom edges over bars
+    /// above and below.
+    /// </summary>
+    private void DrawSides(Letterbox letterbox, int framebufferWidth, int framebufferHeight)
+    {
+        var texture = _target.Texture;
+        float w = texture.Width, h = texture.Height;
+        // Source rectangles in the texture, flipped: the render texture's rows run bottom up.
+        if (letterbox.X > 0)
+        {
+            var left = new Rectangle(SideInset, 0, 1, -h);
+            var right = new Rectangle(w - 1 - SideInset, 0, 1, -h);
+            Raylib.DrawTexturePro(texture, left, new Rectangle(0, letterbox.Y, letterbox.X, letterbox.GameHeight), Vector2.Zero, 0f, SideTint);
+            var rightX = letterbox.X + letterbox.GameWidth;
+            Raylib.DrawTexturePro(texture, right, new Rectangle(rightX, letterbox.Y, framebufferWidth - rightX, letterbox.GameHeight), Vector2.Zero, 0f, SideTint);
+        }
+
+        if (letterbox.Y > 0)
+        {
+            var top = new Rectangle(0, h - SideInset, w, -1);
+            var bottom = new Rectangle(0, 1 + SideInset, w, -1);
+            Raylib.DrawTexturePro(texture, top, new Rectangle(letterbox.X, 0, letterbox.GameWidth, letterbox.Y), Vector2.Zero, 0f, SideTint);
+            var bottomY = letterbox.Y + letterbox.GameHeight;
+            Raylib.DrawTexturePro(texture, bottom, new Rectangle(letterbox.X, bottomY, letterbox.GameWidth, framebufferHeight - bottomY), Vector2.Zero, 0f, SideTint);
+        }
     }
 
     /// <summary>Shows a copied picture not shown yet (ahead only): before the window closes, or from <see cref="Present"/>.</summary>
