@@ -62,8 +62,10 @@ public static class TubMesh
         Ring(draft, outerHalf, top + 0.02f, innerHalf, top, rim, Vector3.UnitY, outward: false);
         Ring(draft, lip, top - 0.06f, outerHalf, top - 0.1f, rim * 0.8f, -Vector3.UnitY, outward: true);
 
-        // Inner walls from the rim down to the floor, facing the middle of the tub.
-        InnerWall(draft, innerHalf, top, bottom + 0.05f, rim * 0.85f);
+        // Inner walls from the rim down to the floor, facing the middle of the tub. Their top, a sliver between the rim
+        // and the cream, takes the rim's own colour: a darker sliver, a pixel thin further off, broke into dashes
+        // that crawled as the camera moved. Deeper down, where a dig uncovers it, the wall darkens.
+        InnerWall(draft, innerHalf, top, bottom + 0.05f, rim);
 
         // The floor, in case a dig ever reaches it.
         var c = rim * 0.7f;
