@@ -95,52 +95,6 @@ public sealed class DesktopControlsTests
     }
 
     [Theory]
-    [InlineData(PauseAction.Quit, PauseAction.Quit, PauseAction.Quit)]
-    [InlineData(PauseAction.Sound, PauseAction.Sound, PauseAction.Sound)]
-    [InlineData(PauseAction.Sound, PauseAction.Quit, PauseAction.None)]     // slid to another entry
-    [InlineData(PauseAction.None, PauseAction.Resume, PauseAction.None)]    // pressed beside the entries
-    public void APauseMenuEntryIsChosenByAPressAndReleaseOverIt(PauseAction pressed, PauseAction released, PauseAction chosen)
-    {
-        var menu = new PauseMenu();
-        menu.Open();
-        Assert.Equal(PauseAction.None, menu.Pointer(true, Centre(pressed), 540, 960));
-        Assert.Equal(chosen, menu.Pointer(false, Centre(released), 540, 960));
-
-        menu.Close();
-        menu.Pointer(true, Centre(PauseAction.Quit), 540, 960);
-        Assert.Equal(PauseAction.None, menu.Pointer(false, Centre(PauseAction.Quit), 540, 960));
-    }
-
-    [Fact]
-    public void KeysAndThePadMoveThePauseMenuSelectionRoundAndTheMouseSelectsWhatItIsOver()
-    {
-        var menu = new PauseMenu();
-        menu.Open();
-        Assert.Equal(PauseAction.Resume, menu.Selected);
-        menu.Move(-1);
-        Assert.Equal(PauseAction.Quit, menu.Selected);
-        menu.Move(2);
-        Assert.Equal(PauseAction.Sound, menu.Selected);
-        menu.Hover(Centre(PauseAction.Fullscreen), 540, 960);
-        menu.Hover(Centre(PauseAction.None), 540, 960);
-        Assert.Equal(PauseAction.Fullscreen, menu.Selected);
-        menu.Close();
-        menu.Open();
-        Assert.Equal(PauseAction.Resume, menu.Selected);
-    }
-
-    private static Vector2 Centre(PauseAction entry)
-    {
-        if (entry == PauseAction.None)
-        {
-            return new Vector2(5, 5);
-        }
-
-        var box = PauseMenu.EntryBox(entry, 540, 960);
-        return new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2);
-    }
-
-    [Theory]
     [InlineData("none", false)]
     [InlineData("all", true)]
     [InlineData("no position", false)]

@@ -108,6 +108,12 @@ public sealed unsafe class UiRenderer : IDisposable
                 color = new EngineColor(color.R * 0.8f, color.G * 0.8f, color.B * 0.8f, color.A);
                 rect = Shrink(rect, 0.04f);
             }
+            else if (button.IsSelected)
+            {
+                // Selected: the most visible of its panel, lighter (or its own colour) and a little larger.
+                color = button.SelectedColor.A > 0f ? button.SelectedColor : EngineColor.Lerp(color, EngineColor.White, 0.45f) with { A = 1f };
+                rect = Shrink(rect, -0.05f);
+            }
         }
 
         var tint = color.ToRaylib();

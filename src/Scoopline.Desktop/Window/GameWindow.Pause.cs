@@ -1,22 +1,18 @@
-using System.Numerics;
 using Raylib_cs;
-using Scoopline.Desktop.Rendering;
 using Scoopline.Game.Services;
 
 namespace Scoopline.Desktop.Window;
 
-/// <summary>The pause menu (Esc, or the gamepad's Start) and the paused overlay of a window in the background.</summary>
+/// <summary>The pause menu (Esc, or the gamepad's Start) and "PAUSED" over a window in the background.</summary>
 public sealed partial class GameWindow
 {
-    private Vector2 _menuHoverPoint;
+    private bool _quitChosen;
 
     private void SetMenuOpen(bool open)
     {
         if (open)
         {
-            _menu.Open();
-            // Only a mouse that moves selects: one resting on an entry does not take the selection from Resume.
-            _menuHoverPoint = new Vector2(_input.Mouse.Point.X, _letterbox.GameHeight - _input.Mouse.Point.Y);
+            _menu.Open(PlayerPreferences.IsOn(_world, FeedbackSounds.SettingKey), PlayerPreferences.IsOn(_world, VibrationHandler.VibrateKey), Fullscreen);
             _log.Info("Pause menu open.");
         }
         else
@@ -26,36 +22,55 @@ public sealed partial class GameWindow
         }
     }
 
-    /// <summary>Feeds this frame's keys, pad buttons and clicks to the pause menu and does what they chose; true when that is to quit.</summary>
+    private static bool Fullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>
+    /// Esc or Start backs out of what is shown, as its cancel button would (the menu's Resume, a panel's CLOSE); with
+    /// nothing to back out of, it opens the menu.
+    /// </summary>
+    private void Back()
+    {
+        if (!_world.Ui.Back() && !_menu.IsOpen)
+        {
+            SetMenuOpen(true);
+        }
+    }
+
+    /// <summary>
+    /// Feeds this frame's mouse, keys and pad buttons to the open menu's canvas: the mouse moving selects, then the
+    /// selection moves, then Enter, Space or A press it, else the mouse's presses and releases click; true when that
+    /// chose to quit.
+    /// </summary>
     private bool MenuChoosesQuit()
     {
-        var point = new Vector2(_input.Mouse.Point.X, _letterbox.GameHeight - _input.Mouse.Point.Y);
-        if (_input.Mouse.OnPicture && point != _menuHoverPoint)
+        var ui = _world.Ui;
+        if (_input.Mouse.OnPicture)
         {
-            _menu.Hover(point, _letterbox.GameWidth, _letterbox.GameHeight);
+            ui.PointAt(_input.Mouse.Point);
         }
 
-        _menuHoverPoint = point;
-        _menu.Move((_input.Keyboard.WasPressed(KeyboardKey.Down) ? 1 : 0) - (_input.Keyboard.WasPressed(KeyboardKey.Up) ? 1 : 0) + _input.Gamepad.Vertical);
+        ui.Navigate((_input.Keyboard.WasPressed(KeyboardKey.Down) ? 1 : 0) - (_input.Keyboard.WasPressed(KeyboardKey.Up) ? 1 : 0) + _input.Gamepad.Vertical);
         if (_input.Keyboard.WasPressed(KeyboardKey.Enter) || _input.Keyboard.WasPressed(KeyboardKey.KpEnter) || _input.Keyboard.WasPressed(KeyboardKey.Space) || _input.Gamepad.APressed)
         {
-            return Perform(_menu.Selected);
+            ui.Submit();
         }
-
-        foreach (var down in _input.Mouse.Changes)
+        else
         {
-            var chosen = _menu.Pointer(down, point, _letterbox.GameWidth, _letterbox.GameHeight);
-            if (chosen != PauseAction.None)
+            foreach (var down in _input.Mouse.Changes)
             {
-                return Perform(chosen);
+                ui.Press(down, _input.Mouse.Point);
+                if (_quitChosen || !_menu.IsOpen)
+                {
+                    break;
+                }
             }
         }
 
-        return false;
+        return _quitChosen;
     }
 
-    /// <summary>Does what a menu entry says; true when that is to quit.</summary>
-    private bool Perform(PauseAction entry)
+    /// <summary>Does what a menu entry says.</summary>
+    private void Perform(PauseAction entry)
     {
         switch (entry)
         {
@@ -75,44 +90,13 @@ public sealed partial class GameWindow
                 break;
             case PauseAction.Quit:
                 _log.Info("Quit from the pause menu.");
-                return true;
+                _quitChosen = true;
+                break;
         }
 
-        return false;
-    }
-
-    private void DrawPausedOverlay()
-    {
-        var width = _picture.Target.Texture.Width;
-        var height = _picture.Target.Texture.Height;
-        Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(20, 10, 30, 120));
-        var size = width * 0.14f;
-        var centre = new Vector2(width * 0.5f, height * 0.5f);
-        TextPainter.DrawCentred(_fonts.Font, "PAUSED", centre + new Vector2(0, size * 0.05f), size, new Raylib_cs.Color(40, 20, 50, 140));
-        TextPainter.DrawCentred(_fonts.Font, "PAUSED", centre, size, Raylib_cs.Color.White);
-    }
-
-    private void DrawPauseMenu()
-    {
-        var width = _picture.Target.Texture.Width;
-        var height = _picture.Target.Texture.Height;
-        Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(20, 10, 30, 150));
-        var title = width * 0.13f;
-        TextPainter.DrawCentred(_fonts.Font, "PAUSED", new Vector2(width * 0.5f, height * 0.22f + title * 0.05f), title, new Raylib_cs.Color(40, 20, 50, 140));
-        TextPainter.DrawCentred(_fonts.Font, "PAUSED", new Vector2(width * 0.5f, height * 0.22f), title, Raylib_cs.Color.White);
-        var selected = _menu.Selected;
-        var soundOn = PlayerPreferences.IsOn(_world, FeedbackSounds.SettingKey);
-        var vibrationOn = PlayerPreferences.IsOn(_world, VibrationHandler.VibrateKey);
-        var fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        foreach (var entry in PauseMenu.Entries)
+        if (_menu.IsOpen)
         {
-            var box = PauseMenu.EntryBox(entry, width, height);
-            var rectangle = new Rectangle(box.X, box.Y, box.Width, box.Height);
-            var fill = entry == selected ? new Raylib_cs.Color(255, 140, 190, 255) : new Raylib_cs.Color(233, 30, 99, 235);
-            Raylib.DrawRectangleRounded(rectangle, 0.45f, 12, fill);
-            Raylib.DrawRectangleRoundedLinesEx(rectangle, 0.45f, 12, Math.Max(2f, width * 0.005f), Raylib_cs.Color.White);
-            var label = PauseMenu.Label(entry, soundOn, vibrationOn, fullscreen);
-            TextPainter.DrawCentred(_fonts.Font, label, new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f), box.Height * 0.46f, Raylib_cs.Color.White);
+            _menu.Refresh(PlayerPreferences.IsOn(_world, FeedbackSounds.SettingKey), PlayerPreferences.IsOn(_world, VibrationHandler.VibrateKey), Fullscreen);
         }
     }
 }

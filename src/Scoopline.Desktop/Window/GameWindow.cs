@@ -46,7 +46,7 @@ public sealed partial class GameWindow : IDisposable
     private readonly WindowScreen _screen;
     private readonly WindowInput _input;
     private readonly FocusPause _pause = new();
-    private readonly PauseMenu _menu = new();
+    private readonly PauseMenu _menu;
     private readonly SceneRenderer _renderer;
     private readonly FontLibrary _fonts;
     private readonly UiRenderer _ui;
@@ -95,6 +95,8 @@ public sealed partial class GameWindow : IDisposable
         {
             _session = plan.Start(bootstrap.Invoke, platform, _input);
             _world = _session.World;
+            _menu = PauseMenu.Build(_world);
+            _menu.Chosen += Perform;
             _start.Mark("content");
         }
         catch
@@ -191,9 +193,9 @@ public sealed partial class GameWindow : IDisposable
                 break;
             }
 
-            if ((_input.Keyboard.WasPressed(KeyboardKey.Escape) || _input.Gamepad.StartPressed) && BackKey.FlipsMenu(_world, _menu.IsOpen))
+            if (_input.Keyboard.WasPressed(KeyboardKey.Escape) || _input.Gamepad.StartPressed)
             {
-                SetMenuOpen(!_menu.IsOpen);
+                Back();
             }
 
             if (_menu.IsOpen && MenuChoosesQuit())
@@ -208,6 +210,7 @@ public sealed partial class GameWindow : IDisposable
             NotePlacement();
             var pauseEnabled = _settings.GetInt(FocusPause.SettingKey, 1) != 0;
             _pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), pauseEnabled, _world.Time, _menu.IsOpen);
+            _menu.ShowPaused(_pause.InBackground);
             if (_pause.InBackground != wasInBackground)
             {
                 _log.Info(_pause.InBackground ? "Paused: the window is in the background." : "Resumed.");
@@ -330,15 +333,6 @@ public sealed partial class GameWindow : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         _renderer.Draw(_world, target.Texture.Width, target.Texture.Height);
         _ui.Draw(_world, target.Texture.Width, target.Texture.Height, _picture.Scale);
-        if (_menu.IsOpen)
-        {
-            DrawPauseMenu();
-        }
-        else if (_pause.InBackground)
-        {
-            DrawPausedOverlay();
-        }
-
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
     }

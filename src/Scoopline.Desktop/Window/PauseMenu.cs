@@ -1,96 +1,149 @@
 using System.Drawing;
 using System.Numerics;
+using Scoopline.Engine;
+using Scoopline.Engine.UI;
+using Scoopline.Game.UI;
 
 namespace Scoopline.Desktop.Window;
 
 /// <summary>
-/// The pause menu over the frozen game: its entries, where they sit in the picture, and which one a click chooses
-/// (a press and a release over the same entry, as for the game's buttons). Keys and the gamepad move a selection
-/// up and down and choose it; the mouse over an entry selects it too. Raylib-free; the window draws it.
+/// The pause menu over the frozen game: a modal engine canvas kept in the world across scene loads, its entries
+/// engine buttons (the same hit tests, click rule, selection and sounds as every panel). With the window in the
+/// background it shows only "PAUSED" over the dimmed game. A new entry is a <see cref="PauseAction"/>, a place in
+/// <see cref="Entries"/> and its <see cref="Label"/>; the window says what it does.
 /// </summary>
 public sealed class PauseMenu
 {
     public static readonly PauseAction[] Entries = [PauseAction.Resume, PauseAction.Sound, PauseAction.Vibration, PauseAction.Fullscreen, PauseAction.Quit];
 
-    private PauseAction _pressed;
+    /// <summary>Draws over every panel of the game.</summary>
+    public const int SortOrder = 1000;
+
+    // The column of entries, as shares of the picture: width, height, gap and the first one's top (from the top).
+    private const float EntryWidth = 0.62f;
+    private const float EntryHeight = 0.07f;
+    private const float EntryGap = 0.022f;
+    private const float FirstEntryTop = 0.34f;
+
+    private readonly World _world;
+    private readonly SceneObject _root;
+    private readonly SceneObject _column;
+    private readonly RectTransform _title;
+    private readonly Button[] _buttons = new Button[Entries.Length];
+    private readonly Text[] _labels = new Text[Entries.Length];
+
+    private PauseMenu(World world, PauseMenuStyle style)
+    {
+        _world = world;
+        _root = world.CreateObject("Pause menu");
+        world.DontDestroyOnLoad(_root);
+        _root.AddComponent<RectTransform>();
+        var canvas = _root.AddComponent<Canvas>();
+        canvas.SortOrder = SortOrder;
+        canvas.Modal = true;
+        var dim = Stretch("Dim", _root.Transform, Vector2.Zero, Vector2.One).SceneObject.AddComponent<Image>();
+        dim.Color = style.Dim;
+        dim.RaycastTarget = true;
+        _title = Stretch("Title", _root.Transform, Vector2.Zero, Vector2.One);
+        var title = _title.SceneObject.AddComponent<Text>();
+        (title.Value, title.FontSize, title.Alignment, title.Bold, title.Color) = ("PAUSED", style.TitleSize, TextAlignment.MiddleCenter, true, style.Title);
+        (title.OutlineColor, title.OutlineWidth) = (style.TitleOutline, 6f);
+        _column = Stretch("Entries", _root.Transform, Vector2.Zero, Vector2.One).SceneObject;
+        var fill = SpriteFactory.RoundedRect(256, 128, 48);
+        var outline = SpriteFactory.RoundedRect(256, 128, 48, outline: 6);
+        for (var i = 0; i < Entries.Length; i++)
+        {
+            var top = FirstEntryTop + i * (EntryHeight + EntryGap);
+            var entry = Stretch(Entries[i].ToString(), _column.Transform, new Vector2((1f - EntryWidth) * 0.5f, 1f - top - EntryHeight), new Vector2((1f + EntryWidth) * 0.5f, 1f - top));
+            var image = entry.SceneObject.AddComponent<Image>();
+            (image.Sprite, image.Type, image.Color) = (fill, ImageType.Sliced, style.Entry);
+            var button = entry.SceneObject.AddComponent<Button>();
+            button.SelectedColor = style.EntrySelected;
+            button.IsCancel = Entries[i] == PauseAction.Resume;
+            var action = Entries[i];
+            button.Clicked += () => Chosen?.Invoke(action);
+            _buttons[i] = button;
+            var ring = Stretch("Outline", entry.Transform, Vector2.Zero, Vector2.One).SceneObject.AddComponent<Image>();
+            (ring.Sprite, ring.Type, ring.Color) = (outline, ImageType.Sliced, style.EntryOutline);
+            var label = Stretch("Label", entry.Transform, Vector2.Zero, Vector2.One).SceneObject.AddComponent<Text>();
+            (label.FontSize, label.Alignment, label.Bold, label.Color) = (style.LabelSize, TextAlignment.MiddleCenter, true, style.Label);
+            _labels[i] = label;
+        }
+
+        InterfaceSounds.Attach(world);
+        _root.SetActive(false);
+    }
+
+    /// <summary>An entry was clicked, by the pointer, a key or the pad (Resume also by Esc).</summary>
+    public event Action<PauseAction>? Chosen;
 
     public bool IsOpen { get; private set; }
 
-    /// <summary>The entry keys and the gamepad choose; Resume when the menu opens.</summary>
-    public PauseAction Selected { get; private set; } = PauseAction.Resume;
+    /// <summary>Whether anything of it is up: the menu, or "PAUSED" alone while the window is in the background.</summary>
+    public bool IsShown => _root.ActiveSelf;
 
-    public void Open()
+    /// <summary>The entry keys and the pad press; Resume when the menu opens.</summary>
+    public PauseAction Selected
     {
-        IsOpen = true;
-        _pressed = PauseAction.None;
-        Selected = PauseAction.Resume;
-    }
-
-    /// <summary>Moves the selection by <paramref name="steps"/> entries (negative: up), wrapping round.</summary>
-    public void Move(int steps)
-    {
-        var index = Array.IndexOf(Entries, Selected) + steps;
-        Selected = Entries[((index % Entries.Length) + Entries.Length) % Entries.Length];
-    }
-
-    /// <summary>The mouse is over a point of the picture (pixels from the top-left): the entry under it is selected.</summary>
-    public void Hover(Vector2 point, int width, int height)
-    {
-        if (EntryAt(point, width, height) is var entry and not PauseAction.None)
+        get
         {
-            Selected = entry;
+            var index = Array.IndexOf(_buttons, _world.Ui.Selected);
+            return index < 0 ? PauseAction.None : Entries[index];
         }
+    }
+
+    /// <summary>Builds the menu, closed, into a world; its colours from <paramref name="style"/>.</summary>
+    public static PauseMenu Build(World world, PauseMenuStyle? style = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return new PauseMenu(world, style ?? PauseMenuStyle.Default);
+    }
+
+    /// <summary>Shows the menu, the entries' labels as they are now.</summary>
+    public void Open(bool soundOn, bool vibrationOn, bool fullscreen)
+    {
+        Refresh(soundOn, vibrationOn, fullscreen);
+        IsOpen = true;
+        Show(entries: true);
     }
 
     public void Close()
     {
         IsOpen = false;
-        _pressed = PauseAction.None;
+        _root.SetActive(false);
+    }
+
+    /// <summary>With the menu closed: "PAUSED" alone over the dimmed game while the window is in the background.</summary>
+    public void ShowPaused(bool paused)
+    {
+        if (!IsOpen && paused != _root.ActiveSelf)
+        {
+            if (paused)
+            {
+                Show(entries: false);
+            }
+            else
+            {
+                _root.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>Writes on each entry the state it switches.</summary>
+    public void Refresh(bool soundOn, bool vibrationOn, bool fullscreen)
+    {
+        for (var i = 0; i < Entries.Length; i++)
+        {
+            _labels[i].Value = Label(Entries[i], soundOn, vibrationOn, fullscreen);
+        }
     }
 
     /// <summary>An entry's box in picture pixels from the top-left: a column of equal buttons below the title.</summary>
     public static RectangleF EntryBox(PauseAction entry, int width, int height)
     {
         var index = Array.IndexOf(Entries, entry);
-        var boxWidth = width * 0.62f;
-        var boxHeight = height * 0.07f;
-        var gap = height * 0.022f;
-        var top = height * 0.34f + index * (boxHeight + gap);
-        return new RectangleF((width - boxWidth) * 0.5f, top, boxWidth, boxHeight);
-    }
-
-    /// <summary>The entry under a point of the picture (pixels from the top-left), or <see cref="PauseAction.None"/>.</summary>
-    public static PauseAction EntryAt(Vector2 point, int width, int height)
-    {
-        foreach (var entry in Entries)
-        {
-            if (EntryBox(entry, width, height).Contains(point.X, point.Y))
-            {
-                return entry;
-            }
-        }
-
-        return PauseAction.None;
-    }
-
-    /// <summary>A press (or release) of the mouse at a point of the picture (pixels from the top-left); returns the entry a click chose.</summary>
-    public PauseAction Pointer(bool down, Vector2 point, int width, int height)
-    {
-        if (!IsOpen)
-        {
-            return PauseAction.None;
-        }
-
-        var entry = EntryAt(point, width, height);
-        if (down)
-        {
-            _pressed = entry;
-            return PauseAction.None;
-        }
-
-        var chosen = entry == _pressed ? entry : PauseAction.None;
-        _pressed = PauseAction.None;
-        return chosen;
+        var top = height * (FirstEntryTop + index * (EntryHeight + EntryGap));
+        return new RectangleF(width * (1f - EntryWidth) * 0.5f, top, width * EntryWidth, height * EntryHeight);
     }
 
     /// <summary>What an entry says, with the state it switches.</summary>
@@ -103,4 +156,24 @@ public sealed class PauseMenu
         PauseAction.Quit => "QUIT",
         _ => "",
     };
+
+    private void Show(bool entries)
+    {
+        _column.SetActive(entries);
+        // The title sits above the entries, or alone in the middle.
+        var centre = entries ? 0.74f : 0.5f;
+        _title.AnchorMin = new Vector2(0f, centre - 0.06f);
+        _title.AnchorMax = new Vector2(1f, centre + 0.06f);
+        _root.SetActive(true);
+    }
+
+    private RectTransform Stretch(string name, Transform parent, Vector2 min, Vector2 max)
+    {
+        var rect = _world.CreateObject(name, parent).AddComponent<RectTransform>();
+        rect.AnchorMin = min;
+        rect.AnchorMax = max;
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = Vector2.Zero;
+        return rect;
+    }
 }

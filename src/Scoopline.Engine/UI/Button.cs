@@ -1,3 +1,5 @@
+using Scoopline.Engine.Rendering;
+
 namespace Scoopline.Engine.UI;
 
 /// <summary>
@@ -17,6 +19,17 @@ public sealed class Button : Component
     /// say): see <see cref="UiEventSystem.DefaultButtonPoint"/>.
     /// </summary>
     public bool IsDefault { get; set; }
+
+    /// <summary>
+    /// The button Esc (or the gamepad's Start) presses: the way back out of its panel, see <see cref="UiEventSystem.Back"/>.
+    /// </summary>
+    public bool IsCancel { get; set; }
+
+    /// <summary>True while keys or the gamepad would press this button: see <see cref="Canvas.Navigable"/>.</summary>
+    public bool IsSelected { get; internal set; }
+
+    /// <summary>The colour its graphic shows while selected; left clear, the graphic's own colour lightened.</summary>
+    public Color SelectedColor { get; set; } = Color.Clear;
 
     /// <summary>The graphic that shows the button; its own object's graphic when left unset.</summary>
     public Graphic? TargetGraphic { get; set; }
@@ -73,7 +86,11 @@ public sealed class Button : Component
         }
     }
 
-    protected internal override void OnDisable() => IsPressed = false;
+    protected internal override void OnDisable()
+    {
+        IsPressed = false;
+        IsSelected = false;
+    }
 
     /// <summary>
     /// A copy of a template shares the template's binding objects, whose targets still point into the template.

@@ -20,6 +20,18 @@ public sealed class Canvas : Component
     /// <summary>Canvases draw in ascending order; equal orders draw in creation order. Later ones are hit first.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// Keys and the gamepad move a selection among its clickable buttons and press the selected one (the host calls
+    /// <see cref="UiEventSystem.Navigate"/> and <see cref="UiEventSystem.Submit"/>); the top-most navigable canvas has it.
+    /// </summary>
+    public bool Navigable { get; set; }
+
+    /// <summary>
+    /// A navigable canvas over the game and its input: while it is the top-most navigable one, the world's touches
+    /// press nothing on any canvas, and the host feeds it its own pointer (<see cref="UiEventSystem.Press"/>).
+    /// </summary>
+    public bool Modal { get; set; }
+
     /// <summary>Screen pixels per canvas unit: screen width / 1080.</summary>
     public float ScaleFactor => ScreenWidth / ReferenceWidth;
 
@@ -67,6 +79,9 @@ public sealed class Canvas : Component
     }
 
     protected internal override void OnCreate() => Layout();
+
+    /// <summary>Shown again, a navigable canvas starts from its first button.</summary>
+    protected internal override void OnDisable() => World.Ui.Forget(this);
 
     internal void LayoutIfScreenChanged()
     {

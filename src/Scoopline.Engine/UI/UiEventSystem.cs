@@ -15,7 +15,7 @@ namespace Scoopline.Engine.UI;
 /// Branches under a <see cref="CanvasGroup"/> that does not block raycasts are skipped.
 /// </para>
 /// </summary>
-public sealed class UiEventSystem
+public sealed partial class UiEventSystem
 {
     private readonly World _world;
     private readonly List<Canvas> _canvases = [];
@@ -139,6 +139,13 @@ public sealed class UiEventSystem
 
         var input = _world.Input;
         _wentDownOnUi = false;
+        SyncSelection();
+        if (_navigated is { Modal: true })
+        {
+            // The host feeds a modal canvas its own pointer and keys; the world's touches press nothing under it.
+            return;
+        }
+
         // Downs and ups in the order they happened: a click shorter than a frame presses and clicks in one frame.
         var events = input.TouchEvents;
         for (var i = 0; i < events.Count; i++)
@@ -191,7 +198,7 @@ public sealed class UiEventSystem
         // The lift counts where the pointer was: over the same button, it is a click.
         if (pressed.Exists() && pressed.IsClickable && ControlFor(Raycast(position)) == pressed)
         {
-            pressed.Click();
+            Click(pressed);
         }
     }
 
