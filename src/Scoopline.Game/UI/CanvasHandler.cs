@@ -60,18 +60,6 @@ public sealed class CanvasHandler : Component
         FeedbackSounds.Of(World).Pulse(HapticKind.Selection);
     }
 
-    /// <summary>Closes the settings panel as its CLOSE button does; false, doing nothing, when it is not open.</summary>
-    public bool CloseSettings()
-    {
-        if (settingsPanel is null || !settingsPanel.ActiveSelf)
-        {
-            return false;
-        }
-
-        SettingsMenu();
-        return true;
-    }
-
     public void ShowGameUI()
     {
         startPanel?.SetActive(false);
