@@ -80,6 +80,24 @@ public sealed class PauseMenuTests : IDisposable
         Assert.Equal(PauseAction.Resume, _menu.Selected);
     }
 
+    [Fact]
+    public void InTheBackgroundItShowsOnlyPausedAndTheMenuTakesOverWhenOpened()
+    {
+        _menu.ShowPaused(true);
+        Assert.True(_menu.IsShown);
+        Assert.Equal(PauseAction.None, _menu.Selected);
+        Assert.False(_world.Ui.Submit());
+        _world.Ui.Press(true, Centre(PauseAction.Quit));
+        _world.Ui.Press(false, Centre(PauseAction.Quit));
+        Assert.Empty(_chosen);
+
+        _menu.Open(true, true, false);
+        _menu.ShowPaused(false);
+        Assert.Equal((true, PauseAction.Resume), (_menu.IsShown, _menu.Selected));
+        _menu.Close();
+        Assert.False(_menu.IsShown);
+    }
+
     /// <summary>Esc backs out of the menu (its Resume), then of the settings panel (its CLOSE), and with nothing to back out of does nothing itself.</summary>
     [Theory]
     [InlineData(false, false, false, null)]
