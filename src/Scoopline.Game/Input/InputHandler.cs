@@ -6,8 +6,9 @@ using Scoopline.Engine.Mathematics;
 namespace Scoopline.Game.Input;
 
 /// <summary>
-/// The game's single reader of the touch screen: once per frame it moves a small phase machine and announces the
-/// phase and the first finger's scaled movement through the world's <see cref="InputEvents"/>.
+/// The game's single reader of the touch screen: once per frame it moves the engine's phase machine of the first
+/// touch (<see cref="TouchPhaseMachine"/>) and announces each phase it enters, and the first finger's scaled
+/// movement, through the world's <see cref="InputEvents"/>.
 /// </summary>
 public sealed class InputHandler : Component
 {
@@ -29,10 +30,16 @@ public sealed class InputHandler : Component
     [NotAuthored]
     public Vector2 lastTouchPoint;
 
+    // The engine's phase machine of the first touch; this handler announces its phases as the game's events.
+    private readonly TouchPhaseMachine _phases = new();
+
+    public InputHandler() => _phases.PhaseEntered += Announce;
+
     protected override void OnCreate()
     {
         World.Singletons.Set(this);
         // Nothing reads the machine before the first frame update, so resetting here equals resetting at start.
+        _phases.Reset();
         inputCounter = (int)InputState.NULL;
         movement = Vector2.Zero;
     }
@@ -42,8 +49,6 @@ public sealed class InputHandler : Component
     private void InputHandling()
     {
         var input = World.Input;
-        var announced = World.Singletons.Shared<InputEvents>();
-        var events = input.TouchEvents;
         if (input.TouchCount >= 1)
         {
             var touch = input.GetTouch(0);
@@ -56,66 +61,31 @@ public sealed class InputHandler : Component
 
         if (VectorX.NotEqual(movement, Vector2.Zero))
         {
-            announced.Move(movement);
+            World.Singletons.Shared<InputEvents>().Move(movement);
         }
 
-        if (events.Count == 0)
-        {
-            Advance(input.TouchCount >= 1);
-            if (input.TouchCount >= 1)
-            {
-                lastTouchPoint = input.GetTouch(0).Position;
-            }
-
-            Announce(announced);
-            return;
-        }
-
-        // Every down and up of the frame moves the machine and is announced, in order, so a tap shorter than a
-        // frame still starts and releases a touch.
-        for (var i = 0; i < events.Count; i++)
-        {
-            var down = events[i].Kind == TouchEventKind.Down;
-            Advance(down);
-            lastTouchPoint = events[i].Position;
-            Announce(announced);
-        }
-
-        if (input.TouchCount >= 1)
-        {
-            lastTouchPoint = input.GetTouch(0).Position;
-        }
+        _phases.Advance(input);
+        inputCounter = (int)_phases.Phase;
+        lastTouchPoint = _phases.Point;
     }
 
-    /// <summary>One step of the phase machine, with or without a finger down.</summary>
-    private void Advance(bool touching) =>
-        inputCounter = touching
-            ? (InputState)inputCounter switch
-            {
-                InputState.NULL or InputState.RELEASE or InputState.IDLE => (int)InputState.STARTED,
-                _ => (int)InputState.HOLD,
-            }
-            : (InputState)inputCounter switch
-            {
-                InputState.STARTED or InputState.HOLD => (int)InputState.RELEASE,
-                InputState.RELEASE => (int)InputState.IDLE,
-                _ => inputCounter,
-            };
-
-    private void Announce(InputEvents announced)
+    private void Announce(PointerPhase phase)
     {
-        switch ((InputState)inputCounter)
+        inputCounter = (int)phase;
+        lastTouchPoint = _phases.Point;
+        var announced = World.Singletons.Shared<InputEvents>();
+        switch (phase)
         {
-            case InputState.STARTED:
+            case PointerPhase.Started:
                 announced.Start();
                 break;
-            case InputState.HOLD:
+            case PointerPhase.Held:
                 announced.Hold();
                 break;
-            case InputState.RELEASE:
+            case PointerPhase.Released:
                 announced.Release();
                 break;
-            case InputState.IDLE:
+            case PointerPhase.Idle:
                 announced.Idle();
                 break;
         }
