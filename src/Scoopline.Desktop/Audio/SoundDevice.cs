@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Scoopline.Desktop.Native;
 using Scoopline.Engine.Platform;
 
 namespace Scoopline.Desktop.Audio;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Scoopline.Desktop.Native;
 using Scoopline.Engine.Devices;
 
 namespace Scoopline.Desktop.Input;

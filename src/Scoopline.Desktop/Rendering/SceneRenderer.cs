@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Scoopline.Desktop.Native;
 using Scoopline.Engine;
 using Scoopline.Engine.Platform;
 using Scoopline.Engine.Rendering;

@@ -4,6 +4,7 @@ using Raylib_cs;
 using Scoopline.Desktop.Audio;
 using Scoopline.Desktop.Cli;
 using Scoopline.Desktop.Input;
+using Scoopline.Desktop.Native;
 using Scoopline.Desktop.Rendering;
 using Scoopline.Engine;
 using Scoopline.Engine.Platform;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Scoopline.Desktop.Native;
 using Scoopline.Desktop.Rendering;
 
 namespace Scoopline.Desktop.Window;

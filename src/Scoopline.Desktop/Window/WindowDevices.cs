@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Scoopline.Desktop.Audio;
 using Scoopline.Desktop.Input;
+using Scoopline.Desktop.Native;
 using Scoopline.Engine.Platform;
 
 namespace Scoopline.Desktop.Window;

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Scoopline.Desktop.Rendering;
+namespace Scoopline.Desktop.Native;
 
 /// <summary>
 /// The two OpenGL calls raylib does not wrap, <c>glFlush</c> and <c>glGetString</c>, taken from the system's GL

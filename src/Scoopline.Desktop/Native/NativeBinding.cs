@@ -2,7 +2,7 @@ using System.Reflection;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Scoopline.Desktop.Window;
+namespace Scoopline.Desktop.Native;
 
 /// <summary>
 /// Binds raylib's native functions ahead of their first call. The first call of each one binds it and allocates on

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Scoopline.Desktop.Audio;
+namespace Scoopline.Desktop.Native;
 
 /// <summary>
 /// Keeps ALSA from printing its own error lines while the sound device is looked for: on a machine without a sound

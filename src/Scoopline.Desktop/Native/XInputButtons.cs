@@ -1,9 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
-using Scoopline.Desktop.Native;
 
-namespace Scoopline.Desktop.Input;
+namespace Scoopline.Desktop.Native;
 
 /// <summary>
 /// Every press and release of the left mouse button, in order, from XInput 2 raw events on a connection of our own
