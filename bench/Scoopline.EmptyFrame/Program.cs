@@ -1,6 +1,6 @@
 using System.Globalization;
 using Raylib_cs;
-using Scoopline.Desktop.Cli;
+using Scoopline.Desktop.Reports;
 
 // The machine's floor for a frame: a window of the game's size and flags, cleared and swapped, vsync off. Frame
 // times of the game are read as multiples of it, so figures from a busy and a quiet machine compare.

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Scoopline.Desktop.Cli;
+using Scoopline.Desktop.Window;
 using Scoopline.Engine;
 
 namespace Scoopline.Desktop.Tests;

@@ -1,4 +1,4 @@
-using Scoopline.Desktop.Cli;
+using Scoopline.Desktop.Reports;
 using Scoopline.Desktop.Rendering;
 
 namespace Scoopline.Desktop.Tests;

@@ -1,4 +1,4 @@
-using Scoopline.Desktop.Cli;
+using Scoopline.Desktop.Reports;
 
 namespace Scoopline.Desktop.Tests;
 

@@ -1,3 +1,4 @@
+using Scoopline.Desktop.Reports;
 using Scoopline.Engine;
 using Scoopline.Game.Playtest;
 

@@ -1,3 +1,4 @@
+using Scoopline.Desktop.Window;
 using Scoopline.Game.Playtest;
 
 namespace Scoopline.Desktop.Cli;
@@ -33,4 +34,20 @@ public sealed record LaunchOptions
 
     /// <summary>Who plays, where the run starts and stops, and what it reports, records or replays.</summary>
     public PlayOptions Play { get; init; } = new();
+
+    /// <summary>What of these the window is asked for.</summary>
+    public WindowOptions ForWindow() => new()
+    {
+        Size = Window,
+        VSync = VSync,
+        FpsReport = FpsReport,
+        Frames = Play.Frames,
+        Screenshots = Screenshots,
+        RaylibLevel = LogLevel switch
+        {
+            ConsoleLogLevel.Info => Engine.Platform.LogLevel.Info,
+            ConsoleLogLevel.Warning => Engine.Platform.LogLevel.Warning,
+            _ => Engine.Platform.LogLevel.Error,
+        },
+    };
 }

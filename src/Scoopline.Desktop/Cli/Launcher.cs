@@ -176,7 +176,8 @@ public static class Launcher
         start.Mark("runtime");
         // The font's glyphs need no window: made while it opens.
         var font = FontAtlas.StartMaking(Path.Combine(GameContent.DefaultContentFolder, FontLibrary.BundledFontFile));
-        using var window = OpenedWindow.Open(options, keepsPlacement: plan.Replay is null, settings, log, error);
+        var asked = options.ForWindow();
+        using var window = OpenedWindow.Open(asked, keepsPlacement: plan.Replay is null, settings, log, error);
         if (window is null)
         {
             return ExitCodes.CannotStart;
@@ -186,7 +187,8 @@ public static class Launcher
         using var devices = WindowDevices.Open(log);
         var platform = Services(options, log, settings, dataFolder, devices.Screen, devices.Rumble, devices.Sounds);
         start.Mark("input, sound and services");
-        return GameWindow.Run(options, plan, bootstrap, platform, devices, window, output, start, font);
+        GameWindow.Run(asked, plan, bootstrap, platform, devices, window, output, start, font);
+        return ExitCodes.Done;
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Numerics;
+using Scoopline.Desktop.Window;
 using Scoopline.Game.Content;
 using Scoopline.Game.Playtest;
 

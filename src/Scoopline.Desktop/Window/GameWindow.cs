@@ -2,10 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Scoopline.Desktop.Audio;
-using Scoopline.Desktop.Cli;
 using Scoopline.Desktop.Input;
 using Scoopline.Desktop.Native;
 using Scoopline.Desktop.Rendering;
+using Scoopline.Desktop.Reports;
 using Scoopline.Engine;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Content;
@@ -43,7 +43,7 @@ public sealed partial class GameWindow : IDisposable
     private const int GlOne = 1;
     private const int GlFuncAdd = 0x8006;
 
-    private readonly LaunchOptions _options;
+    private readonly WindowOptions _options;
     private readonly WindowScreen _screen;
     private readonly WindowInput _input;
     private readonly FocusPause _pause = new();
@@ -67,7 +67,7 @@ public sealed partial class GameWindow : IDisposable
     private double? _firstFrameSeconds;
     private readonly StartTimes _start;
 
-    private GameWindow(LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, PlatformServices platform, WindowDevices devices, StartTimes start, Task<FontAtlas?> font)
+    private GameWindow(WindowOptions options, PlayPlan plan, GameBootstrap bootstrap, PlatformServices platform, WindowDevices devices, StartTimes start, Task<FontAtlas?> font)
     {
         _options = options;
         _start = start;
@@ -115,8 +115,8 @@ public sealed partial class GameWindow : IDisposable
     /// Runs the planned game in the open window on its devices and services until the window closes (or the frame
     /// limit), then saves the settings and lets go of the GPU.
     /// </summary>
-    public static int Run(
-        LaunchOptions options, PlayPlan plan, GameBootstrap bootstrap, PlatformServices platform, WindowDevices devices, OpenedWindow opened, TextWriter output,
+    public static void Run(
+        WindowOptions options, PlayPlan plan, GameBootstrap bootstrap, PlatformServices platform, WindowDevices devices, OpenedWindow opened, TextWriter output,
         StartTimes start, Task<FontAtlas?> font)
     {
         ArgumentNullException.ThrowIfNull(opened);
@@ -125,7 +125,7 @@ public sealed partial class GameWindow : IDisposable
         var at = Raylib.GetWindowPosition();
         window._placement = new WindowPlacement((int)at.X, (int)at.Y, opened.Size.Width, opened.Size.Height, opened.Placement?.Fullscreen ?? false);
         window._keepsPlacement = opened.KeepsPlacement;
-        var frameTimes = options.FpsReport ? new FrameTimeReport((int)Math.Min(options.Play.Frames ?? 4096, 1 << 20)) : null;
+        var frameTimes = options.FpsReport ? new FrameTimeReport((int)Math.Min(options.Frames ?? 4096, 1 << 20)) : null;
         var drawCounts = options.FpsReport ? new DrawCountReport() : null;
         window.Loop(frameTimes, drawCounts);
         if (frameTimes is not null)
@@ -145,8 +145,6 @@ public sealed partial class GameWindow : IDisposable
             output.WriteLine(drawCounts!.Format());
             output.WriteLine($"last frame: {window._renderer.CulledCount} renderers outside the view, {window._renderer.ShadowCount} shadows, {window._renderer.ParticleCount} particles, {window._ui.Count} UI items, {window._renderer.Meshes.Count} meshes on the GPU ({window._renderer.Meshes.BuildCount} uploads, {window._renderer.Meshes.UpdateCount} updates in all)");
         }
-
-        return ExitCodes.Done;
     }
 
     public void Dispose()

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Scoopline.Desktop.Cli;
 using Scoopline.Engine.Platform;
 
 namespace Scoopline.Desktop.Window;
@@ -29,7 +28,7 @@ public sealed class OpenedWindow : IDisposable
 
     /// <summary>Opens the window; null, with the reason written to <paramref name="error"/>, when it cannot be opened.</summary>
     /// <param name="keepsPlacement">False for a replay: its touches land where they were recorded only on a picture of the recorded size.</param>
-    public static OpenedWindow? Open(LaunchOptions options, bool keepsPlacement, ISettingsStore settings, IEngineLog log, TextWriter error)
+    public static OpenedWindow? Open(WindowOptions options, bool keepsPlacement, ISettingsStore settings, IEngineLog log, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(settings);
@@ -47,16 +46,11 @@ public sealed class OpenedWindow : IDisposable
             flags |= ConfigFlags.VSyncHint;
         }
 
-        RaylibMessages.Attach(log, options.LogLevel switch
-        {
-            ConsoleLogLevel.Info => LogLevel.Info,
-            ConsoleLogLevel.Warning => LogLevel.Warning,
-            _ => LogLevel.Error,
-        });
+        RaylibMessages.Attach(log, options.RaylibLevel);
         Raylib.SetConfigFlags(flags);
         // The window opens as it was left, unless --window asks for another size.
-        var placement = keepsPlacement && options.Window == WindowSize.Default ? WindowPlacement.Load(settings) : null;
-        var wanted = placement is { } last ? new WindowSize(last.Width, last.Height) : options.Window;
+        var placement = keepsPlacement && options.Size == WindowSize.Default ? WindowPlacement.Load(settings) : null;
+        var wanted = placement is { } last ? new WindowSize(last.Width, last.Height) : options.Size;
         // The display's size is known only once the window is open: open it no larger than the largest displays, then
         // fit it to this one. Every pixel of a window costs memory whether the display shows it or not.
         var size = wanted.FitWithin(WindowSize.LargestDisplay);

@@ -1,5 +1,4 @@
 using System.Drawing;
-using Scoopline.Desktop.Cli;
 using Scoopline.Engine.Platform;
 
 namespace Scoopline.Desktop.Window;

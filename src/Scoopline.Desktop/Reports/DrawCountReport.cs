@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Scoopline.Desktop.Rendering;
 
-namespace Scoopline.Desktop.Cli;
+namespace Scoopline.Desktop.Reports;
 
 /// <summary>
 /// What the frames of a run drew: the most triangles and the most draw calls of any frame, and the triangles of each

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Scoopline.Desktop.Cli;
+namespace Scoopline.Desktop.Window;
 
 /// <summary>A window size in screen units, written "540x960" on the command line.</summary>
 public readonly record struct WindowSize(int Width, int Height)

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Scoopline.Desktop.Cli;
+namespace Scoopline.Desktop;
 
 /// <summary>
 /// Turns Ctrl+C, SIGTERM and SIGHUP (the terminal or the session went away) into a request to stop at the end of the

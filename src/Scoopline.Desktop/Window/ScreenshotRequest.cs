@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Scoopline.Desktop.Cli;
+namespace Scoopline.Desktop.Window;
 
 /// <summary>Save the picture drawn after <see cref="Frame"/> frames to <see cref="Path"/> (a PNG); written "FRAME:PATH".</summary>
 public sealed record ScreenshotRequest(long Frame, string Path)

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Scoopline.Desktop.Cli;
+namespace Scoopline.Desktop.Reports;
 
 /// <summary>Collects frame times and reports their median and 95th percentile.</summary>
 public sealed class FrameTimeReport
