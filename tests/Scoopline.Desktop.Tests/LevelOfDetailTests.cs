@@ -93,9 +93,9 @@ public sealed class LevelOfDetailTests
         var world = Matrix4x4.CreateScale(3f);
         var direction = Vector3.Normalize(new Vector3(0f, -0.2f, 1f));
 
-        Assert.Null(LodGrid.For(size, world, direction, 20f, 0f, PixelsAtUnitDepth, small: false));
+        Assert.Null(LodGrid.For(size, world, direction, PixelsAtUnitDepth / 20f, 0f, small: false));
 
-        var far = LodGrid.For(size, world, direction, 400f, 0f, PixelsAtUnitDepth, small: false)!.Value;
+        var far = LodGrid.For(size, world, direction, PixelsAtUnitDepth / 400f, 0f, small: false)!.Value;
         Assert.True(far.CellsX >= 8 && far.CellsX <= 32, $"across: {far.CellsX} cells");
         // Seen nearly edge-on along z, z needs far fewer cells than x for the same error.
         Assert.True(far.CellsZ * 4 <= far.CellsX, $"along the view: {far.CellsZ} cells against {far.CellsX} across");
@@ -114,11 +114,11 @@ public sealed class LevelOfDetailTests
         for (var degrees = 0; degrees < 360; degrees += 30)
         {
             var turned = Matrix4x4.CreateScale(3f) * Matrix4x4.CreateRotationY(degrees * MathF.PI / 180f) * Matrix4x4.CreateRotationX(degrees * 0.7f * MathF.PI / 180f);
-            grids.Add(LodGrid.For(size, turned, direction, 300f, 0f, PixelsAtUnitDepth, small: true));
+            grids.Add(LodGrid.For(size, turned, direction, PixelsAtUnitDepth / 300f, 0f, small: true));
         }
 
         Assert.Equal(new LodGrid(8, 8, 8), Assert.Single(grids));
-        Assert.Null(LodGrid.For(size, Matrix4x4.CreateScale(3f), direction, 1f, 0f, PixelsAtUnitDepth, small: true));
+        Assert.Null(LodGrid.For(size, Matrix4x4.CreateScale(3f), direction, PixelsAtUnitDepth / 1f, 0f, small: true));
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class ScreenSizeTests
     {
         var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(turnDegrees * MathF.PI / 180f) * Matrix4x4.CreateTranslation(5f, 0f, 10f);
 
-        var span = ScreenSize.Pixels(new Vector3(x, y, z), world, depth: 10f, near: 0.1f, PixelsAtUnitDepth);
+        var span = new ScreenSize(Vector3.Zero, Vector3.UnitZ, 0.1f, PixelsAtUnitDepth).Span(new Vector3(x, y, z), world, depth: 10f);
 
         Assert.NotNull(span);
         Assert.Equal(pixels, span.Value, 2);
@@ -28,6 +28,6 @@ public sealed class ScreenSizeTests
     [Fact]
     public void AMeshReachingTheNearPlaneHasNoSpan()
     {
-        Assert.Null(ScreenSize.Pixels(new Vector3(4f), Matrix4x4.Identity, depth: 2f, near: 0.5f, PixelsAtUnitDepth));
+        Assert.Null(new ScreenSize(Vector3.Zero, Vector3.UnitZ, 0.5f, PixelsAtUnitDepth).Span(new Vector3(4f), Matrix4x4.Identity, depth: 2f));
     }
 }

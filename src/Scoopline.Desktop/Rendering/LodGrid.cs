@@ -30,18 +30,17 @@ public readonly record struct LodGrid(int CellsX, int CellsY, int CellsZ)
 
     /// <summary>
     /// The grid for a mesh of local <paramref name="size"/> placed by <paramref name="world"/> (row-vector layout),
-    /// its nearest point <paramref name="depth"/> along the view, seen in <paramref name="direction"/> (unit, from the eye),
-    /// <paramref name="offAxis"/> the tangent of that direction's angle from the view's axis, on a picture with
-    /// <paramref name="pixelsAtUnitDepth"/> pixels per unit one unit ahead; null when it needs the whole mesh.
+    /// seen in <paramref name="direction"/> (unit, from the eye), <paramref name="offAxis"/> the tangent of that
+    /// direction's angle from the view's axis, <paramref name="pixelsPerUnit"/> at its nearest point
+    /// (<see cref="ScreenSize.PixelsPerUnit"/> at <see cref="ScreenSize.NearestDepth"/>); null when it needs the whole mesh.
     /// </summary>
-    public static LodGrid? For(Vector3 size, Matrix4x4 world, Vector3 direction, float depth, float offAxis, float pixelsAtUnitDepth, bool small)
+    public static LodGrid? For(Vector3 size, Matrix4x4 world, Vector3 direction, float pixelsPerUnit, float offAxis, bool small)
     {
-        if (depth <= 1e-3f)
+        if (float.IsInfinity(pixelsPerUnit))
         {
             return null;
         }
 
-        var pixelsPerUnit = pixelsAtUnitDepth / depth;
         Span<int> logs = stackalloc int[3];
         var finest = 0;
         for (var axis = 0; axis < 3; axis++)

@@ -253,7 +253,7 @@ public sealed class SceneRenderer : IDisposable
                     continue;
                 }
 
-                if (chunkMax.Y - chunkMin.Y < 1e-3f && NearestDistance(chunkMin, chunkMax) >= _flatDistance && _meshes.Get(_flatChunk, _frame) is not null)
+                if (chunkMax.Y - chunkMin.Y < 1e-3f && Screen.NearestDistance(chunkMin, chunkMax) >= _flatDistance && _meshes.Get(_flatChunk, _frame) is not null)
                 {
                     // Flat and deep in the fog: its tiles can no longer be told apart.
                     var size = chunkMax - chunkMin;
@@ -292,8 +292,8 @@ public sealed class SceneRenderer : IDisposable
             return null;
         }
 
-        var depth = Vector3.Dot((min + max) * 0.5f - _eye, _forward);
-        var lod = ScreenSize.Pixels(localExtent, world, depth, _near, _pixelsAtUnitDepth) is { } pixels
+        var screen = Screen;
+        var lod = screen.Span(localExtent, world, screen.MiddleDepth(min, max)) is { } pixels
             ? mesh.LodFor(pixels, EyeSeenBy(mesh, world))
             : mesh;
         return lod == mesh ? null : lod;
@@ -354,9 +354,8 @@ public sealed class SceneRenderer : IDisposable
         var direction = toCentre / distance;
         var cosine = Vector3.Dot(direction, _forward);
         var offAxis = cosine > 0.05f ? MathF.Sqrt(MathF.Max(0f, 1f - cosine * cosine)) / cosine : 20f;
-        // The nearest the mesh comes: the view depth of its centre less the radius of its bounds.
-        var depth = MathF.Max(_near, Vector3.Dot(toCentre, _forward) - (max - min).Length() * 0.5f);
-        var grid = LodGrid.For(localSize, world, direction, depth, offAxis, _pixelsAtUnitDepth, gpu.TriangleCount < LodGrid.SmallTriangles);
+        var screen = Screen;
+        var grid = LodGrid.For(localSize, world, direction, screen.PixelsPerUnit(screen.NearestDepth(min, max)), offAxis, gpu.TriangleCount < LodGrid.SmallTriangles);
         return grid is { } lod && _meshes.TryGetLod(gpu, mesh, lod, _frame) ? MeshPart.Lod(lod) : MeshPart.Whole;
     }
 
@@ -381,7 +380,8 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private float NearestDistance(Vector3 min, Vector3 max) => Vector3.Distance(Vector3.Clamp(_eye, min, max), _eye);
+    /// <summary>How large things look from this frame's eye, for every kind of simpler version.</summary>
+    private ScreenSize Screen => new(_eye, _forward, _near, _pixelsAtUnitDepth);
 
     /// <summary>A unit square from (0, 0, 0) to (1, 0, 1) facing up, in the ground's mean tile shade.</summary>
     private static EngineMesh FlatChunk()
@@ -576,8 +576,7 @@ public sealed class SceneRenderer : IDisposable
             var (centre, radius, alpha) = _shadows.Place(i);
             // Laid for every caster, drawn only where the camera can see the disc and it is more than a speck.
             var extent = new Vector3(radius, 0f, radius);
-            var depth = Vector3.Dot(centre - _eye, _forward);
-            var pixels = depth > 0f ? radius * _pixelsAtUnitDepth / depth : float.MaxValue;
+            var pixels = Screen.Pixels(radius, Screen.Depth(centre));
             if (pixels >= MinShadowPixels && _frustum.MayContain(centre - extent, centre + extent))
             {
                 var batch = pixels <= TinyShadowPixels ? _tinyShadowBatch : pixels <= SmallShadowPixels ? _smallShadowBatch : _shadowBatch;
