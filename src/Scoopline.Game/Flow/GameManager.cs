@@ -65,6 +65,10 @@ public sealed class GameManager : Component
     [NotAuthored]
     public int bestStars;
 
+    /// <summary>The level number played (0 without a level manager): the win advances the manager's past it.</summary>
+    [NotAuthored]
+    public int playedLevel;
+
     // Where the best is kept: the level's number, or the scene's name when no level manager counts levels.
     private int _bestLevel;
     private string _bestScene = "";
@@ -87,6 +91,7 @@ public sealed class GameManager : Component
         currencyTotal = World.Settings.GetInRange(CurrencyKey, 0, 0, int.MaxValue);
         currencyInLevel = 0;
         possibleBalls = LevelRating.PossibleBalls(World);
+        playedLevel = World.Singletons.TryGet(out LevelManager? played) ? played.currentLevel : 0;
         // Taken at the start: the win advances the level before it is rated.
         _bestLevel = World.Singletons.TryGet(out LevelManager? levels) ? Math.Max(1, levels.currentLevel) : 0;
         _bestScene = SceneObject.Scene?.Name ?? World.Scenes.Active.Name;

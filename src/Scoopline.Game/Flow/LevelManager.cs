@@ -13,8 +13,13 @@ public sealed class LevelManager : Component
     public const string LevelKey = "level";
     public const string FakeLevelKey = "fakel";
 
+    /// <summary>The level being played: the furthest reached, or an earlier one played again.</summary>
     [NotAuthored]
     public int currentLevel;
+
+    /// <summary>The furthest level reached, as stored; replaying an earlier level never moves it back.</summary>
+    [NotAuthored]
+    public int furthestLevel;
 
     /// <summary>The level scenes are build indices 1 to levelCount − 1.</summary>
     public int levelCount;
@@ -62,7 +67,31 @@ public sealed class LevelManager : Component
             fakeLevel = TestLevel;
         }
 
+        furthestLevel = currentLevel;
         LoadScene();
+    }
+
+    /// <summary>Whether the level being played is an earlier one than the furthest reached.</summary>
+    public bool IsReplay => currentLevel < furthestLevel;
+
+    /// <summary>
+    /// Plays a level reached so far (raised to 1, lowered to the furthest): the furthest plays as it always does, an
+    /// earlier one is played again without moving the stored level.
+    /// </summary>
+    public void PlayLevel(int level)
+    {
+        currentLevel = Math.Clamp(level, 1, Math.Max(1, furthestLevel));
+        LoadScene();
+    }
+
+    /// <summary>
+    /// Plays <paramref name="level"/> again in the scene just played (a retry after a win, whose scene a rotation
+    /// level could not find again once the next one is drawn).
+    /// </summary>
+    public void RetryLevel(int level)
+    {
+        currentLevel = Math.Clamp(level, 1, Math.Max(1, furthestLevel));
+        Load(World.Scenes.Active.BuildIndex);
     }
 
     protected override void OnSceneLoaded(int buildIndex)
@@ -125,6 +154,11 @@ public sealed class LevelManager : Component
             World.Log.Error($"[LEVEL MANAGER] No scene at build index {MappedIndex()} for level {currentLevel}; playing build index 1 instead");
         }
 
+        Load(index);
+    }
+
+    private void Load(int index)
+    {
         World.Scenes.LoadScene(index);
         World.Analytics.LevelStart(currentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
@@ -136,7 +170,14 @@ public sealed class LevelManager : Component
     public void LevelCompleted()
     {
         World.Analytics.LevelFinish(true, 0, currentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (IsReplay)
+        {
+            // An earlier level won again: the furthest level and the rotation stay as they are.
+            return;
+        }
+
         currentLevel = Saturating.Add(currentLevel, 1);
+        furthestLevel = currentLevel;
         RefreshFakeLevel();
         var index = SceneIndex();
         var found = _winSceneProblems.TryGetValue(index, out var checkedProblem) ? checkedProblem : World.Scenes.FindLoadProblem(index);
@@ -156,6 +197,7 @@ public sealed class LevelManager : Component
     public void BackToFirstLevel()
     {
         currentLevel = 1;
+        furthestLevel = 1;
         _unstored = false;
         World.Settings.SetInt(LevelKey, currentLevel);
         LoadScene();
@@ -165,6 +207,7 @@ public sealed class LevelManager : Component
     public void HackChangeLevel(int amount)
     {
         currentLevel = Math.Max(1, Saturating.Add(currentLevel, amount));
+        furthestLevel = currentLevel;
         World.Settings.SetInt(LevelKey, currentLevel);
         LoadScene();
     }
@@ -196,7 +239,14 @@ public sealed class LevelManager : Component
     /// <summary>The build index the current level maps to: the level itself, or the rotation scene past the authored ones.</summary>
     private int MappedIndex() => MappedIndex(currentLevel, fakeLevel);
 
-    private int MappedIndex(int level, int fake) => level < levelCount ? level : fake;
+    private int MappedIndex(int level, int fake) =>
+        level < levelCount ? level : level < furthestLevel ? ReplayedRotationIndex(level) : fake;
+
+    /// <summary>
+    /// The scene an earlier level past the authored ones is played again in. Which scene it was drawn first is not
+    /// kept, so each such level is given one of the authored scenes by its number, the same one every time.
+    /// </summary>
+    private int ReplayedRotationIndex(int level) => levelCount <= 2 ? 1 : 1 + ((level - levelCount) % (levelCount - 1));
 
     /// <summary>The build index played for the current level: the mapped one, or 1 when the build has no such scene.</summary>
     private int SceneIndex() => IndexFor(currentLevel, fakeLevel);

@@ -32,6 +32,23 @@ public static class LevelRating
     }
 
     /// <summary>
+    /// The fewest balls that earn <paramref name="stars"/> stars (1 to 3) of <paramref name="possible"/>, found by
+    /// <see cref="Stars"/> itself so the marks on screen and the rating never disagree.
+    /// </summary>
+    public static int BallsFor(int stars, int possible)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(stars, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(stars, MaxStars);
+        var balls = 1;
+        while (balls < possible && Stars(balls, possible) < stars)
+        {
+            balls++;
+        }
+
+        return balls;
+    }
+
+    /// <summary>
     /// The most balls the level's tubs can give with the scene's scoop (none without a scoop). A roll is a complete
     /// ball once its first layer has rolled long enough, or at once when the scoop crosses into a tub of another
     /// flavour and a second layer wraps it. So each run of same-flavour tubs along the track gives at most as many

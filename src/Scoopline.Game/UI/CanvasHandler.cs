@@ -114,17 +114,42 @@ public sealed class CanvasHandler : Component
         SetText(nextLevelNumberText, (levelNumber + 1L).ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>Loads the (already advanced) current level; a scene played on its own reloads itself instead.</summary>
+    /// <summary>
+    /// Loads the (already advanced) current level, or after an earlier level was won again the furthest one; a
+    /// scene played on its own reloads itself.
+    /// </summary>
     public void Continue()
     {
         FeedbackSounds.Of(World).Pulse(HapticKind.SoftImpact);
         if (World.Singletons.TryGet(out LevelManager? levels))
         {
+            if (levels.IsReplay)
+            {
+                levels.PlayLevel(levels.furthestLevel);
+                return;
+            }
+
             levels.LoadScene();
             return;
         }
 
         World.Log.Warning("No level manager, reloading the current level");
+        Restart();
+    }
+
+    /// <summary>
+    /// The win panel's RETRY: the level just won, played again in the same scene. The stored level keeps the
+    /// advance the win made.
+    /// </summary>
+    public void RetryWon()
+    {
+        if (World.Singletons.TryGet(out LevelManager? levels) && World.Singletons.TryGet(out GameManager? game) && game.playedLevel > 0)
+        {
+            FeedbackSounds.Of(World).Pulse(HapticKind.Selection);
+            levels.RetryLevel(game.playedLevel);
+            return;
+        }
+
         Restart();
     }
 

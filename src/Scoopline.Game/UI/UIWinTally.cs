@@ -10,7 +10,8 @@ namespace Scoopline.Game.UI;
 
 /// <summary>
 /// The win panel's tally, each time it is shown: the balls on the cone counted up one by one, then the stars earned
-/// lit one by one, each adding its bonus to the reward, then the level's best once it has a star.
+/// lit one by one, each adding its bonus to the reward and to the bonus line, then the level's best once it has a
+/// star. An empty cone earns nothing: the title and the bonus line say so.
 /// </summary>
 public sealed class UIWinTally : Component
 {
@@ -24,6 +25,18 @@ public sealed class UIWinTally : Component
     public Text? rewardText;
 
     public Text? bestText;
+
+    /// <summary>The star bonus spelled out, growing with each star lit.</summary>
+    public Text? bonusText;
+
+    /// <summary>The panel's title; it reads <see cref="emptyTitle"/> after a win with an empty cone.</summary>
+    public Text? titleText;
+
+    public string emptyTitle = "EMPTY CONE!";
+
+    public string emptyLine = "NO BALLS: NO STARS, NO BONUS";
+
+    private string _title = "";
 
     public Color litColor = Color.FromHex("#FFD23F");
 
@@ -48,6 +61,8 @@ public sealed class UIWinTally : Component
     /// <summary>Stars lit so far.</summary>
     [NotAuthored]
     public int lit;
+
+    protected override void OnCreate() => _title = titleText?.Value ?? "";
 
     protected override void OnEnable()
     {
@@ -76,6 +91,16 @@ public sealed class UIWinTally : Component
             bestText.Value = "";
         }
 
+        if (titleText is not null)
+        {
+            titleText.Value = balls > 0 ? _title : emptyTitle;
+        }
+
+        if (bonusText is not null)
+        {
+            bonusText.Value = balls > 0 ? "" : emptyLine;
+        }
+
         yield return Wait.ForSeconds(startDelay);
         var step = balls > 0 ? MathF.Min(countStep, countTime / balls) : 0f;
         while (counted < balls)
@@ -95,6 +120,11 @@ public sealed class UIWinTally : Component
             World.Tweens.Scale(star.Transform, size, 0.25f).SetEase(Ease.OutBack);
             reward += game.starBonus;
             SetText(rewardText, reward);
+            if (bonusText is not null)
+            {
+                bonusText.Value = BonusLine(lit * game.starBonus, game.starBonus);
+            }
+
             FeedbackSounds.Of(World).Play(SoundCue.Star);
             yield return Wait.ForSeconds(starStep);
         }
@@ -108,6 +138,10 @@ public sealed class UIWinTally : Component
                 : "";
         }
     }
+
+    /// <summary>"STAR BONUS +50 (+25 A STAR)".</summary>
+    public static string BonusLine(int total, int perStar) =>
+        string.Create(CultureInfo.InvariantCulture, $"STAR BONUS +{total} (+{perStar} A STAR)");
 
     private void ShowCount(GameManager game)
     {

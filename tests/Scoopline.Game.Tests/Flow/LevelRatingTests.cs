@@ -184,4 +184,18 @@ public class LevelRatingTests
         game.World.Singletons.Get<GameManager>()!.possibleBalls = 10;
         return game;
     }
+
+    [Fact]
+    public void TheMarksOfEachStarAreTheFewestBallsThatEarnIt()
+    {
+        for (var possible = 1; possible <= 60; possible++)
+        {
+            for (var stars = 1; stars <= LevelRating.MaxStars; stars++)
+            {
+                var balls = LevelRating.BallsFor(stars, possible);
+                Assert.True(LevelRating.Stars(balls, possible) >= stars, $"{balls} of {possible} for {stars}");
+                Assert.True(balls == 1 || LevelRating.Stars(balls - 1, possible) < stars, $"{balls - 1} of {possible} for {stars}");
+            }
+        }
+    }
 }
