@@ -5,7 +5,7 @@ using Scoopline.Engine.UI;
 
 namespace Scoopline.Game.Content;
 
-/// <summary>The HUD's pictures, by name: the engine's sprite shapes plus a gear and a pointing dot painted here.</summary>
+/// <summary>The HUD's pictures, by name: the engine's sprite shapes plus a gear, a star and the level map's icon painted here.</summary>
 internal static class GameSprites
 {
     public static void Register(AssetRegistry assets)
@@ -24,6 +24,33 @@ internal static class GameSprites
         assets.RegisterFactory("Shade", () => SpriteFactory.VerticalGradient(4, 128, new Color(0.2f, 0.05f, 0.25f, 0.55f), new Color(0.2f, 0.05f, 0.25f, 0.2f)));
         assets.RegisterFactory("Gear", () => Gear(128));
         assets.RegisterFactory("Star", () => Star(128));
+        assets.RegisterFactory("LevelGrid", () => LevelGrid(128));
+    }
+
+    /// <summary>The level map's icon: three rows of three rounded squares.</summary>
+    public static Sprite LevelGrid(int size)
+    {
+        var rgba = new byte[size * size * 4];
+        var cell = size / 3f;
+        var half = cell * 0.36f;
+        var round = cell * 0.12f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                // Distance to the nearest square's rounded edge, in its own cell.
+                var p = new Vector2((x + 0.5f) % cell - cell * 0.5f, (y + 0.5f) % cell - cell * 0.5f);
+                var q = Vector2.Max(Vector2.Abs(p) - new Vector2(half - round), Vector2.Zero);
+                var d = q.Length() - round;
+                var i = (y * size + x) * 4;
+                rgba[i] = 255;
+                rgba[i + 1] = 255;
+                rgba[i + 2] = 255;
+                rgba[i + 3] = (byte)(Math.Clamp(0.5f - d, 0f, 1f) * 255f + 0.5f);
+            }
+        }
+
+        return new Sprite($"LevelGrid {size}", size, size, rgba);
     }
 
     /// <summary>A white gear: a toothed disc with a hole.</summary>

@@ -27,6 +27,9 @@ public sealed class CanvasHandler : Component
 
     /// <summary>The DEBUG button that opens and closes the debug panel, authored hidden: shown only with the debug controls.</summary>
     public SceneObject? debugToggle;
+
+    /// <summary>The level map, shown over the panel that opened it.</summary>
+    public SceneObject? levelMap;
     public Slider? progressBar;
 
     /// <summary>Held for the scene; not driven by the progress, it shows its own fill.</summary>
@@ -58,6 +61,31 @@ public sealed class CanvasHandler : Component
     {
         settingsPanel?.SetActive(!settingsPanel.ActiveSelf);
         FeedbackSounds.Of(World).Pulse(HapticKind.Selection);
+    }
+
+    /// <summary>Opens the level map over the panel shown now.</summary>
+    public void ShowMap()
+    {
+        if (levelMap is null || levelMap.ActiveSelf)
+        {
+            return;
+        }
+
+        levelMap.SetActive(true);
+        FeedbackSounds.Of(World).Pulse(HapticKind.Selection);
+    }
+
+    /// <summary>Closes the level map as its BACK button does; false, doing nothing, when it is not open.</summary>
+    public bool CloseMap()
+    {
+        if (levelMap is null || !levelMap.ActiveSelf)
+        {
+            return false;
+        }
+
+        levelMap.SetActive(false);
+        FeedbackSounds.Of(World).Pulse(HapticKind.Selection);
+        return true;
     }
 
     public void ShowGameUI()
@@ -115,7 +143,7 @@ public sealed class CanvasHandler : Component
     }
 
     /// <summary>
-    /// Loads the (already advanced) current level, or after an earlier level was won again the furthest one; a
+    /// Loads the (already advanced) current level, or after an earlier level was won again opens the level map; a
     /// scene played on its own reloads itself.
     /// </summary>
     public void Continue()
@@ -125,7 +153,16 @@ public sealed class CanvasHandler : Component
         {
             if (levels.IsReplay)
             {
-                levels.PlayLevel(levels.furthestLevel);
+                // An earlier level won again: back to the map, where the next one to play is marked.
+                if (levelMap is not null)
+                {
+                    ShowMap();
+                }
+                else
+                {
+                    levels.PlayLevel(levels.furthestLevel);
+                }
+
                 return;
             }
 

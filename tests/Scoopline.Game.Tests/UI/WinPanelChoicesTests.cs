@@ -67,7 +67,7 @@ public class WinPanelChoicesTests
     }
 
     [Fact]
-    public void RetryAfterAWinPlaysTheWonLevelAgainAndContinueThenGoesOnToTheFurthest()
+    public void RetryAfterAWinPlaysTheWonLevelAgainAndItsWinLeadsOnThroughTheMap()
     {
         using var run = new LevelRun(2);
         WinWith(run, 1);
@@ -82,6 +82,11 @@ public class WinPanelChoicesTests
         run.Host.Run(60 * 4);
         Assert.Equal(3, run.Settings.GetInt(LevelManager.LevelKey, 0));
         Assert.True(run.World.Find("Hud/WinPanel/Bottom/ContinueButton")!.GetComponent<Button>()!.Click());
+        // The won level was an earlier one by now: the map, where the furthest is chosen for the keys.
+        Assert.True(run.World.Singletons.Get<CanvasHandler>()!.levelMap!.ActiveSelf);
+        run.Host.Step();
+        var point = run.World.Ui.DefaultButtonPoint()!.Value;
+        run.Host.Script.Tap(point);
         Assert.True(run.Host.RunUntil(() => run.World.Scenes.Active.Name == "Level03", 5));
         Assert.Equal(3, levels.currentLevel);
         Assert.Empty(run.Errors);
