@@ -7,13 +7,18 @@ namespace Scoopline.Game.UI;
 
 /// <summary>
 /// The win panel's ways on, each time it is shown: CONTINUE alone after three stars; with fewer, RETRY beside it to
-/// chase the rest; after an empty cone RETRY first, and the one a key or the pad presses.
+/// chase the rest; after an empty cone RETRY first, and the one a key or the pad presses. The level map's button
+/// leads the row, so nothing stands between the header and the buttons where the cone is shown.
 /// </summary>
 public sealed class UIWinButtons : Component
 {
     public Button? continueButton;
 
     public Button? retryButton;
+
+    public Button? levelsButton;
+
+    public float levelsWidth = 170f;
 
     /// <summary>Width of the one button shown alone.</summary>
     public float soleWidth = 640f;
@@ -34,21 +39,38 @@ public sealed class UIWinButtons : Component
 
         var retry = game.stars < LevelRating.MaxStars;
         retryButton.SceneObject.SetActive(retry);
-        if (!retry)
+        var (first, second) = game.stars == 0 ? (retryButton, continueButton) : (continueButton, retryButton);
+        _row.Clear();
+        if (levelsButton is not null)
         {
-            Place(continueButton, 0f, soleWidth);
-            continueButton.IsDefault = true;
-            return;
+            _row.Add((levelsButton, levelsWidth));
         }
 
-        var emptyCone = game.stars == 0;
-        var (first, second) = emptyCone ? (retryButton, continueButton) : (continueButton, retryButton);
-        var total = firstWidth + gap + secondWidth;
-        Place(first, (-total + firstWidth) / 2f, firstWidth);
-        Place(second, (total - secondWidth) / 2f, secondWidth);
-        first.IsDefault = true;
-        second.IsDefault = false;
+        _row.Add(retry ? (first, firstWidth) : (continueButton, soleWidth));
+        if (retry)
+        {
+            _row.Add((second, secondWidth));
+        }
+
+        var total = -gap;
+        foreach (var (_, width) in _row)
+        {
+            total += width + gap;
+        }
+
+        var x = -total / 2f;
+        foreach (var (button, width) in _row)
+        {
+            Place(button, x + width / 2f, width);
+            x += width + gap;
+        }
+
+        var pressed = retry ? first : continueButton;
+        continueButton.IsDefault = pressed == continueButton;
+        retryButton.IsDefault = pressed == retryButton;
     }
+
+    private readonly List<(Button Button, float Width)> _row = [];
 
     private static void Place(Button button, float x, float width)
     {
