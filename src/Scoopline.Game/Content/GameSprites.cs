@@ -5,7 +5,7 @@ using Scoopline.Engine.UI;
 
 namespace Scoopline.Game.Content;
 
-/// <summary>The HUD's pictures, by name: the engine's sprite shapes plus a gear, a star and the level map's icon painted here.</summary>
+/// <summary>The HUD's pictures, by name: the engine's sprite shapes plus a gear, a star, a hand and the level map's icon painted here.</summary>
 internal static class GameSprites
 {
     public static void Register(AssetRegistry assets)
@@ -25,6 +25,49 @@ internal static class GameSprites
         assets.RegisterFactory("Gear", () => Gear(128));
         assets.RegisterFactory("Star", () => Star(128));
         assets.RegisterFactory("LevelGrid", () => LevelGrid(128));
+        assets.RegisterFactory("Hand", () => Hand(128));
+    }
+
+    /// <summary>A hand pointing up, white with a dark edge: a raised index finger over a palm, the thumb to its left.</summary>
+    public static Sprite Hand(int size)
+    {
+        var rgba = new byte[size * size * 4];
+        var n = (float)size;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                // Rows run downwards; each part is a rounded box or a capsule, the hand their union.
+                var p = new Vector2(x + 0.5f, y + 0.5f) / n;
+                var finger = Capsule(p, new Vector2(0.5f, 0.14f), new Vector2(0.5f, 0.55f), 0.085f);
+                var palm = Box(p, new Vector2(0.56f, 0.72f), new Vector2(0.2f, 0.2f), 0.08f);
+                var thumb = Capsule(p, new Vector2(0.3f, 0.56f), new Vector2(0.4f, 0.7f), 0.07f);
+                var knuckles = Capsule(p, new Vector2(0.62f, 0.5f), new Vector2(0.72f, 0.56f), 0.075f);
+                var d = MathF.Min(MathF.Min(finger, palm), MathF.Min(thumb, knuckles)) * n;
+                // White inside a dark purple edge, so it shows on the light track as on the tubs.
+                var white = Math.Clamp(0.5f - (d + n * 0.04f), 0f, 1f);
+                var i = (y * size + x) * 4;
+                rgba[i] = (byte)(0x5B + (255 - 0x5B) * white);
+                rgba[i + 1] = (byte)(0x2A + (255 - 0x2A) * white);
+                rgba[i + 2] = (byte)(0x86 + (255 - 0x86) * white);
+                rgba[i + 3] = (byte)(Math.Clamp(0.5f - d, 0f, 1f) * 255f + 0.5f);
+            }
+        }
+
+        return new Sprite($"Hand {size}", size, size, rgba);
+    }
+
+    private static float Capsule(Vector2 p, Vector2 a, Vector2 b, float radius)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t) - radius;
+    }
+
+    private static float Box(Vector2 p, Vector2 centre, Vector2 half, float round)
+    {
+        var q = Vector2.Max(Vector2.Abs(p - centre) - half + new Vector2(round), Vector2.Zero);
+        return q.Length() - round;
     }
 
     /// <summary>The level map's icon: three rows of three rounded squares.</summary>

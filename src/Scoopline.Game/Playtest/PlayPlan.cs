@@ -125,6 +125,7 @@ public sealed class PlayPlan : IDisposable
             }
 
             IInputSource? input = Replay is not null ? new ReplayInputSource(Replay) : Options.Bot ? PlaytestBot.Of(Options.BotKind) : player;
+            world.Singletons.Shared<PlayedBy>().IsPerson = Replay is null && !Options.Bot;
             if (Replay is not null && player is not null)
             {
                 platform.Log.Info($"Replaying {Options.ReplayPath}: {Replay.FrameCount} frames of recorded input in place of the player's.");

@@ -92,6 +92,10 @@ public sealed class CreamCreator : Component
     /// <summary>Completion at which a roll's first layer makes a complete ball.</summary>
     public const float FirstLayerComplete = 0.8f;
 
+    /// <summary>Rolls ended too small to keep, so far in this level.</summary>
+    [NotAuthored]
+    public int tooSmallCount;
+
     /// <summary>A complete ball: a first layer rolled to 0.8, or more than one layer.</summary>
     public bool firstLayerCompleted => (ballCounter == 1 && completed >= FirstLayerComplete) || ballCounter > 1;
 
@@ -269,6 +273,7 @@ public sealed class CreamCreator : Component
                 top.SetParent(null, worldPositionStays: true);
                 Launch(top.SceneObject, new Vector3(0f, 30f, 20f));
                 PopText(tooSmallText);
+                tooSmallCount++;
                 if (tooSmallPuff is not null)
                 {
                     World.Instantiate(tooSmallPuff, top.Position, Quaternion.Identity);
