@@ -5,7 +5,7 @@ using Scoopline.Engine.UI;
 
 namespace Scoopline.Game.Content;
 
-/// <summary>The HUD's pictures, by name: the engine's sprite shapes plus a gear, a star, a hand and the level map's icon painted here.</summary>
+/// <summary>The HUD's pictures, by name: the engine's sprite shapes plus a gear, a star, a hand, the level map's icon and the shop's looks painted here.</summary>
 internal static class GameSprites
 {
     public static void Register(AssetRegistry assets)
@@ -26,6 +26,9 @@ internal static class GameSprites
         assets.RegisterFactory("Star", () => Star(128));
         assets.RegisterFactory("LevelGrid", () => LevelGrid(128));
         assets.RegisterFactory("Hand", () => Hand(128));
+        assets.RegisterFactory("ConeIcon", () => ConeIcon(128));
+        assets.RegisterFactory("ScoopIcon", () => ScoopIcon(128));
+        assets.RegisterFactory("SprinkleIcon", () => SprinkleIcon(128));
     }
 
     /// <summary>A hand pointing up, white with a dark edge: a raised index finger over a palm, the thumb to its left.</summary>
@@ -68,6 +71,86 @@ internal static class GameSprites
     {
         var q = Vector2.Max(Vector2.Abs(p - centre) - half + new Vector2(round), Vector2.Zero);
         return q.Length() - round;
+    }
+
+    /// <summary>A cone point down with a waffle lattice, white, to be tinted as the cone is.</summary>
+    public static Sprite ConeIcon(int size) => Paint("ConeIcon", size, p =>
+    {
+        // Rows run downwards: the rim at the top, the point at the bottom.
+        var half = 0.34f * (0.92f - p.Y) / 0.72f;
+        var inside = p.Y > 0.2f && p.Y < 0.92f && MathF.Abs(p.X - 0.5f) < half;
+        var rim = p.Y > 0.14f && p.Y < 0.24f && MathF.Abs(p.X - 0.5f) < 0.4f;
+        if (!inside && !rim)
+        {
+            return default;
+        }
+
+        var lattice = MathF.Abs(((p.X + p.Y) * 9f % 1f) - 0.5f) < 0.08f || MathF.Abs(((p.X - p.Y + 2f) * 9f % 1f) - 0.5f) < 0.08f;
+        var shade = rim ? 1f : lattice ? 0.72f : 0.95f;
+        return new Color(shade, shade, shade, 1f);
+    });
+
+    /// <summary>A scoop seen from the side: a round bowl and its handle, white, to be tinted as the scoop is.</summary>
+    public static Sprite ScoopIcon(int size) => Paint("ScoopIcon", size, p =>
+    {
+        var bowl = Vector2.Distance(p, new Vector2(0.36f, 0.46f)) < 0.24f && p.Y > 0.44f;
+        var handle = Capsule(p, new Vector2(0.56f, 0.5f), new Vector2(0.9f, 0.22f), 0.055f) < 0f;
+        var shine = Vector2.Distance(p, new Vector2(0.3f, 0.54f)) < 0.06f;
+        return bowl || handle ? (shine ? Color.White : new Color(0.86f, 0.88f, 0.92f, 1f)) : default;
+    });
+
+    /// <summary>A handful of sprinkles in the rainbow's colours.</summary>
+    public static Sprite SprinkleIcon(int size)
+    {
+        Color[] colours = [Color.FromHex("#FF5C93"), Color.FromHex("#FFD23F"), Color.FromHex("#3FCF8E"), Color.FromHex("#3FB8F5"), Color.FromHex("#8A5FD1")];
+        (Vector2 A, Vector2 B)[] sticks =
+        [
+            (new(0.2f, 0.3f), new(0.36f, 0.22f)), (new(0.55f, 0.18f), new(0.66f, 0.32f)), (new(0.74f, 0.5f), new(0.9f, 0.44f)),
+            (new(0.3f, 0.56f), new(0.4f, 0.7f)), (new(0.52f, 0.8f), new(0.68f, 0.74f)), (new(0.48f, 0.46f), new(0.62f, 0.56f)),
+            (new(0.14f, 0.78f), new(0.26f, 0.88f)), (new(0.8f, 0.76f), new(0.86f, 0.9f)),
+        ];
+        return Paint("SprinkleIcon", size, p =>
+        {
+            for (var i = 0; i < sticks.Length; i++)
+            {
+                if (Capsule(p, sticks[i].A, sticks[i].B, 0.045f) < 0f)
+                {
+                    return colours[i % colours.Length];
+                }
+            }
+
+            return default;
+        });
+    }
+
+    /// <summary>A sprite whose pixels <paramref name="colourAt"/> gives, from a point in 0..1 (rows downwards), 3 x 3 samples a pixel.</summary>
+    private static Sprite Paint(string name, int size, Func<Vector2, Color> colourAt)
+    {
+        var rgba = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                float r = 0f, g = 0f, b = 0f, a = 0f;
+                for (var s = 0; s < 9; s++)
+                {
+                    var c = colourAt(new Vector2(x + ((s % 3) + 0.5f) / 3f, y + ((s / 3) + 0.5f) / 3f) / size);
+                    r += c.R * c.A;
+                    g += c.G * c.A;
+                    b += c.B * c.A;
+                    a += c.A;
+                }
+
+                var i = (y * size + x) * 4;
+                var k = a > 0f ? 1f / a : 0f;
+                rgba[i] = (byte)(r * k * 255f + 0.5f);
+                rgba[i + 1] = (byte)(g * k * 255f + 0.5f);
+                rgba[i + 2] = (byte)(b * k * 255f + 0.5f);
+                rgba[i + 3] = (byte)(a / 9f * 255f + 0.5f);
+            }
+        }
+
+        return new Sprite($"{name} {size}", size, size, rgba);
     }
 
     /// <summary>The level map's icon: three rows of three rounded squares.</summary>

@@ -30,6 +30,9 @@ public sealed class CanvasHandler : Component
 
     /// <summary>The level map, shown over the panel that opened it.</summary>
     public SceneObject? levelMap;
+
+    /// <summary>The shop of looks, shown over the start panel.</summary>
+    public SceneObject? shop;
     public Slider? progressBar;
 
     /// <summary>Held for the scene; not driven by the progress, it shows its own fill.</summary>
@@ -84,6 +87,30 @@ public sealed class CanvasHandler : Component
         }
 
         levelMap.SetActive(false);
+        FeedbackSounds.Of(World).Pulse(HapticKind.Selection);
+        return true;
+    }
+
+    public void ShowShop()
+    {
+        if (shop is null || shop.ActiveSelf)
+        {
+            return;
+        }
+
+        shop.SetActive(true);
+        FeedbackSounds.Of(World).Pulse(HapticKind.Selection);
+    }
+
+    /// <summary>Closes the shop as its CLOSE button does; false, doing nothing, when it is not open.</summary>
+    public bool CloseShop()
+    {
+        if (shop is null || !shop.ActiveSelf)
+        {
+            return false;
+        }
+
+        shop.SetActive(false);
         FeedbackSounds.Of(World).Pulse(HapticKind.Selection);
         return true;
     }

@@ -6,13 +6,14 @@ using Scoopline.Engine.Platform;
 using Scoopline.Engine.Rendering;
 using Scoopline.Engine.UI;
 using Scoopline.Game.Flow;
+using Scoopline.Game.Looks;
 using Scoopline.Game.Services;
 
 namespace Scoopline.Game.UI;
 
 /// <summary>
 /// The level map: every level reached and the next one, a page at a time, each with its best stars, the player's
-/// level marked and the total of the stars above. A click (or the arrow keys, then Enter, Space or A) plays a level
+/// level marked (with their cone look) and the total of the stars above. A click (or the arrow keys, then Enter, Space or A) plays a level
 /// reached; the next one is shown locked. Opens at the page of the player's level.
 /// </summary>
 public sealed class UILevelMap : Component
@@ -48,6 +49,9 @@ public sealed class UILevelMap : Component
 
     public Color starUnlitColor = Color.FromHex("#2A124059");
 
+    /// <summary>The waffle's colour, tinted by the player's cone look on the mark of their level.</summary>
+    public Color coneColor = Color.FromHex("#E3A35F");
+
     /// <summary>Scale of the cell the keys have chosen.</summary>
     public float selectedScale = 1.12f;
 
@@ -70,16 +74,7 @@ public sealed class UILevelMap : Component
     public int LastShown => Furthest == int.MaxValue ? Furthest : Furthest + 1;
 
     /// <summary>The stars of every level reached, added up.</summary>
-    public long TotalStars()
-    {
-        var total = 0L;
-        for (var level = 1; level <= Furthest; level++)
-        {
-            total += BestStars.Read(World.Settings, level);
-        }
-
-        return total;
-    }
+    public long TotalStars() => StarCount.Total(World.Settings, Furthest);
 
     protected override void OnCreate()
     {
@@ -165,6 +160,7 @@ public sealed class UILevelMap : Component
     private void Refresh()
     {
         var furthest = Furthest;
+        var coneTint = coneColor * Wardrobe.Of(World).Chosen(LookKind.Cone).Tint;
         var last = LastShown;
         for (var i = 0; i < _cells.Count; i++)
         {
@@ -188,9 +184,11 @@ public sealed class UILevelMap : Component
             {
                 cell.StarImages[s].Color = s < stars ? starLitColor : starUnlitColor;
             }
+            cell.Cone.GetComponent<Image>()!.Color = coneTint;
             cell.Image.Color = !reached ? lockedColor : number == furthest ? currentColor : reachedColor;
             cell.Button.IsDefault = i == selected;
             cell.Focus.SetActive(i == selected);
+            cell.Cone.SetActive(number == furthest);
             cell.Object.Transform.LocalScale = Vector3.One * (i == selected ? selectedScale : 1f);
         }
 
@@ -224,14 +222,15 @@ public sealed class UILevelMap : Component
             starRow.GetComponentsInChildren(starImages, includeInactive: true);
             var cell = new Cell(copy, copy.GetComponent<Button>()!, copy.GetComponent<Image>()!,
                 copy.Transform.Find("Number")!.SceneObject.GetComponent<Text>()!, starRow, starImages,
-                copy.Transform.Find("Locked")!.SceneObject, copy.Transform.Find("Focus")!.SceneObject);
+                copy.Transform.Find("Locked")!.SceneObject, copy.Transform.Find("Focus")!.SceneObject,
+                copy.Transform.Find("Cone")!.SceneObject);
             cell.Button.AddListener(() => Choose(cell.Level));
             _cells.Add(cell);
             copy.SetActive(true);
         }
     }
 
-    private sealed class Cell(SceneObject obj, Button button, Image image, Text number, SceneObject stars, List<Image> starImages, SceneObject locked, SceneObject focus)
+    private sealed class Cell(SceneObject obj, Button button, Image image, Text number, SceneObject stars, List<Image> starImages, SceneObject locked, SceneObject focus, SceneObject cone)
     {
         public SceneObject Object { get; } = obj;
 
@@ -248,6 +247,9 @@ public sealed class UILevelMap : Component
         public SceneObject Locked { get; } = locked;
 
         public SceneObject Focus { get; } = focus;
+
+        /// <summary>Marks the player's level with their cone.</summary>
+        public SceneObject Cone { get; } = cone;
 
         public int Level { get; set; }
     }
