@@ -101,6 +101,20 @@ public sealed partial class WindowSoundTests(ITestOutputHelper output) : IDispos
         Assert.True(quiet.All(s => s == 0f), $"with the sound off the peak is {Onsets.PeakDbfs(quiet):0.0} dBFS");
     }
 
+    /// <summary>The music alone, with the effects at 0 %: it plays under the level, and is all that is heard.</summary>
+    [WindowFact(NeedsSoundServer = true)]
+    public void TheMusicPlaysUnderTheLevel()
+    {
+        var (_, music) = PlayAndRecord("music", soundOn: true, "Music Parlour", replay: null, "\"EffectsVolume\": 0, \"MusicVolume\": 100");
+        Assert.True(music.Length > SoundRecorder.Rate * 3, "the music was not recorded");
+        // The recording also holds the start and the close around the play: the loudest two seconds are the music's.
+        var window = SoundRecorder.Rate * 2;
+        var rms = Enumerable.Range(0, ((music.Length - window) / (SoundRecorder.Rate / 2)) + 1)
+            .Max(i => Onsets.RmsDbfs(music.AsSpan(i * (SoundRecorder.Rate / 2), window)));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"music: {rms:0.0} dBFS over its loudest two seconds, peak {Onsets.PeakDbfs(music):0.0} dBFS"));
+        Assert.True(rms > -40, string.Create(CultureInfo.InvariantCulture, $"the music is {rms:0.0} dBFS"));
+    }
+
     /// <summary>
     /// What should sound from <paramref name="time"/>: the sounds logged within 50 ms from then (new), and earlier ones
     /// still ringing. A clip played again restarts, cutting its earlier play short.
@@ -174,11 +188,11 @@ public sealed partial class WindowSoundTests(ITestOutputHelper output) : IDispos
     /// logged (seconds from the first, name) and what was heard. Both step a fixed frame time, so a slow machine
     /// plays the same frames, only later.
     /// </summary>
-    private (List<(double Time, string Name)> Events, float[] Samples) PlayAndRecord(string name, bool soundOn, string until, InputRecording? replay)
+    private (List<(double Time, string Name)> Events, float[] Samples) PlayAndRecord(string name, bool soundOn, string until, InputRecording? replay, string settings = "")
     {
         var data = _folder.File(name);
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, Launcher.SettingsFileName), $"{{\"SoundOn\": {(soundOn ? 1 : 0)}}}");
+        File.WriteAllText(Path.Combine(data, Launcher.SettingsFileName), $"{{\"SoundOn\": {(soundOn ? 1 : 0)}{(settings.Length > 0 ? ", " + settings : "")}}}");
         using var recorder = SoundRecorder.Start(_folder.File(name + ".wav"));
         var start = new ProcessStartInfo("dotnet")
         {

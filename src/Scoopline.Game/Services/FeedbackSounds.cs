@@ -13,6 +13,11 @@ public sealed class FeedbackSounds
 {
     public const string SettingKey = "SoundOn";
 
+    /// <summary>Settings key of the effects volume, 0 to 100 (%): every cue and the scooping loop.</summary>
+    public const string EffectsVolumeKey = "EffectsVolume";
+
+    public const int DefaultEffectsVolume = 100;
+
     private static readonly string[] LogLines = [.. Enum.GetValues<SoundCue>().Select(cue => "Sound " + cue)];
 
     private readonly World _world;
@@ -29,6 +34,9 @@ public sealed class FeedbackSounds
     /// <summary>Whether the player has the sound on.</summary>
     public bool IsOn => _world.Settings.GetInt(SettingKey, 1) == 1;
 
+    /// <summary>The player's effects volume, 0 to 1.</summary>
+    public float EffectsVolume => _world.Settings.GetInRange(EffectsVolumeKey, DefaultEffectsVolume, 0, 100) / 100f;
+
     /// <summary>Makes the cues' clips and log lines now, so that the first play of each during a level allocates nothing.</summary>
     public static void Prepare()
     {
@@ -44,7 +52,7 @@ public sealed class FeedbackSounds
         }
 
         _world.Log.Info(LogLines[(int)cue]);
-        _world.Sounds.Play(FeedbackClips.Get(cue));
+        _world.Sounds.Play(FeedbackClips.Get(cue), EffectsVolume);
     }
 
     /// <summary>

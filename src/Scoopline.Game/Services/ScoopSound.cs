@@ -51,7 +51,7 @@ public sealed class ScoopSound : Component
         {
             if (FeedbackSounds.Of(World).IsOn)
             {
-                audioSource.Volume = MathX.SmoothDamp(audioSource.Volume, sound0, ref volumeSpeed, 0.1f, dt);
+                audioSource.Volume = MathX.SmoothDamp(audioSource.Volume, sound0 * FeedbackSounds.Of(World).EffectsVolume, ref volumeSpeed, 0.1f, dt);
             }
         }
         else
