@@ -121,6 +121,34 @@ public sealed class PauseMenuTests : IDisposable
         Assert.Equal(settingsOpen && menuOpen, _hud.settingsPanel!.ActiveSelf);
     }
 
+    /// <summary>Esc backs out of the level map (its BACK) and the shop (its CLOSE) as of the settings panel; under the menu they stay open.</summary>
+    [Theory]
+    [InlineData("map", false)]
+    [InlineData("map", true)]
+    [InlineData("shop", false)]
+    [InlineData("shop", true)]
+    public void BackClosesTheMapAndTheShopButNotUnderTheMenu(string overlay, bool menuOpen)
+    {
+        if (overlay == "map")
+        {
+            _hud.ShowMap();
+        }
+        else
+        {
+            _hud.ShowShop();
+        }
+
+        if (menuOpen)
+        {
+            _menu.Open(true, true, false);
+        }
+
+        Assert.True(_world.Ui.Back());
+        Assert.Equal(menuOpen ? [PauseAction.Resume] : [], _chosen);
+        Assert.Equal(overlay == "map" && menuOpen, _hud.levelMap!.ActiveSelf);
+        Assert.Equal(overlay == "shop" && menuOpen, _hud.shop!.ActiveSelf);
+    }
+
     /// <summary>An entry's centre in game pixels from the lower-left, as the window's mouse gives it.</summary>
     private static Vector2 Centre(PauseAction entry)
     {
