@@ -19,7 +19,7 @@ public class LevelMapTests
             run.Settings.SetInt(BestStars.OldKeyOf(at), stars);
         }
 
-        // Past the authored levels the rotation plays level 4's scene.
+        // The rotation's drawn scene, played once the player is past the authored levels: level 4's.
         run.Settings.SetInt(LevelManager.FakeLevelKey, 4);
         Assert.True(run.Host.RunUntil(() => run.World.Singletons.Get<GameManager>().Exists() && run.World.Singletons.Get<GameManager>()!.gameState == GameState.READY, 30));
         run.Host.Step();
@@ -54,6 +54,26 @@ public class LevelMapTests
         Assert.Equal(Enumerable.Range(1, 12).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), Cells(run).Select(Number));
         Assert.False(map.previousButton.SceneObject.ActiveSelf);
         Assert.Equal("1 / 2", map.pageText!.Value);
+    }
+
+    [Fact]
+    public void PastTheAuthoredLevelsTheMapGoesOnAndAnEarlierRotationLevelPlaysItsFixedScene()
+    {
+        using var run = Open(32, (30, 2), (31, 1));
+        var map = run.World.Find("Hud/MapPanel")!.GetComponent<UILevelMap>()!;
+        Assert.Equal("\u2605 3", map.totalText!.Value);
+        Assert.Equal(Enumerable.Range(25, 9).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), Cells(run).Select(Number));
+        Assert.True(Cells(run)[8].Transform.Find("Locked")!.SceneObject.ActiveSelf);
+        Assert.Equal("3 / 3", map.pageText!.Value);
+
+        // Level 31, the first past the thirty authored ones, replays the first level's scene.
+        Assert.True(Cells(run)[6].GetComponent<Button>()!.Click());
+        Assert.True(run.Host.RunUntil(() => run.World.Scenes.Active.Name == "Level01" && run.World.Singletons.Get<GameManager>().Exists(), 10));
+        run.Host.Step();
+        Assert.Equal("LEVEL 31", run.World.Find("Hud/StartPanel/Title")!.GetComponent<Text>()!.Value);
+        Assert.Equal(32, run.Settings.GetInt(LevelManager.LevelKey, 0));
+        Assert.Equal(4, run.Settings.GetInt(LevelManager.FakeLevelKey, 0));
+        Assert.Empty(run.Errors);
     }
 
     [Fact]
