@@ -46,6 +46,24 @@ public sealed class MusicPlayer : Component
         return world.Settings.GetInRange(VolumeKey, DefaultVolume, 0, 100) / 100f;
     }
 
+    /// <summary>
+    /// The mood of a palette: its place among its world's palettes, so each world's first, second and third palette
+    /// share a mood; the first for a palette of no world.
+    /// </summary>
+    public static int MoodOf(string paletteName)
+    {
+        foreach (var names in (string[][])[GameMaterials.PaletteNames, GameMaterials.OrchardPaletteNames, GameMaterials.FrostPaletteNames])
+        {
+            var at = Array.IndexOf(names, paletteName);
+            if (at >= 0)
+            {
+                return at;
+            }
+        }
+
+        return 0;
+    }
+
     protected override void OnStart()
     {
         _source = GetComponent<AudioSource>();
@@ -54,9 +72,7 @@ public sealed class MusicPlayer : Component
             return;
         }
 
-        mood = World.Singletons.TryGet(out ZoningManager? zoning) && zoning.activePalette is { } palette
-            ? Math.Max(0, Array.IndexOf(GameMaterials.PaletteNames, palette.name))
-            : 0;
+        mood = World.Singletons.TryGet(out ZoningManager? zoning) && zoning.activePalette is { } palette ? MoodOf(palette.name) : 0;
         _source.Clip = MusicClips.Get(mood);
         _source.Loop = true;
         _source.Volume = Target();

@@ -84,6 +84,17 @@ public class MusicTests
         Assert.Equal(0.5f, Music(run).Volume, 3);
     }
 
+    [Theory]
+    [InlineData("PaletteParlour", 0)]
+    [InlineData("PaletteSunny", 1)]
+    [InlineData("PaletteMint", 2)]
+    [InlineData("PaletteBerry", 0)]
+    [InlineData("PalettePeach", 2)]
+    [InlineData("PaletteGlacier", 1)]
+    [InlineData("PaletteAurora", 2)]
+    [InlineData("NoSuchPalette", 0)]
+    public void EveryWorldsPalettesHaveTheirMood(string palette, int mood) => Assert.Equal(mood, MusicPlayer.MoodOf(palette));
+
     [Fact]
     public void EachLoopBeginsAndEndsInSilenceSoItRepeatsWithoutAClick()
     {

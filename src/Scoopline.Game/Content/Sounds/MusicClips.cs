@@ -9,7 +9,7 @@ namespace Scoopline.Game.Content.Sounds;
 /// </summary>
 public static class MusicClips
 {
-    /// <summary>The moods, in the order of the palettes.</summary>
+    /// <summary>The moods, in the order of each world's palettes.</summary>
     public static IReadOnlyList<string> Moods { get; } = ["Parlour", "Sunny", "Mint"];
 
     private static readonly Lazy<AudioClip>[] Clips = [.. Moods.Select((_, i) => new Lazy<AudioClip>(() => Build(i)))];
