@@ -1,4 +1,5 @@
 using Scoopline.Engine;
+using Scoopline.Engine.Platform;
 using Scoopline.Engine.Rendering;
 using Scoopline.Game.Flow;
 
@@ -33,7 +34,7 @@ public sealed class Wardrobe
     };
 
     /// <summary>Coins held, as stored.</summary>
-    public int Coins => Math.Max(0, _world.Settings.GetInt(GameManager.CurrencyKey, 0));
+    public int Coins => _world.Settings.GetInRange(GameManager.CurrencyKey, 0, 0, int.MaxValue);
 
     public bool Owns(Look look) => look.Index == 0 || (_world.Settings.GetInt(OwnedKey, 0) & LookCatalog.Bit(look)) != 0;
 
