@@ -2,7 +2,7 @@ namespace Scoopline.Desktop.Input;
 
 /// <summary>
 /// What a gamepad did since the last frame: the A button's presses (true) and releases (false) in order, Start, and
-/// the d-pad's presses up (-1 each) and down (+1 each).
+/// the d-pad's presses up (-1 each) and down (+1 each), left (-1 each) and right (+1 each).
 /// </summary>
 public sealed class GamepadFrame
 {
@@ -12,10 +12,13 @@ public sealed class GamepadFrame
 
     public int Vertical { get; set; }
 
+    public int Horizontal { get; set; }
+
     public void Clear()
     {
         AChanges.Clear();
         StartPressed = false;
         Vertical = 0;
+        Horizontal = 0;
     }
 }

@@ -3,7 +3,10 @@ using Scoopline.Engine.Devices;
 
 namespace Scoopline.Desktop.Input;
 
-/// <summary>The gamepad (through SDL, else raylib): its A button holds the game's first touch; Start and the d-pad work the pause menu.</summary>
+/// <summary>
+/// The gamepad (through SDL, else raylib): its A button holds the game's first touch; Start and the d-pad work the pause
+/// menu, and the d-pad presses the arrow keys for the game's panels.
+/// </summary>
 /// <param name="gamepad">The gamepad, or null for none.</param>
 public sealed class GamepadInput(IGamepad? gamepad) : IInputDevice
 {
@@ -35,6 +38,16 @@ public sealed class GamepadInput(IGamepad? gamepad) : IInputDevice
 
     public void Fill(InputFrame frame)
     {
+        ArgumentNullException.ThrowIfNull(frame);
+        if (_pad.Vertical != 0)
+        {
+            frame.AddPress(_pad.Vertical < 0 ? Key.Up : Key.Down);
+        }
+
+        if (_pad.Horizontal != 0)
+        {
+            frame.AddPress(_pad.Horizontal < 0 ? Key.Left : Key.Right);
+        }
     }
 
     public void Dispose() => gamepad?.Dispose();

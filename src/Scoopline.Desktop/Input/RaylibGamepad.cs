@@ -17,6 +17,10 @@ public sealed class RaylibGamepad : IGamepad
             : Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceUp) ? -1
             : Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceDown) ? 1
             : 0;
+        frame.Horizontal = !available ? 0
+            : Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceLeft) ? -1
+            : Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceRight) ? 1
+            : 0;
     }
 
     public void Dispose()

@@ -89,6 +89,10 @@ public sealed unsafe class SdlGamepad : IGamepad, IRumble
                     {
                         frame.Vertical += e.gbutton.button == (byte)SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_UP ? -1 : 1;
                     }
+                    else if (e.gbutton.button is (byte)SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_LEFT or (byte)SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT && down)
+                    {
+                        frame.Horizontal += e.gbutton.button == (byte)SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_LEFT ? -1 : 1;
+                    }
 
                     break;
             }
