@@ -72,6 +72,7 @@ public sealed class ShowLastCone : Component
     private Vector3 _showPosition;
     private Vector3 _showLook;
     private (float Top, float Bottom) _showBand;
+    private (Vector3 Min, Vector3 Max) _coneBounds;
     private ClimbPlan _plan;
     private readonly ShowcaseClearView _clearView = new();
 
@@ -105,6 +106,7 @@ public sealed class ShowLastCone : Component
         var newCamPos = Transform.Position - new Vector3(0f, 0f, 1f) * 1.1f * h + new Vector3(1f, 0f, 0f) * 0.55f * h;
         var lookPos = (2f * cone.Transform.Position + new Vector3(0f, 1.25f * h, 0f)) / 2f;
         (_showPosition, _showLook, _showBand) = (newCamPos, lookPos, FreeBand());
+        _coneBounds = cone.GetComponent<MeshRenderer>()?.SharedMesh?.GetBounds() ?? default;
         _clearView.Begin(World, cone.Transform, Transform);
         showing = true;
         if (SwingFrames(cone))
@@ -276,18 +278,30 @@ public sealed class ShowLastCone : Component
         var origin = cone.Transform.Position;
         var halfWidth = StackHalfWidth(cone);
         var back = 0f;
+        float Needs(Vector3 point)
+        {
+            var offset = point - position;
+            var depth = Vector3.Dot(offset, forward);
+            var y = Vector3.Dot(offset, upAxis);
+            var x = MathF.Abs(Vector3.Dot(offset, right));
+            return MathF.Max(Needed(y > 0f ? y : -y, y > 0f ? up : down, depth), Needed(x, side, depth));
+        }
+
         foreach (var height in (ReadOnlySpan<float>)[0f, cone.totalHeight])
         {
             foreach (var across in (ReadOnlySpan<float>)[-halfWidth, halfWidth])
             {
-                var point = origin + new Vector3(0f, height, 0f) + right * across;
-                var offset = point - position;
-                var depth = Vector3.Dot(offset, forward);
-                var y = Vector3.Dot(offset, upAxis);
-                var x = MathF.Abs(Vector3.Dot(offset, right));
-                back = MathF.Max(back, Needed(y > 0f ? y : -y, y > 0f ? up : down, depth));
-                back = MathF.Max(back, Needed(x, side, depth));
+                back = MathF.Max(back, Needs(origin + new Vector3(0f, height, 0f) + right * across));
             }
+        }
+
+        // The cone's own mesh: its rim stands above the first ball's slot and wider than it, which shows with no balls.
+        var (min, max) = _coneBounds;
+        var toWorld = cone.Transform.LocalToWorldMatrix;
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var local = new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
+            back = MathF.Max(back, Needs(Vector3.Transform(local, toWorld)));
         }
 
         return back;
