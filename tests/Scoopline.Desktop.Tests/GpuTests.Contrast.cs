@@ -12,7 +12,7 @@ using Scoopline.Game.UI;
 namespace Scoopline.Desktop.Tests;
 
 /// <summary>
-/// Every text of the start, game, fail, settings and win screens, and a praise word, drawn over a real level, stands
+/// Every text of the start, game, fail, settings, level map and win screens, and a praise word, drawn over a real level, stands
 /// out from what is drawn right around its letters (its outline, or the scene or panel behind it) by a contrast ratio
 /// of at least 4.5:1, measured on the rendered picture.
 /// </summary>
@@ -23,7 +23,7 @@ public sealed partial class GpuTests
     private static void EveryTextStandsOutFromWhatIsAroundItsLetters(HiddenWindow window, FontLibrary fonts)
     {
         var faults = new List<string>();
-        foreach (var screen in new[] { "start", "game", "praise", "fail", "settings" })
+        foreach (var screen in new[] { "start", "game", "praise", "fail", "settings", "map" })
         {
             var (world, shown) = ScreenOfLevel(screen);
             using (world)
@@ -32,10 +32,14 @@ public sealed partial class GpuTests
             }
         }
 
-        var (won, _) = WinScreenWithBalls(12);
-        using (won)
+        // One star or two (CONTINUE beside RETRY), and three (CONTINUE alone).
+        foreach (var balls in new[] { 12, 40 })
         {
-            faults.AddRange(TextContrastFaults(window, fonts, won, won.Singletons.Get<CanvasHandler>()!.winPanel!.Transform, "win"));
+            var (won, _) = WinScreenWithBalls(balls);
+            using (won)
+            {
+                faults.AddRange(TextContrastFaults(window, fonts, won, won.Singletons.Get<CanvasHandler>()!.winPanel!.Transform, $"win with {balls} balls"));
+            }
         }
 
         Assert.True(faults.Count == 0, string.Join("\n", faults));
@@ -63,6 +67,10 @@ public sealed partial class GpuTests
             case "settings":
                 canvas.SettingsMenu();
                 shown = canvas.settingsPanel!.Transform;
+                break;
+            case "map":
+                canvas.ShowMap();
+                shown = canvas.levelMap!.Transform;
                 break;
             case "fail":
                 game.LevelInGame();

@@ -39,11 +39,11 @@ public sealed class UILevelMap : Component
 
     public int rows = 4;
 
-    public Color reachedColor = Color.FromHex("#8A5FD1");
+    public Color reachedColor = Color.FromHex("#6F45B8");
 
-    public Color currentColor = Color.FromHex("#FF5C93");
+    public Color currentColor = Color.FromHex("#C2185B");
 
-    public Color lockedColor = Color.FromHex("#B9A8CF");
+    public Color lockedColor = Color.FromHex("#5E5470");
 
     public Color starLitColor = Color.FromHex("#FFD23F");
 

@@ -31,11 +31,11 @@ public sealed class UIShop : Component
     /// <summary>Says what a click did, or what is short.</summary>
     public Text? messageText;
 
-    public Color ownedColor = Color.FromHex("#8A5FD1");
+    public Color ownedColor = Color.FromHex("#6F45B8");
 
-    public Color onColor = Color.FromHex("#3FCF8E");
+    public Color onColor = Color.FromHex("#0F6B42");
 
-    public Color forSaleColor = Color.FromHex("#B9A8CF");
+    public Color forSaleColor = Color.FromHex("#5E5470");
 
     /// <summary>The colour each kind's swatch is tinted from: the waffle, the metal, the sprinkles' own.</summary>
     public List<Color> swatchColors = [];
