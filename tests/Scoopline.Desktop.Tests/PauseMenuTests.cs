@@ -149,6 +149,15 @@ public sealed class PauseMenuTests : IDisposable
         Assert.Equal(overlay == "shop" && menuOpen, _hud.shop!.ActiveSelf);
     }
 
+    /// <summary>A volume entry steps a fifth up at a press and from full back to silent; off-step values rejoin the steps.</summary>
+    [Theory]
+    [InlineData(60, 80)]
+    [InlineData(80, 100)]
+    [InlineData(100, 0)]
+    [InlineData(0, 20)]
+    [InlineData(55, 60)]
+    public void AVolumeEntryStepsUpAndWrapsToSilence(int now, int next) => Assert.Equal(next, PauseMenu.NextVolume(now));
+
     /// <summary>An entry's centre in game pixels from the lower-left, as the window's mouse gives it.</summary>
     private static Vector2 Centre(PauseAction entry)
     {

@@ -1,4 +1,6 @@
+using System.Globalization;
 using Raylib_cs;
+using Scoopline.Engine.Platform;
 using Scoopline.Game.Services;
 
 namespace Scoopline.Desktop.Window;
@@ -69,6 +71,15 @@ public sealed partial class GameWindow
         return _quitChosen;
     }
 
+    /// <summary>A volume entry's press: the next step of <see cref="PauseMenu.NextVolume"/>, saved, and said in the log.</summary>
+    private void StepVolume(string key, int fallback, string name)
+    {
+        var now = _world.Settings.GetInRange(key, fallback, 0, 100);
+        var next = PauseMenu.NextVolume(now);
+        _world.Settings.SetInt(key, next);
+        _log.Info(string.Create(CultureInfo.InvariantCulture, $"{name} volume {next} %."));
+    }
+
     /// <summary>Does what a menu entry says.</summary>
     private void Perform(PauseAction entry)
     {
@@ -84,6 +95,12 @@ public sealed partial class GameWindow
             case PauseAction.Vibration:
                 PlayerPreferences.Toggle(_world, VibrationHandler.VibrateKey);
                 _log.Info(PlayerPreferences.IsOn(_world, VibrationHandler.VibrateKey) ? "Vibration on." : "Vibration off.");
+                break;
+            case PauseAction.Music:
+                StepVolume(MusicPlayer.VolumeKey, MusicPlayer.DefaultVolume, "Music");
+                break;
+            case PauseAction.Effects:
+                StepVolume(FeedbackSounds.EffectsVolumeKey, FeedbackSounds.DefaultEffectsVolume, "Effects");
                 break;
             case PauseAction.Fullscreen:
                 ToggleFullscreen();

@@ -7,6 +7,8 @@ public enum PauseAction
     Resume,
     Sound,
     Vibration,
+    Music,
+    Effects,
     Fullscreen,
     Quit,
 }

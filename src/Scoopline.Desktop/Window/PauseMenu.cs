@@ -1,7 +1,10 @@
 using System.Drawing;
+using System.Globalization;
 using System.Numerics;
 using Scoopline.Engine;
+using Scoopline.Engine.Platform;
 using Scoopline.Engine.UI;
+using Scoopline.Game.Services;
 using Scoopline.Game.UI;
 
 namespace Scoopline.Desktop.Window;
@@ -14,7 +17,7 @@ namespace Scoopline.Desktop.Window;
 /// </summary>
 public sealed class PauseMenu
 {
-    public static readonly PauseAction[] Entries = [PauseAction.Resume, PauseAction.Sound, PauseAction.Vibration, PauseAction.Fullscreen, PauseAction.Quit];
+    public static readonly PauseAction[] Entries = [PauseAction.Resume, PauseAction.Sound, PauseAction.Vibration, PauseAction.Music, PauseAction.Effects, PauseAction.Fullscreen, PauseAction.Quit];
 
     /// <summary>Draws over every panel of the game.</summary>
     public const int SortOrder = 1000;
@@ -132,9 +135,11 @@ public sealed class PauseMenu
     /// <summary>Writes on each entry the state it switches.</summary>
     public void Refresh(bool soundOn, bool vibrationOn, bool fullscreen)
     {
+        var music = _world.Settings.GetInRange(MusicPlayer.VolumeKey, MusicPlayer.DefaultVolume, 0, 100);
+        var effects = _world.Settings.GetInRange(FeedbackSounds.EffectsVolumeKey, FeedbackSounds.DefaultEffectsVolume, 0, 100);
         for (var i = 0; i < Entries.Length; i++)
         {
-            _labels[i].Value = Label(Entries[i], soundOn, vibrationOn, fullscreen);
+            _labels[i].Value = Label(Entries[i], soundOn, vibrationOn, fullscreen, music, effects);
         }
     }
 
@@ -146,12 +151,23 @@ public sealed class PauseMenu
         return new RectangleF(width * (1f - EntryWidth) * 0.5f, top, width * EntryWidth, height * EntryHeight);
     }
 
+    /// <summary>Percent a press of a volume entry adds.</summary>
+    public const int VolumeStep = 20;
+
+    /// <summary>
+    /// The volume a press of a volume entry sets: a step up, and from full back to silent. A menu of buttons has no
+    /// slider; the settings panel keeps its finer minus and plus.
+    /// </summary>
+    public static int NextVolume(int percent) => percent >= 100 ? 0 : Math.Min(100, (Math.Max(0, percent) / VolumeStep + 1) * VolumeStep);
+
     /// <summary>What an entry says, with the state it switches.</summary>
-    public static string Label(PauseAction entry, bool soundOn, bool vibrationOn, bool fullscreen) => entry switch
+    public static string Label(PauseAction entry, bool soundOn, bool vibrationOn, bool fullscreen, int musicPercent, int effectsPercent) => entry switch
     {
         PauseAction.Resume => "RESUME",
         PauseAction.Sound => soundOn ? "SOUND: ON" : "SOUND: OFF",
         PauseAction.Vibration => vibrationOn ? "VIBRATION: ON" : "VIBRATION: OFF",
+        PauseAction.Music => string.Create(CultureInfo.InvariantCulture, $"MUSIC: {musicPercent}%"),
+        PauseAction.Effects => string.Create(CultureInfo.InvariantCulture, $"EFFECTS: {effectsPercent}%"),
         PauseAction.Fullscreen => fullscreen ? "WINDOWED" : "FULLSCREEN",
         PauseAction.Quit => "QUIT",
         _ => "",
