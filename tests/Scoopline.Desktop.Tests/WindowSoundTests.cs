@@ -23,6 +23,9 @@ public sealed partial class WindowSoundTests(ITestOutputHelper output) : IDispos
 {
     private const double Tolerance = 0.1;
 
+    /// <summary>How near its event an onset must be to count when the recording is lined up with the log, seconds.</summary>
+    private const double AlignTolerance = 0.03;
+
     private const int Seed = 5;
 
     /// <summary>Frames the silent play runs: ten seconds of the game's time.</summary>
@@ -66,12 +69,14 @@ public sealed partial class WindowSoundTests(ITestOutputHelper output) : IDispos
         var onsets = Onsets.Find(samples, SoundRecorder.Rate);
         Assert.True(onsets.Count > 0, "nothing was heard");
         // The recording starts at an unknown moment: line it up where the most sound onsets fall on their events.
-        var shift = onsets.Take(8).Select(o => o - groups[0].Time).MaxBy(s => groups.Count(g => Nearest(onsets, g.Time + s) <= Tolerance));
+        // Closer than the dig ticks' spacing (about 80 ms), so a shift by one tick does not line up as well.
+        var shift = onsets.Take(8).Select(o => o - groups[0].Time).MaxBy(s => groups.Count(g => Nearest(onsets, g.Time + s) <= AlignTolerance));
 
         // Each group's own sound, its clips mixed as the game asked for them, is in the recording within 100 ms of
         // where the log puts it. A sound played again while it still rings restarts without getting louder, so the
         // test looks for the sound itself rather than for a rise in loudness.
-        var found = groups.Select(g => ClipMatch.Find(samples, SoundRecorder.Rate, Expected(events, g.Time), g.Time, shift, Tolerance)).ToList();
+        var changes = ClipMatch.Changes(samples);
+        var found = groups.Select(g => ClipMatch.Find(changes, SoundRecorder.Rate, Expected(events, g.Time), g.Time, shift, Tolerance)).ToList();
         var heard = found.Select(f => f.With >= ClipMatch.Threshold && f.Alone >= ClipMatch.AloneThreshold).ToList();
         var missing = groups.Zip(found, heard).Where(p => !p.Third).ToList();
         var offsets = found.Where((f, i) => heard[i]).Select(f => f.Offset * 1000).Order().ToList();
@@ -91,7 +96,7 @@ public sealed partial class WindowSoundTests(ITestOutputHelper output) : IDispos
         var clips = Enum.GetValues<SoundCue>().Select(FeedbackClips.Get).ToList();
         var stray = onsets
             .Where(o => groups.All(g => Math.Abs(o - (g.Time + shift)) > Tolerance))
-            .Where(o => clips.Any(c => ClipMatch.Find(samples, SoundRecorder.Rate, [new ExpectedSound(o, o + c.Length, c, New: true)], o, 0, StrayReach).With >= ClipMatch.Threshold))
+            .Where(o => clips.Any(c => ClipMatch.Find(changes, SoundRecorder.Rate, [new ExpectedSound(o, o + c.Length, c, New: true)], o, 0, StrayReach).With >= ClipMatch.Threshold))
             .ToList();
         Assert.True(stray.Count <= groups.Count / 20, $"{stray.Count} sounds with no event: {string.Join(", ", stray.Select(s => s.ToString("0.000", CultureInfo.InvariantCulture)))}");
 

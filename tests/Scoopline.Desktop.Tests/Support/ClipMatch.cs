@@ -9,7 +9,8 @@ internal readonly record struct ExpectedSound(double Start, double Stop, AudioCl
 /// Finds a known sound in a recording: the normalised cross-correlation of what should sound from the sound's start
 /// for 80 ms (or less) with the recording, at every lag within a window around where it should be. What should sound
 /// is the new sound mixed with whatever still rings from before it; under a louder sound, the new one must also be
-/// found in what is left once the earlier sounds are taken out.
+/// found in what is left once the earlier sounds are taken out. The recording given is to be in <see cref="Changes"/>,
+/// as the expected sounds are made.
 /// </summary>
 internal static class ClipMatch
 {
@@ -135,6 +136,22 @@ internal static class ClipMatch
             }
         }
 
-        return mix;
+        return Changes(mix);
+    }
+
+    /// <summary>
+    /// Each sample's change from the one before: what the matching compares, of the recording and of the expected
+    /// sounds alike. The game's sounds are clicks and ticks, the music under them slow chords: compared by their
+    /// changes, the clicks keep their shape and the music all but drops out.
+    /// </summary>
+    public static float[] Changes(float[] samples)
+    {
+        var changes = new float[samples.Length];
+        for (var i = 1; i < samples.Length; i++)
+        {
+            changes[i] = samples[i] - samples[i - 1];
+        }
+
+        return changes;
     }
 }
