@@ -45,7 +45,8 @@ public sealed partial class WindowSoundTests(ITestOutputHelper output) : IDispos
     [WindowFact(NeedsSoundServer = true)]
     public void EverySoundOfAPlayedLevelIsHeardWithinATenthOfASecondOfItsEventAndNoneWithTheSoundOff()
     {
-        var (events, samples) = PlayAndRecord("on", soundOn: true, "[GAME MANAGER] Level Completed", WholeTubPlay());
+        // The music is heard in its own test: under the effects its chords blur the onsets the recording is lined up by.
+        var (events, samples) = PlayAndRecord("on", soundOn: true, "[GAME MANAGER] Level Completed", WholeTubPlay(), "\"MusicVolume\": 0");
         var names = events.Select(e => e.Name).ToHashSet();
         foreach (var expected in new[] { "RigidImpact", "Coin", "Praise", "Landing", "LightImpact", "MediumImpact", "Success", "Win", "Count", "Star" })
         {
@@ -188,7 +189,7 @@ public sealed partial class WindowSoundTests(ITestOutputHelper output) : IDispos
 
     /// <summary>
     /// The first level in the window, recorded until the game ends by itself, having printed <paramref name="until"/>:
-    /// the given input replayed to its end (on the replay's own fresh settings), or the bot for
+    /// the given input replayed to its end (on fresh settings with these sound settings), or the bot for
     /// <see cref="SilentFrames"/> frames on the settings that <paramref name="soundOn"/> says; the sounds the game
     /// logged (seconds from the first, name) and what was heard. Both step a fixed frame time, so a slow machine
     /// plays the same frames, only later.
@@ -209,7 +210,6 @@ public sealed partial class WindowSoundTests(ITestOutputHelper output) : IDispos
         string[] play = ["--bot", "--level", "1", "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--frames", SilentFrames.ToString(CultureInfo.InvariantCulture)];
         if (replay is not null)
         {
-            Assert.True(soundOn, "a replay plays on fresh settings, where the sound is on");
             replay.Save(_folder.File(name + ".jsonl"));
             play = ["--replay", _folder.File(name + ".jsonl")];
         }

@@ -2,6 +2,7 @@ using Scoopline.Engine;
 using Scoopline.Engine.Devices;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Flow;
+using Scoopline.Game.Services;
 
 namespace Scoopline.Game.Playtest;
 
@@ -13,6 +14,12 @@ namespace Scoopline.Game.Playtest;
 /// </summary>
 public sealed class PlayPlan : IDisposable
 {
+    /// <summary>
+    /// The settings a replay takes from whoever watches it: they change what is heard, never what is played, so a
+    /// replay with the sound or the music turned down stays quiet without playing any differently.
+    /// </summary>
+    private static readonly string[] ListenerKeys = [FeedbackSounds.SettingKey, FeedbackSounds.EffectsVolumeKey, MusicPlayer.VolumeKey];
+
     private readonly TextWriter _standardOutput;
 
     /// <param name="standardOutput">Where a report to <see cref="ReportWriter.StandardOutput"/> goes; nowhere when null.</param>
@@ -67,7 +74,7 @@ public sealed class PlayPlan : IDisposable
     /// <see cref="PlayOptions.DefaultSeed"/> headless or a fresh one in the window. The start level is the options',
     /// else the replay's, else the stored one; a given level, a recording and a replay pin it in memory through
     /// <see cref="StartLevelSettings"/> (a replay over fresh settings, so the player's neither steer it nor take its
-    /// progress), while a plain run plays the settings as they are.
+    /// progress, but with the player's sound and volumes), while a plain run plays the settings as they are.
     /// </summary>
     /// <param name="createWorld">Builds the game's world from platform services and a seed.</param>
     /// <param name="platform">The host's services. A replay on a screen without pixels gets the recorded size.</param>
@@ -85,7 +92,7 @@ public sealed class PlayPlan : IDisposable
         if (Replay is not null)
         {
             startLevel = Replay.StartLevel;
-            services = StartLevelSettings.Over(platform with { Settings = new MemorySettingsStore() }, startLevel);
+            services = StartLevelSettings.Over(platform with { Settings = new MemorySettingsStore(ListenerSettings(platform.Settings)) }, startLevel);
             if (services.Screen.Width != Replay.ScreenWidth || services.Screen.Height != Replay.ScreenHeight)
             {
                 // Touches land where they landed when recorded only on a screen of the recorded size.
@@ -156,4 +163,7 @@ public sealed class PlayPlan : IDisposable
 
     /// <summary>The folder a recording is written in at the end, through a temporary file.</summary>
     private static string RecordFolder(string path) => Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+
+    private static Dictionary<string, int> ListenerSettings(ISettingsStore player) =>
+        ListenerKeys.Where(player.HasKey).ToDictionary(key => key, key => player.GetInt(key, 0));
 }

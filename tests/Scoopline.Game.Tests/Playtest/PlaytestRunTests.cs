@@ -5,6 +5,7 @@ using Scoopline.Engine.Devices;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Flow;
 using Scoopline.Game.Playtest;
+using Scoopline.Game.Services;
 
 namespace Scoopline.Game.Tests.Playtest;
 
@@ -102,6 +103,38 @@ public class PlaytestRunTests
         Assert.Equal(recorded.Frames, recorded.Recording!.FrameCount);
         // Stretches of equal frames share a line.
         Assert.True(File.ReadAllLines(dir.File("run.jsonl")).Length < recorded.Frames / 10);
+    }
+
+    [Fact]
+    public void AReplayHearsAsThePlayerDoesButPlaysOnFreshSettings()
+    {
+        using var dir = new TempFolder();
+        PlaySession.Run(new PlayOptions { Bot = true, Levels = 1, Frames = 3000, Seed = 3, RecordPath = dir.File("run.jsonl"), ReportPath = dir.File("bot.jsonl") }, Track());
+        var player = new MemorySettingsStore(new Dictionary<string, int>
+        {
+            [FeedbackSounds.SettingKey] = 0,
+            [FeedbackSounds.EffectsVolumeKey] = 40,
+            [MusicPlayer.VolumeKey] = 0,
+            [LevelManager.LevelKey] = 8,
+            [GameManager.CurrencyKey] = 7,
+        });
+        ISettingsStore? played = null;
+
+        PlaySession.Run(
+            new PlayOptions { ReplayPath = dir.File("run.jsonl"), ReportPath = dir.File("replay.jsonl") },
+            (platform, seed) =>
+            {
+                played = platform.Settings;
+                return Track()(platform, seed);
+            },
+            new PlatformServices { Settings = player });
+
+        Assert.Equal(ReadReports(dir.File("bot.jsonl")), ReadReports(dir.File("replay.jsonl")));
+        Assert.Equal((0, 40, 0), (played!.GetInt(FeedbackSounds.SettingKey, 1), played.GetInt(FeedbackSounds.EffectsVolumeKey, 100), played.GetInt(MusicPlayer.VolumeKey, 60)));
+        // The rest is the recording's own: its level, and what it earns stays out of the player's purse.
+        Assert.Equal(8, player.GetInt(LevelManager.LevelKey, 0));
+        Assert.Equal(7, player.GetInt(GameManager.CurrencyKey, 0));
+        Assert.True(played.GetInt(GameManager.CurrencyKey, 0) > 0);
     }
 
     [Theory]
