@@ -41,10 +41,48 @@ internal sealed class SoundRecorder : IDisposable
         }
     }
 
-    /// <summary>Starts recording into <paramref name="path"/> and returns once sound data has begun to arrive.</summary>
+    /// <summary>
+    /// Starts recording into <paramref name="path"/> and returns once sound data has begun to arrive. A parec that
+    /// ends before that (a busy server can turn a connection away) is started again until the deadline.
+    /// </summary>
     public static SoundRecorder Start(string path)
     {
-        File.Delete(path);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        var failures = new List<string>();
+        while (true)
+        {
+            File.Delete(path);
+            var process = Process.Start(Parec(path)) ?? throw new InvalidOperationException("parec could not be started.");
+            var errors = process.StandardError.ReadToEndAsync();
+            while (!File.Exists(path) || new FileInfo(path).Length < 4096)
+            {
+                if (process.HasExited || DateTime.UtcNow > deadline)
+                {
+                    break;
+                }
+
+                Thread.Sleep(20);
+            }
+
+            if (!process.HasExited && File.Exists(path) && new FileInfo(path).Length >= 4096)
+            {
+                return new SoundRecorder(path, process);
+            }
+
+            var ended = process.HasExited ? $"parec ended with {process.ExitCode}" : "parec had recorded nothing";
+            new SoundRecorder(path, process).Dispose();
+            failures.Add($"{ended}: {errors.Result.Trim()}");
+            if (DateTime.UtcNow > deadline)
+            {
+                Assert.Fail($"parec recorded nothing within 30 s ({failures.Count} tries; sound server {(ServerAnswers() ? "answers" : "does not answer")}): {string.Join(" | ", failures.Distinct())}");
+            }
+
+            Thread.Sleep(200);
+        }
+    }
+
+    private static ProcessStartInfo Parec(string path)
+    {
         var start = new ProcessStartInfo("parec")
         {
             RedirectStandardError = true,
@@ -55,21 +93,7 @@ internal sealed class SoundRecorder : IDisposable
             start.ArgumentList.Add(argument);
         }
 
-        var process = Process.Start(start) ?? throw new InvalidOperationException("parec could not be started.");
-        var recorder = new SoundRecorder(path, process);
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!File.Exists(path) || new FileInfo(path).Length < 4096)
-        {
-            if (DateTime.UtcNow > deadline || process.HasExited)
-            {
-                recorder.Dispose();
-                Assert.Fail($"parec recorded nothing within 30 s: {(process.HasExited ? process.StandardError.ReadToEnd() : "")}");
-            }
-
-            Thread.Sleep(20);
-        }
-
-        return recorder;
+        return start;
     }
 
     /// <summary>Stops recording and returns the samples, -1 to 1. Killed, parec leaves the header's sizes unset: the file's length counts.</summary>
