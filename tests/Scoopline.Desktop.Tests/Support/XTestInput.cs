@@ -58,11 +58,19 @@ internal sealed unsafe class XTestInput : IDisposable
             return null;
         }
 
+        // A display that turns a connection away under a full machine's load takes one a moment later.
         var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
         var display = open(null);
+        var tries = 1;
+        for (var deadline = DateTime.UtcNow.AddSeconds(30); display == 0 && DateTime.UtcNow < deadline; tries++)
+        {
+            Thread.Sleep(100);
+            display = open(null);
+        }
+
         if (display == 0)
         {
-            reason = "the display cannot be opened";
+            reason = $"the display cannot be opened ({tries} tries in 30 s)";
             return null;
         }
 
