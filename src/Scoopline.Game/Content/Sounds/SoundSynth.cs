@@ -20,20 +20,29 @@ internal sealed class SoundSynth
     /// <param name="decay">Time constant of the decay after the attack, seconds.</param>
     public SoundSynth Tone(float start, float length, float frequency, float endFrequency, float amplitude, float decay, float attack = 0.002f, Wave wave = Wave.Sine)
     {
-        var phase = 0.0;
         var (first, count) = Span(start, length);
+        // The glide and the decay are exponential, so each sample's step is the last one's times a constant: a loop of
+        // music is millions of samples, and a power and an exponential for each took a fifth of a second at the start.
+        var step = 2.0 * Math.PI * frequency / SampleRate;
+        var glide = Math.Pow(endFrequency / (double)frequency, 1.0 / (length * SampleRate));
+        var fallStep = Math.Exp(-1.0 / (decay * SampleRate));
+        var fall = 1.0;
+        var decaying = false;
+        var phase = 0.0;
         for (var i = 0; i < count; i++)
         {
             var t = i / (float)SampleRate;
-            var f = frequency * MathF.Pow(endFrequency / frequency, t / length);
-            phase += 2.0 * Math.PI * f / SampleRate;
-            var s = (float)Math.Sin(phase);
-            if (wave == Wave.Triangle)
+            phase += step;
+            step *= glide;
+            // A triangle is the sine's arcsine, a straight rise and fall over each period.
+            var s = wave == Wave.Triangle ? Triangle(phase) : (float)Math.Sin(phase);
+            if (t > attack)
             {
-                s = 2f / MathF.PI * MathF.Asin(s);
+                fall = decaying ? fall * fallStep : Math.Exp(-(t - attack) / decay);
+                decaying = true;
             }
 
-            _samples[first + i] += amplitude * s * Envelope(t, length, attack, decay);
+            _samples[first + i] += amplitude * s * Envelope(t, length, attack, (float)fall);
         }
 
         return this;
@@ -56,7 +65,8 @@ internal sealed class SoundSynth
             var white = state / (float)uint.MaxValue * 2f - 1f;
             a += high * (white - a);
             b += low * (a - b);
-            _samples[first + i] += amplitude * 2f * (a - b) * Envelope(i / (float)SampleRate, length, attack, decay);
+            var t = i / (float)SampleRate;
+            _samples[first + i] += amplitude * 2f * (a - b) * Envelope(t, length, attack, MathF.Exp(-MathF.Max(0f, t - attack) / decay));
         }
 
         return this;
@@ -88,12 +98,20 @@ internal sealed class SoundSynth
         return (first, count);
     }
 
-    private static float Envelope(float t, float length, float attack, float decay)
+    /// <summary>The rise over the attack, the decay <paramref name="fall"/> reached by then and the fade at the end.</summary>
+    private static float Envelope(float t, float length, float attack, float fall)
     {
         var rise = attack > 0f ? MathF.Min(t / attack, 1f) : 1f;
-        var fall = MathF.Exp(-MathF.Max(0f, t - attack) / decay);
         var end = MathF.Min((length - t) / EndFade, 1f);
         return rise * fall * MathF.Max(end, 0f);
+    }
+
+    /// <summary>The triangle wave of a phase in radians, 0 at 0, 1 a quarter period on, as 2/π·asin(sin(phase)).</summary>
+    private static float Triangle(double phase)
+    {
+        var turn = phase / (2.0 * Math.PI);
+        var p = (float)(turn - Math.Floor(turn));
+        return p < 0.25f ? 4f * p : p < 0.75f ? 2f - 4f * p : 4f * p - 4f;
     }
 
     private static float OnePole(float cutoff) => 1f - MathF.Exp(-2f * MathF.PI * cutoff / SampleRate);
