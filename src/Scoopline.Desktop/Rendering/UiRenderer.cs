@@ -298,15 +298,18 @@ public sealed unsafe class UiRenderer : IDisposable
             return entry.Texture;
         }
 
-        Texture2D texture;
+        RayImage sizes;
         fixed (byte* pixels = sprite.Rgba)
         {
-            // Uploaded at once, so the pixels only need to stay put during the call.
-            var image = new RayImage { Data = pixels, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
+            // Copied at once, so the pixels only need to stay put during the call.
+            sizes = Raylib.ImageCopy(new RayImage { Data = pixels, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
 
-        Raylib.GenTextureMipmaps(ref texture);
+        // The smaller sizes are made here, as the font's are: software GL makes them by drawing, which cost the first
+        // sprite a twentieth of a second (its drawing set up) and each one after a millisecond and more.
+        Raylib.ImageMipmaps(&sizes);
+        var texture = Raylib.LoadTextureFromImage(sizes);
+        Raylib.UnloadImage(sizes);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         _textures.Add(sprite, (texture, _frame));
