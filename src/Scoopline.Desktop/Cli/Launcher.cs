@@ -6,6 +6,7 @@ using Scoopline.Engine;
 using Scoopline.Engine.Audio;
 using Scoopline.Engine.Platform;
 using Scoopline.Game.Content;
+using Scoopline.Game.Flow;
 using Scoopline.Game.Playtest;
 using EngineLogLevel = Scoopline.Engine.Platform.LogLevel;
 
@@ -174,7 +175,9 @@ public static class Launcher
     {
         var start = new StartTimes();
         start.Mark("runtime");
-        // The font's glyphs need no window: made while it opens.
+        // The level's first frames in a world of their own, and the font's glyphs: neither needs a window, so both are
+        // made while it opens.
+        var warmUp = WarmUpWorld.Start(bootstrap, plan.Replay?.StartLevel ?? options.Play.StartLevel ?? settings.GetInt(LevelManager.LevelKey, 1));
         var font = FontAtlas.StartMaking(Path.Combine(GameContent.DefaultContentFolder, FontLibrary.BundledFontFile));
         var asked = options.ForWindow();
         using var window = OpenedWindow.Open(asked, keepsPlacement: plan.Replay is null, settings, log, error);
@@ -188,6 +191,12 @@ public static class Launcher
         var platform = Services(options, log, settings, dataFolder, devices.Screen, devices.Rumble, devices.Sounds);
         start.Mark("input, sound and services");
         GameWindow.Run(asked, plan, bootstrap, platform, devices, window, output, start, font);
+        if (warmUp.Exception is { } failed)
+        {
+            // It only made the start quicker; the game's own world met whatever it met on its own.
+            log.Info($"The warm-up world before the first frame failed: {failed.InnerException?.Message ?? failed.Message}");
+        }
+
         return ExitCodes.Done;
     }
 

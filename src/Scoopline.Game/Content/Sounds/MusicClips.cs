@@ -17,6 +17,15 @@ public static class MusicClips
     /// <summary>The loop of mood <paramref name="mood"/> (wrapped into range).</summary>
     public static AudioClip Get(int mood) => Clips[((mood % Clips.Length) + Clips.Length) % Clips.Length].Value;
 
+    /// <summary>Synthesises every loop not made yet; a loop asked for meanwhile on another thread waits for it.</summary>
+    public static void BuildAll()
+    {
+        foreach (var clip in Clips)
+        {
+            _ = clip.Value;
+        }
+    }
+
     private static AudioClip Build(int mood)
     {
         // Chords as semitones over the root: I vi IV V; a brighter I IV vi V a step higher; calm Am F C G.
