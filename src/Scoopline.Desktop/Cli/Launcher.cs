@@ -190,11 +190,11 @@ public static class Launcher
         using var devices = WindowDevices.Open(log);
         var platform = Services(options, log, settings, dataFolder, devices.Screen, devices.Rumble, devices.Sounds);
         start.Mark("input, sound and services");
-        GameWindow.Run(asked, plan, bootstrap, platform, devices, window, output, start, font);
-        if (warmUp.Exception is { } failed)
+        GameWindow.Run(asked, plan, warmUp.HandingOver(bootstrap), platform, devices, window, output, start, font);
+        if (warmUp.Failure is { } failed)
         {
             // It only made the start quicker; the game's own world met whatever it met on its own.
-            log.Info($"The warm-up world before the first frame failed: {failed.InnerException?.Message ?? failed.Message}");
+            log.Info($"The warm-up world before the first frame failed: {failed.Message}");
         }
 
         return ExitCodes.Done;

@@ -53,6 +53,26 @@ public sealed class AssetRegistry
         return false;
     }
 
+    /// <summary>
+    /// Takes from <paramref name="other"/> the assets of type <typeparamref name="T"/> it has made that this registry
+    /// would make from a factory of the same name and has not made yet; returns how many. Only for assets nothing
+    /// changes once made (pictures, clips), as two worlds may then hold the same one.
+    /// </summary>
+    public int Adopt<T>(AssetRegistry other) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        var taken = 0;
+        foreach (var (key, asset) in other._assets)
+        {
+            if (key.Item1 == typeof(T) && _factories.ContainsKey(key) && _assets.TryAdd(key, asset))
+            {
+                taken++;
+            }
+        }
+
+        return taken;
+    }
+
     /// <summary>Names of the registered assets of one type.</summary>
     public IEnumerable<string> Names<T>() where T : class =>
         _assets.Keys.Concat(_factories.Keys).Where(k => k.Item1 == typeof(T)).Select(k => k.Item2).Distinct();
