@@ -190,7 +190,7 @@ public static class Launcher
         using var devices = WindowDevices.Open(log);
         var platform = Services(options, log, settings, dataFolder, devices.Screen, devices.Rumble, devices.Sounds);
         start.Mark("input, sound and services");
-        GameWindow.Run(asked, plan, warmUp.HandingOver(bootstrap), platform, devices, window, output, start, font);
+        GameWindow.Run(asked, plan, warmUp.HandingOver(bootstrap, start), platform, devices, window, output, start, font);
         if (warmUp.Failure is { } failed)
         {
             // It only made the start quicker; the game's own world met whatever it met on its own.

@@ -51,13 +51,15 @@ public sealed class WarmUpWorld
     /// otherwise spend on the same first-time work beside it), then gives each world it builds the pictures and clips
     /// the warm-up made.
     /// </summary>
-    public GameBootstrap HandingOver(GameBootstrap bootstrap)
+    /// <param name="start">Where the wait is marked as a step of the start, if anywhere.</param>
+    public GameBootstrap HandingOver(GameBootstrap bootstrap, StartTimes? start = null)
     {
         ArgumentNullException.ThrowIfNull(bootstrap);
         return (platform, seed) =>
         {
             // A failed warm-up is said after the run; the game's world is built as it always was.
             ((Task)_made).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
+            start?.Mark("warm-up wait");
             var world = bootstrap(platform, seed);
             if (_made.IsCompletedSuccessfully)
             {
