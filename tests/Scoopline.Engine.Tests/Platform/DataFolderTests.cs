@@ -20,8 +20,16 @@ public sealed class DataFolderTests : IDisposable
             Assert.Equal($"the data folder '{_folder.Path}' is in use by another running game (it holds {first.Path})", problem);
         }
 
-        var again = DataFolderLock.TryAcquire(_folder.Path, out _);
-        Assert.NotNull(again);
+        // A process another test starts meanwhile holds a copy of every open file until it has started (the copy is
+        // closed at exec), the lock with it: it is free once that moment is over.
+        var again = DataFolderLock.TryAcquire(_folder.Path, out var busy);
+        for (var deadline = DateTime.UtcNow.AddSeconds(10); again is null && DateTime.UtcNow < deadline;)
+        {
+            Thread.Sleep(10);
+            again = DataFolderLock.TryAcquire(_folder.Path, out busy);
+        }
+
+        Assert.True(again is not null, busy);
         again.Dispose();
         Assert.Equal($"{Environment.ProcessId}\n", File.ReadAllText(again.Path));
     }
