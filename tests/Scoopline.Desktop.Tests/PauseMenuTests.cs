@@ -4,6 +4,7 @@ using Scoopline.Engine;
 using Scoopline.Engine.Audio;
 using Scoopline.Engine.Devices;
 using Scoopline.Engine.Platform;
+using Scoopline.Engine.UI;
 using Scoopline.Game.Content;
 using Scoopline.Game.Playtest;
 using Scoopline.Game.UI;
@@ -96,6 +97,29 @@ public sealed class PauseMenuTests : IDisposable
         Assert.Equal((true, PauseAction.Resume), (_menu.IsShown, _menu.Selected));
         _menu.Close();
         Assert.False(_menu.IsShown);
+    }
+
+    /// <summary>Open, or "PAUSED" alone, nothing of the HUD under it is drawn; closed, the HUD is again.</summary>
+    [Fact]
+    public void WhileItIsShownNothingOfTheHudIsDrawn()
+    {
+        var items = new List<UiDrawItem>();
+        bool OnlyTheMenu()
+        {
+            Canvas.CollectDrawList(_world, items);
+            return items.All(i => i.Graphic.Transform.IsChildOf(_menu.Transform));
+        }
+
+        Assert.False(OnlyTheMenu());
+        _menu.Open(true, true, false);
+        Assert.True(OnlyTheMenu());
+        Assert.Contains(items, i => i.Text == "RESUME");
+        _menu.Close();
+        _menu.ShowPaused(true);
+        Assert.True(OnlyTheMenu());
+        Assert.Contains(items, i => i.Text == "PAUSED");
+        _menu.ShowPaused(false);
+        Assert.False(OnlyTheMenu());
     }
 
     /// <summary>Esc backs out of the menu (its Resume), then of the settings panel (its CLOSE), and with nothing to back out of does nothing itself.</summary>

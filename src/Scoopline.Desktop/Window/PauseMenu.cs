@@ -11,8 +11,8 @@ namespace Scoopline.Desktop.Window;
 
 /// <summary>
 /// The pause menu over the frozen game: a modal engine canvas kept in the world across scene loads, its entries
-/// engine buttons (the same hit tests, click rule, selection and sounds as every panel). With the window in the
-/// background it shows only "PAUSED" over the dimmed game. A new entry is a <see cref="PauseAction"/>, a place in
+/// engine buttons (the same hit tests, click rule, selection and sounds as every panel). It hides the HUD under it,
+/// and with the window in the background it shows only "PAUSED" over the dimmed game. A new entry is a <see cref="PauseAction"/>, a place in
 /// <see cref="Entries"/> and its <see cref="Label"/>; the window says what it does.
 /// </summary>
 public sealed class PauseMenu
@@ -44,6 +44,8 @@ public sealed class PauseMenu
         var canvas = _root.AddComponent<Canvas>();
         canvas.SortOrder = SortOrder;
         canvas.Modal = true;
+        // "PAUSED" and the entries stand alone: nothing of the HUD or the praise words reads through the dim.
+        canvas.HidesBelow = true;
         var dim = Stretch("Dim", _root.Transform, Vector2.Zero, Vector2.One).SceneObject.AddComponent<Image>();
         dim.Color = style.Dim;
         dim.RaycastTarget = true;
@@ -62,6 +64,7 @@ public sealed class PauseMenu
             (image.Sprite, image.Type, image.Color) = (fill, ImageType.Sliced, style.Entry);
             var button = entry.SceneObject.AddComponent<Button>();
             button.SelectedColor = style.EntrySelected;
+            button.SelectedLabelColor = style.LabelSelected;
             button.IsCancel = Entries[i] == PauseAction.Resume;
             var action = Entries[i];
             button.Clicked += () => Chosen?.Invoke(action);
@@ -81,6 +84,9 @@ public sealed class PauseMenu
     public event Action<PauseAction>? Chosen;
 
     public bool IsOpen { get; private set; }
+
+    /// <summary>The menu's canvas object: everything it draws is under it.</summary>
+    internal Transform Transform => _root.Transform;
 
     /// <summary>Whether anything of it is up: the menu, or "PAUSED" alone while the window is in the background.</summary>
     public bool IsShown => _root.ActiveSelf;

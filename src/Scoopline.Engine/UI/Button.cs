@@ -31,6 +31,9 @@ public sealed class Button : Component
     /// <summary>The colour its graphic shows while selected; left clear, the graphic's own colour lightened.</summary>
     public Color SelectedColor { get; set; } = Color.Clear;
 
+    /// <summary>The colour the texts under it show while it is selected; left clear, their own.</summary>
+    public Color SelectedLabelColor { get; set; } = Color.Clear;
+
     /// <summary>The graphic that shows the button; its own object's graphic when left unset.</summary>
     public Graphic? TargetGraphic { get; set; }
 

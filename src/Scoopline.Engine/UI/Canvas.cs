@@ -32,6 +32,12 @@ public sealed class Canvas : Component
     /// </summary>
     public bool Modal { get; set; }
 
+    /// <summary>
+    /// Stands alone while shown: the canvases under it and the texts in the world are not drawn, so nothing of them
+    /// reads through it (the 3D scene still is).
+    /// </summary>
+    public bool HidesBelow { get; set; }
+
     /// <summary>Screen pixels per canvas unit: screen width / 1080.</summary>
     public float ScaleFactor => ScreenWidth / ReferenceWidth;
 
@@ -59,14 +65,26 @@ public sealed class Canvas : Component
 
     /// <summary>
     /// Fills <paramref name="items"/> (cleared first) with the visible graphics of every active canvas, in draw order:
-    /// canvas <see cref="SortOrder"/>, then hierarchy order depth first (parents before children, siblings in order).
-    /// Allocates nothing once the list has grown to size.
+    /// canvas <see cref="SortOrder"/>, then hierarchy order depth first (parents before children, siblings in order),
+    /// from the top-most canvas that <see cref="HidesBelow"/> up. Allocates nothing once the list has grown to size.
     /// </summary>
     public static void CollectDrawList(World world, List<UiDrawItem> items) => UiDrawList.Collect(world, items);
 
-    /// <summary>Appends every visible <see cref="Text"/> that is not under a canvas (drawn in the 3D scene).</summary>
+    /// <summary>
+    /// Appends every visible <see cref="Text"/> that is not under a canvas (drawn in the 3D scene); none while a
+    /// canvas that <see cref="HidesBelow"/> is shown.
+    /// </summary>
     public static void CollectWorldTexts(World world, List<Text> texts)
     {
+        var canvases = world.Ui.SortedCanvases();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].HidesBelow)
+            {
+                return;
+            }
+        }
+
         var all = world.All<Text>();
         for (var i = 0; i < all.Count; i++)
         {

@@ -9,14 +9,24 @@ internal static class UiDrawList
     {
         items.Clear();
         var canvases = world.Ui.SortedCanvases();
+        var first = 0;
         for (var i = 0; i < canvases.Count; i++)
         {
+            if (canvases[i].HidesBelow)
+            {
+                first = i;
+            }
+        }
+
+        for (var i = first; i < canvases.Count; i++)
+        {
             var canvas = canvases[i];
-            Visit(canvas, canvas.SceneObject, 1f, items);
+            Visit(canvas, canvas.SceneObject, 1f, null, items);
         }
     }
 
-    private static void Visit(Canvas canvas, SceneObject obj, float alpha, List<UiDrawItem> items)
+    /// <param name="selected">The selected button this object is under, whose label colour its texts take.</param>
+    private static void Visit(Canvas canvas, SceneObject obj, float alpha, Button? selected, List<UiDrawItem> items)
     {
         if (obj.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
         {
@@ -28,12 +38,17 @@ internal static class UiDrawList
             return;
         }
 
+        if (obj.GetComponent<Button>() is { IsSelected: true, SelectedLabelColor.A: > 0f } button)
+        {
+            selected = button;
+        }
+
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
             {
-                Add(canvas, graphic, alpha, items);
+                Add(canvas, graphic, alpha, selected, items);
             }
         }
 
@@ -43,14 +58,14 @@ internal static class UiDrawList
             var child = transform.GetChild(i).SceneObject;
             if (child.ActiveSelf && !child.IsDestroyed && child.GetComponent<Canvas>() is null)
             {
-                Visit(canvas, child, alpha, items);
+                Visit(canvas, child, alpha, selected, items);
             }
         }
     }
 
-    private static void Add(Canvas canvas, Graphic graphic, float alpha, List<UiDrawItem> items)
+    private static void Add(Canvas canvas, Graphic graphic, float alpha, Button? selected, List<UiDrawItem> items)
     {
-        var color = graphic.Color;
+        var color = graphic is Text && selected is not null ? selected.SelectedLabelColor : graphic.Color;
         color = color with { A = color.A * alpha };
         if (color.A <= 0f)
         {

@@ -103,4 +103,63 @@ public class DrawListTests
         Assert.False(hud.IsWorldSpace);
         Assert.Equal(1f, worldText.WorldHeight, 5);
     }
+
+    /// <summary>
+    /// A canvas that hides what is below leaves out the canvases under it and the world's texts while it is shown, not
+    /// those over it; hidden again, everything draws.
+    /// </summary>
+    [Fact]
+    public void ACanvasThatHidesBelowStandsAloneWhileShown()
+    {
+        using var ui = new UiFixture();
+        ui.Box("Hud", new Vector2(0, 0), new Vector2(5, 5)).SceneObject.AddComponent<Text>().Value = "LEVEL 1";
+        var menu = ui.AddCanvas("Menu", sortOrder: 10);
+        menu.HidesBelow = true;
+        ui.Box("Title", new Vector2(0, 0), new Vector2(5, 5), menu.Transform).SceneObject.AddComponent<Text>().Value = "PAUSED";
+        var toast = ui.AddCanvas("Toast", sortOrder: 20);
+        ui.Box("Note", new Vector2(0, 0), new Vector2(5, 5), toast.Transform).SceneObject.AddComponent<Image>();
+        ui.World.CreateObject("Praise").AddComponent<Text>().Value = "Perfect";
+        var items = new List<UiDrawItem>();
+        var texts = new List<Text>();
+
+        Canvas.CollectDrawList(ui.World, items);
+        Canvas.CollectWorldTexts(ui.World, texts);
+        Assert.Equal(["Title", "Note"], items.Select(i => i.Graphic.Name));
+        Assert.Empty(texts);
+
+        menu.SceneObject.SetActive(false);
+        Canvas.CollectDrawList(ui.World, items);
+        Canvas.CollectWorldTexts(ui.World, texts);
+        Assert.Equal(["Hud", "Note"], items.Select(i => i.Graphic.Name));
+        Assert.Single(texts);
+    }
+
+    /// <summary>The texts under a selected button take its label colour (its own alpha and its groups' kept); unselected, their own.</summary>
+    [Fact]
+    public void TextsUnderASelectedButtonTakeItsLabelColour()
+    {
+        using var ui = new UiFixture();
+        ui.Canvas.Navigable = true;
+        var dark = new Color(0.5f, 0f, 0.3f);
+        var buttons = new[] { ui.Button("First", new Vector2(540, 700), new Vector2(300, 100)), ui.Button("Second", new Vector2(540, 500), new Vector2(300, 100)) };
+        foreach (var button in buttons)
+        {
+            button.SelectedLabelColor = dark;
+            button.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+            var label = ui.Box("Label", Vector2.Zero, new Vector2(300, 100), button.Transform).SceneObject.AddComponent<Text>();
+            label.Value = button.Name;
+            label.Color = Color.White;
+        }
+
+        ui.Host.Step();
+        ui.World.Ui.Navigate(1);
+        var items = new List<UiDrawItem>();
+        Canvas.CollectDrawList(ui.World, items);
+
+        var labels = items.Where(i => i.Kind == UiDrawKind.Text).ToDictionary(i => i.Text!, i => i.Color);
+        Assert.Equal(Color.White with { A = 0.5f }, labels["First"]);
+        Assert.Equal(dark with { A = 0.5f }, labels["Second"]);
+        // The button's own image keeps its colour: its selected look is the renderer's.
+        Assert.All(items.Where(i => i.Kind == UiDrawKind.Image), i => Assert.Equal(Color.White with { A = 0.5f }, i.Color));
+    }
 }
