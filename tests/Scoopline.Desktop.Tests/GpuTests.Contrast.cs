@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scoopline.Desktop.Rendering;
+using Scoopline.Desktop.Window;
 using Scoopline.Engine;
 using Scoopline.Engine.Platform;
 using Scoopline.Engine.UI;
@@ -8,41 +9,103 @@ using Scoopline.Game.Flow;
 using Scoopline.Game.Playtest;
 using Scoopline.Game.Scooping;
 using Scoopline.Game.UI;
+using Xunit.Abstractions;
 
 namespace Scoopline.Desktop.Tests;
 
 /// <summary>
-/// Every text of the start, game, fail, settings, level map and win screens, and a praise word, drawn over a real level, stands
-/// out from what is drawn right around its letters (its outline, or the scene or panel behind it) by a contrast ratio
-/// of at least 4.5:1, measured on the rendered picture.
+/// Every text of the start, game, fail, settings, level map, shop and win screens (an empty cone's too), a praise word
+/// and the pause menu over three of them, drawn over a real level, stands out from what is drawn right around its
+/// letters (its outline, or the scene or panel behind it) by a contrast ratio of at least 4.5:1, measured on the
+/// rendered picture; the figures go to the test's output.
 /// </summary>
 public sealed partial class GpuTests
 {
     private const float LeastContrast = 4.5f;
 
-    private static void EveryTextStandsOutFromWhatIsAroundItsLetters(HiddenWindow window, FontLibrary fonts)
+    private static void EveryTextStandsOutFromWhatIsAroundItsLetters(HiddenWindow window, FontLibrary fonts, ITestOutputHelper output)
     {
         var faults = new List<string>();
-        foreach (var screen in new[] { "start", "game", "praise", "fail", "settings", "map" })
+        var figures = new List<string>();
+        foreach (var screen in new[] { "start", "game", "praise", "fail", "settings", "map", "shop" })
         {
             var (world, shown) = ScreenOfLevel(screen);
             using (world)
             {
-                faults.AddRange(TextContrastFaults(window, fonts, world, shown, screen));
+                faults.AddRange(TextContrastFaults(window, fonts, world, shown, screen, figures));
             }
         }
 
-        // One star or two (CONTINUE beside RETRY), and three (CONTINUE alone).
-        foreach (var balls in new[] { 12, 40 })
+        // One star or two (CONTINUE beside RETRY), three (CONTINUE alone), and an empty cone (RETRY first).
+        foreach (var balls in new[] { 12, 40, 0 })
         {
             var (won, _) = WinScreenWithBalls(balls);
             using (won)
             {
-                faults.AddRange(TextContrastFaults(window, fonts, won, won.Singletons.Get<CanvasHandler>()!.winPanel!.Transform, $"win with {balls} balls"));
+                faults.AddRange(TextContrastFaults(window, fonts, won, won.Singletons.Get<CanvasHandler>()!.winPanel!.Transform, $"win with {balls} balls", figures));
             }
         }
 
+        // The pause menu over play, over the start panel and over the win panel, each entry selected in turn.
+        foreach (var under in new[] { "game", "start", "win" })
+        {
+            var world = under == "win" ? WinScreenWithBalls(12).World : ScreenOfLevel(under).World;
+            using (world)
+            {
+                faults.AddRange(PauseMenuFaults(window, fonts, world, $"pause menu over {under}", figures));
+            }
+        }
+
+        foreach (var figure in figures)
+        {
+            output.WriteLine(figure);
+        }
+
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>
+    /// The menu opened over the world as the window opens it: its texts read, and with each entry selected that entry's
+    /// fill stands out from the dimmed game more than any other entry's.
+    /// </summary>
+    private static List<string> PauseMenuFaults(HiddenWindow window, FontLibrary fonts, World world, string screen, List<string> figures)
+    {
+        var menu = PauseMenu.Build(world);
+        world.Time.TimeScale = 0f;
+        menu.Open(soundOn: true, vibrationOn: true, fullscreen: false);
+        _ = world.Ui.Selected;
+        var faults = TextContrastFaults(window, fonts, world, menu.Transform, screen, figures);
+        using var scene = new SceneRenderer(world.Log);
+        using var ui = new UiRenderer(fonts);
+        for (var selected = 0; selected < PauseMenu.Entries.Length; selected++)
+        {
+            var picture = window.Render(ShotWidth, ShotHeight, () =>
+            {
+                scene.Draw(world, ShotWidth, ShotHeight);
+                ui.Draw(world, ShotWidth, ShotHeight, 1f);
+            });
+            var standing = PauseMenu.Entries.Select(entry => FillContrast(picture, PauseMenu.EntryBox(entry, ShotWidth, ShotHeight))).ToArray();
+            var best = Array.IndexOf(standing, standing.Max());
+            if (best != selected)
+            {
+                faults.Add($"{screen}: with {PauseMenu.Entries[selected]} selected, {PauseMenu.Entries[best]} stands out most ({string.Join(", ", standing.Select(c => c.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))}:1)");
+            }
+
+            world.Ui.Navigate(1);
+        }
+
+        menu.Close();
+        return faults;
+    }
+
+    /// <summary>The contrast of an entry's fill (left of its label, inside its rim) with the dim just left of the entry.</summary>
+    private static float FillContrast(PixelGrid picture, System.Drawing.RectangleF box)
+    {
+        var y = (int)(box.Y + box.Height * 0.5f);
+        var fill = picture[(int)(box.X + box.Width * 0.1f), y];
+        var dim = picture[(int)box.X - 12, y];
+        var (a, b) = (Luminance(fill.R, fill.G, fill.B), Luminance(dim.R, dim.G, dim.B));
+        return (MathF.Max(a, b) + 0.05f) / (MathF.Min(a, b) + 0.05f);
     }
 
     /// <summary>Level 5 (a busy one: obstacles, lollipops) at one of its screens, and the part of the HUD that screen shows.</summary>
@@ -71,6 +134,10 @@ public sealed partial class GpuTests
             case "map":
                 canvas.ShowMap();
                 shown = canvas.levelMap!.Transform;
+                break;
+            case "shop":
+                canvas.ShowShop();
+                shown = canvas.shop!.Transform;
                 break;
             case "fail":
                 game.LevelInGame();
@@ -105,7 +172,7 @@ public sealed partial class GpuTests
         return (world, shown);
     }
 
-    private static List<string> TextContrastFaults(HiddenWindow window, FontLibrary fonts, World world, Transform shown, string screen)
+    private static List<string> TextContrastFaults(HiddenWindow window, FontLibrary fonts, World world, Transform shown, string screen, List<string> figures)
     {
         using var scene = new SceneRenderer(world.Log);
         using var ui = new UiRenderer(fonts);
@@ -135,7 +202,8 @@ public sealed partial class GpuTests
             text.Enabled = false;
             var without = Draw();
             text.Enabled = true;
-            var ratio = LetterContrast(picture, without, rect, text.Color);
+            var ratio = LetterContrast(picture, without, rect, item.Color);
+            figures.Add($"{screen}: '{text.Value}' {ratio:0.00}:1");
             measured++;
             if (ratio is null)
             {

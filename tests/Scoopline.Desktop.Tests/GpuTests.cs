@@ -9,6 +9,7 @@ using Scoopline.Engine.Mathematics;
 using Scoopline.Engine.Platform;
 using Scoopline.Engine.Rendering;
 using Scoopline.Game.Content;
+using Xunit.Abstractions;
 using EngineCamera = Scoopline.Engine.Rendering.Camera;
 using EngineColor = Scoopline.Engine.Rendering.Color;
 using Material = Scoopline.Engine.Rendering.Material;
@@ -21,7 +22,7 @@ namespace Scoopline.Desktop.Tests;
 /// </summary>
 [Collection(OneDisplay.Name)]
 [Trait("Category", "Window")]
-public sealed partial class GpuTests
+public sealed partial class GpuTests(ITestOutputHelper output)
 {
     /// <summary>
     /// One hidden window for all the GPU checks: raylib does not reopen a window in the same process reliably
@@ -42,7 +43,7 @@ public sealed partial class GpuTests
         TheShowcaseShowsTheWholeConeBetweenTheWinPanelsHeaderAndItsButton(window, fonts);
         OutlinesLeaveTheHolesOfLettersOpen(window, fonts);
         APraiseWordStaysInsideASmallPicture(window, fonts);
-        EveryTextStandsOutFromWhatIsAroundItsLetters(window, fonts);
+        EveryTextStandsOutFromWhatIsAroundItsLetters(window, fonts, output);
         TheBundledFontComesFirstThenFontconfigs();
     }
 

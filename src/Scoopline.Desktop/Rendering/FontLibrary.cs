@@ -13,6 +13,12 @@ public sealed unsafe class FontLibrary : IDisposable
     /// <summary>Size the glyphs are rendered at; smaller text is filtered down from it.</summary>
     public const int GlyphSize = 96;
 
+    /// <summary>
+    /// The font texture's mipmap bias in hundredths of a level: smaller texts sample a sharper level than the GPU
+    /// would pick, so the strokes of an 18 px label keep their own colour instead of blurring into what is under them.
+    /// </summary>
+    public const int MipmapBias = -40;
+
     /// <summary>Where a release keeps its font, under the content folder (build/package.sh copies it in).</summary>
     public const string BundledFontFile = "Fonts/DejaVuSans-Bold.ttf";
 
@@ -141,6 +147,7 @@ public sealed unsafe class FontLibrary : IDisposable
         }
 
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Rlgl.TextureParameters(font.Texture.Id, Rlgl.TEXTURE_MIPMAP_BIAS_RATIO, MipmapBias);
         return true;
     }
 

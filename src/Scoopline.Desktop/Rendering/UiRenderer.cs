@@ -100,7 +100,10 @@ public sealed unsafe class UiRenderer : IDisposable
         {
             if (!button.IsClickable)
             {
-                color = new EngineColor(color.R * 0.78f, color.G * 0.78f, color.B * 0.78f, color.A * 0.6f);
+                // Not yet (or not) clickable: greyed and darker, but as opaque as ever, so its label still reads
+                // whatever the scene behind it.
+                var grey = 0.3f * color.R + 0.59f * color.G + 0.11f * color.B;
+                color = new EngineColor((color.R + grey) * 0.35f, (color.G + grey) * 0.35f, (color.B + grey) * 0.35f, color.A);
             }
             else if (button.IsPressed)
             {
