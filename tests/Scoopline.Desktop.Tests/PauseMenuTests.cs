@@ -6,6 +6,8 @@ using Scoopline.Engine.Devices;
 using Scoopline.Engine.Platform;
 using Scoopline.Engine.UI;
 using Scoopline.Game.Content;
+using Scoopline.Game.Content.Sounds;
+using Scoopline.Game.Services;
 using Scoopline.Game.Playtest;
 using Scoopline.Game.UI;
 
@@ -59,9 +61,10 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
-    public void KeysMoveTheSelectionRoundTheMouseSelectsWhereItMovesAndEachMoveAndPressSounds()
+    public void KeysMoveTheSelectionRoundTheMouseSelectsWhereItMovesAndOpeningEachMoveAndPressSound()
     {
         _menu.Open(true, true, false);
+        Assert.Equal([FeedbackClips.Get(SoundCue.Selection).Name], _sounds.Names);
         Assert.Equal(PauseAction.Resume, _menu.Selected);
         _world.Ui.Navigate(-1);
         Assert.Equal(PauseAction.Quit, _menu.Selected);
@@ -74,7 +77,7 @@ public sealed class PauseMenuTests : IDisposable
         Assert.Equal(PauseAction.Fullscreen, _menu.Selected);
         Assert.True(_world.Ui.Submit());
         Assert.Equal([PauseAction.Fullscreen], _chosen);
-        Assert.Equal(4, _sounds.Played.Count);
+        Assert.Equal(5, _sounds.Played.Count);
 
         _menu.Close();
         _menu.Open(true, true, false);

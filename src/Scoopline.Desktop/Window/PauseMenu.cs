@@ -108,12 +108,13 @@ public sealed class PauseMenu
         return new PauseMenu(world, style ?? PauseMenuStyle.Default);
     }
 
-    /// <summary>Shows the menu, the entries' labels as they are now.</summary>
+    /// <summary>Shows the menu, the entries' labels as they are now, with the sound of a press.</summary>
     public void Open(bool soundOn, bool vibrationOn, bool fullscreen)
     {
         Refresh(soundOn, vibrationOn, fullscreen);
         IsOpen = true;
         Show(entries: true);
+        InterfaceSounds.Press(_world);
     }
 
     public void Close()
