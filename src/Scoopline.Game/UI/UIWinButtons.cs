@@ -23,10 +23,10 @@ public sealed class UIWinButtons : Component
     /// <summary>Width of the one button shown alone.</summary>
     public float soleWidth = 640f;
 
-    /// <summary>Widths of the first and the second button when both are shown.</summary>
-    public float firstWidth = 420f;
+    /// <summary>Widths of CONTINUE and RETRY when both are shown, in either order: the longer label has the wider button.</summary>
+    public float continueWidth = 420f;
 
-    public float secondWidth = 300f;
+    public float retryWidth = 360f;
 
     public float gap = 40f;
 
@@ -46,10 +46,10 @@ public sealed class UIWinButtons : Component
             _row.Add((levelsButton, levelsWidth));
         }
 
-        _row.Add(retry ? (first, firstWidth) : (continueButton, soleWidth));
+        _row.Add(retry ? (first, WidthOf(first)) : (continueButton, soleWidth));
         if (retry)
         {
-            _row.Add((second, secondWidth));
+            _row.Add((second, WidthOf(second)));
         }
 
         var total = -gap;
@@ -71,6 +71,8 @@ public sealed class UIWinButtons : Component
     }
 
     private readonly List<(Button Button, float Width)> _row = [];
+
+    private float WidthOf(Button button) => button == continueButton ? continueWidth : retryWidth;
 
     private static void Place(Button button, float x, float width)
     {
