@@ -6,6 +6,7 @@ using Scoopline.Engine.Platform;
 using Scoopline.Engine.UI;
 using Scoopline.Game.Content;
 using Scoopline.Game.Flow;
+using Scoopline.Game.Looks;
 using Scoopline.Game.Playtest;
 using Scoopline.Game.Scooping;
 using Scoopline.Game.UI;
@@ -136,6 +137,8 @@ public sealed partial class GpuTests
                 shown = canvas.levelMap!.Transform;
                 break;
             case "shop":
+                // One look owned, so its cell reads OWNED beside those on and for sale.
+                world.Settings.SetInt(Wardrobe.OwnedKey, LookCatalog.Bit(LookCatalog.Get(LookKind.Cone, 1)));
                 canvas.ShowShop();
                 shown = canvas.shop!.Transform;
                 break;

@@ -31,11 +31,11 @@ public sealed class UIShop : Component
     /// <summary>Says what a click did, or what is short.</summary>
     public Text? messageText;
 
-    public Color ownedColor = Color.FromHex("#6F45B8");
+    public Color ownedColor = Color.FromHex("#5A3699");
 
-    public Color onColor = Color.FromHex("#0F6B42");
+    public Color onColor = Color.FromHex("#0B5733");
 
-    public Color forSaleColor = Color.FromHex("#5E5470");
+    public Color forSaleColor = Color.FromHex("#4A4160");
 
     /// <summary>The colour each kind's swatch is tinted from: the waffle, the metal, the sprinkles' own.</summary>
     public List<Color> swatchColors = [];
