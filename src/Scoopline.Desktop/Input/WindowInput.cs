@@ -10,7 +10,7 @@ namespace Scoopline.Desktop.Input;
 /// The window's input for the engine, from the devices it lists: the mouse, the keyboard and the gamepad. The left
 /// mouse button, Space, Enter and the gamepad's A button all hold the game's first touch; every press and release
 /// counts, in order, even both within one frame. Positions in pixels from the lower-left corner of the game picture:
-/// the mouse's, or for a key or the pad the picture's centre when the mouse is off the picture. Real touch points
+/// the mouse's, or for a key or the pad where <see cref="Engine.UI.UiEventSystem.KeyPressPoint"/> says. Real touch points
 /// replace the mouse where raylib reports them.
 /// </summary>
 public sealed class WindowInput : IInputSource, IDisposable
@@ -94,10 +94,7 @@ public sealed class WindowInput : IInputSource, IDisposable
 
     private void FillPointer(World world, InputFrame frame)
     {
-        // Keys and the pad press where the mouse is on the picture; else the panel's one way on, else the middle.
-        var keyPoint = Mouse.OnPicture
-            ? Mouse.Point
-            : world.Ui.DefaultButtonPoint() ?? new Vector2(Letterbox.GameWidth * 0.5f, Letterbox.GameHeight * 0.5f);
+        var keyPoint = world.Ui.KeyPressPoint(Mouse.OnPicture ? Mouse.Point : null, new Vector2(Letterbox.GameWidth * 0.5f, Letterbox.GameHeight * 0.5f));
         _pointer.Freeze(PointerBlocked, _pointer.HeldByMouse ? Mouse.Point : keyPoint, frame);
         foreach (var device in _devices)
         {

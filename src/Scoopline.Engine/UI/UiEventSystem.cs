@@ -68,6 +68,22 @@ public sealed partial class UiEventSystem
         return null;
     }
 
+    /// <summary>
+    /// Where a key or the gamepad presses (pixels from the lower-left): at the mouse while it is over a button or
+    /// slider, else at the panel's default button (the one the keys have chosen), else at the mouse, else at
+    /// <paramref name="middle"/>. A mouse left resting beside the buttons does not swallow the key's press.
+    /// </summary>
+    /// <param name="mouse">The mouse on the picture; null when it is off it.</param>
+    public Vector2 KeyPressPoint(Vector2? mouse, Vector2 middle)
+    {
+        if (mouse is { } at && ControlFor(Raycast(at)) is not null)
+        {
+            return at;
+        }
+
+        return DefaultButtonPoint() ?? mouse ?? middle;
+    }
+
     /// <summary>Whether a screen point (pixels from the lower-left) is over any raycast target.</summary>
     public bool IsPointerOverUi(Vector2 screenPoint) => Raycast(screenPoint) is not null;
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Scoopline.Engine;
 using Scoopline.Engine.Devices;
 using Scoopline.Engine.UI;
@@ -149,5 +150,21 @@ public class LevelMapTests
 
         Assert.Equal("11", Number(hit.SceneObject));
         Assert.Equal(1, Cells(run).Count(c => c.Transform.Find("Focus")!.SceneObject.ActiveSelf));
+
+        // A key presses the chosen cell while the mouse rests on the card beside the buttons or off the picture, and
+        // the cell under the mouse while it is over one.
+        var canvas = run.World.Find("Hud")!.GetComponent<Canvas>()!;
+        Vector2 Centre(SceneObject obj)
+        {
+            var (min, max) = obj.GetComponent<RectTransform>()!.WorldRect();
+            return canvas.CanvasToScreen((min + max) * 0.5f);
+        }
+
+        var beside = Centre(map.totalText!.SceneObject);
+        var overCell = Centre(Cells(run)[0]);
+        var middle = new Vector2(1f, 1f);
+        Assert.Equal(point.Value, run.World.Ui.KeyPressPoint(beside, middle));
+        Assert.Equal(point.Value, run.World.Ui.KeyPressPoint(null, middle));
+        Assert.Equal(overCell, run.World.Ui.KeyPressPoint(overCell, middle));
     }
 }
