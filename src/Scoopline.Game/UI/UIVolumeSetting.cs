@@ -9,7 +9,8 @@ namespace Scoopline.Game.UI;
 
 /// <summary>
 /// A volume setting, 0 to 100 %, in steps: its minus and plus buttons, or Left and Right while it is the chosen row
-/// (Up and Down choose among the rows of a panel). Saved at once, as the other settings are.
+/// (Up and Down choose among the rows of a panel, and a click on a row's button chooses it). Saved at once, as the
+/// other settings are.
 /// </summary>
 public sealed class UIVolumeSetting : Component
 {
@@ -41,8 +42,8 @@ public sealed class UIVolumeSetting : Component
 
     protected override void OnCreate()
     {
-        minusButton?.AddListener(() => Change(-step));
-        plusButton?.AddListener(() => Change(step));
+        minusButton?.AddListener(() => Clicked(-step));
+        plusButton?.AddListener(() => Clicked(step));
     }
 
     protected override void OnEnable() => Show();
@@ -72,6 +73,25 @@ public sealed class UIVolumeSetting : Component
         World.Settings.Save();
         FeedbackSounds.Of(World).Pulse(HapticKind.Selection);
         Show();
+    }
+
+    // A row clicked becomes the one the keys change, so Left and Right go on where the mouse left off.
+    private void Clicked(int amount)
+    {
+        if (Transform.Parent is { } parent)
+        {
+            foreach (var sibling in parent.Children)
+            {
+                if (sibling.SceneObject.GetComponent<UIVolumeSetting>() is { } row && row != this && row.chosen)
+                {
+                    row.chosen = false;
+                    row.Show();
+                }
+            }
+        }
+
+        chosen = true;
+        Change(amount);
     }
 
     private void Show()

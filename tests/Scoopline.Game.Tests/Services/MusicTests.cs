@@ -74,13 +74,17 @@ public class MusicTests
         // Each click sounds at the volume set so far.
         Assert.Equal(0.2f, run.Sounds.Played[^1].Volume, 3);
 
-        // The keys: the music row is the chosen one; Down chooses effects, Left turns it down.
+        // The keys: the row last clicked, effects, is the chosen one; Up chooses music, Left turns it down, Down
+        // goes back to effects.
+        bool Focused(string row) => run.World.Find("Hud/SettingsPanel/Card/" + row + "/Focus")!.ActiveSelf;
+        Assert.Equal((false, true), (Focused("MusicVolume"), Focused("EffectsVolume")));
+        Press(run, Scoopline.Engine.Devices.Key.Up);
         Press(run, Scoopline.Engine.Devices.Key.Left);
-        Assert.Equal("MUSIC 50%", Label("MusicVolume").Value);
+        Assert.Equal(("MUSIC 50%", "EFFECTS 20%"), (Label("MusicVolume").Value, Label("EffectsVolume").Value));
         Press(run, Scoopline.Engine.Devices.Key.Down);
         Press(run, Scoopline.Engine.Devices.Key.Left);
         Assert.Equal(("MUSIC 50%", "EFFECTS 10%"), (Label("MusicVolume").Value, Label("EffectsVolume").Value));
-        Assert.True(run.World.Find("Hud/SettingsPanel/Card/EffectsVolume/Focus")!.ActiveSelf);
+        Assert.Equal((false, true), (Focused("MusicVolume"), Focused("EffectsVolume")));
         Assert.Equal(0.5f, Music(run).Volume, 3);
     }
 
