@@ -87,6 +87,7 @@ public sealed class CommandLineTests
         Assert.True(launch.Headless);
         Assert.Equal(120, launch.Play.Frames);
         Assert.Equal(new WindowSize(720, 1280), launch.Window);
+        Assert.True(launch.WindowGiven);
         Assert.Equal(Path.GetFullPath("some/dir"), launch.DataDirectory);
         Assert.Equal([new ScreenshotRequest(30, Path.GetFullPath("a.png")), new ScreenshotRequest(60, "/tmp/b.png")], launch.Screenshots);
         Assert.True(launch.FpsReport);
@@ -103,10 +104,15 @@ public sealed class CommandLineTests
         Assert.False(launch.Headless);
         Assert.Null(launch.Play.Frames);
         Assert.Equal(new WindowSize(540, 960), launch.Window);
+        Assert.False(launch.ForWindow().SizeGiven);
         Assert.Null(launch.DataDirectory);
         Assert.Empty(launch.Screenshots);
         Assert.True(launch.VSync);
         Assert.Equal(ConsoleLogLevel.Warning, launch.LogLevel);
+
+        // Asked for at the default size, the window still opens at it rather than as it was left.
+        var asked = options.Read(options.CreateRootCommand().Parse(["--window", "540x960"])).ForWindow();
+        Assert.Equal((new WindowSize(540, 960), true), (asked.Size, asked.SizeGiven));
     }
 
     [Fact]

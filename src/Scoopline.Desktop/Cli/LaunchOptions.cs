@@ -11,6 +11,9 @@ public sealed record LaunchOptions
 
     public WindowSize Window { get; init; } = WindowSize.Default;
 
+    /// <summary>Whether --window was on the command line, even at the default size: then its size wins over the window as it was left.</summary>
+    public bool WindowGiven { get; init; }
+
     /// <summary>Folder for every per-user file; null means the standard per-user data folder.</summary>
     public string? DataDirectory { get; init; }
 
@@ -39,6 +42,7 @@ public sealed record LaunchOptions
     public WindowOptions ForWindow() => new()
     {
         Size = Window,
+        SizeGiven = WindowGiven,
         VSync = VSync,
         FpsReport = FpsReport,
         Frames = Play.Frames,

@@ -187,6 +187,7 @@ public sealed class Options
     {
         Headless = result.GetValue(Headless),
         Window = result.GetValue(Window),
+        WindowGiven = result.GetResult(Window) is { Implicit: false },
         DataDirectory = result.GetValue(DataDir),
         Screenshots = result.GetValue(Screenshot) ?? [],
         FpsReport = result.GetValue(FpsReport),

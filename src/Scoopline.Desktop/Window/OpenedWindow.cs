@@ -49,7 +49,7 @@ public sealed class OpenedWindow : IDisposable
         RaylibMessages.Attach(log, options.RaylibLevel);
         Raylib.SetConfigFlags(flags);
         // The window opens as it was left, unless --window asks for another size.
-        var placement = keepsPlacement && options.Size == WindowSize.Default ? WindowPlacement.Load(settings) : null;
+        var placement = keepsPlacement && !options.SizeGiven ? WindowPlacement.Load(settings) : null;
         var wanted = placement is { } last ? new WindowSize(last.Width, last.Height) : options.Size;
         // The display's size is known only once the window is open: open it no larger than the largest displays, then
         // fit it to this one. Every pixel of a window costs memory whether the display shows it or not.

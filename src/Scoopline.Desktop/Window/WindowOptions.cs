@@ -5,8 +5,11 @@ namespace Scoopline.Desktop.Window;
 /// <summary>What the window is asked for: its size, vsync, frame figures, screenshots and how much of raylib's talk to log.</summary>
 public sealed record WindowOptions
 {
-    /// <summary>The size asked for; <see cref="WindowSize.Default"/> opens the window as it was left.</summary>
+    /// <summary>The size asked for; unless <see cref="SizeGiven"/>, the window opens as it was left instead.</summary>
     public WindowSize Size { get; init; } = WindowSize.Default;
+
+    /// <summary>Whether the size was asked for on the command line (even the default one), so that it wins.</summary>
+    public bool SizeGiven { get; init; }
 
     public bool VSync { get; init; } = true;
 
