@@ -98,7 +98,11 @@ public sealed class UIShop : Component
                 break;
             default:
                 FeedbackSounds.Of(World).Play(SoundCue.TooSmall);
-                SetMessage(string.Create(CultureInfo.InvariantCulture, $"{look.Stars - Stars} MORE STARS NEEDED"));
+                // The cell shows only the stars while they are short: say the coins too when they are.
+                var coinsShort = look.Price - wardrobe.Coins;
+                SetMessage(coinsShort > 0
+                    ? string.Create(CultureInfo.InvariantCulture, $"{look.Stars - Stars} MORE STARS, {coinsShort} MORE COINS")
+                    : string.Create(CultureInfo.InvariantCulture, $"{look.Stars - Stars} MORE STARS NEEDED"));
                 break;
         }
 

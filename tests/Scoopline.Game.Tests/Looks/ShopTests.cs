@@ -31,6 +31,10 @@ public class ShopTests
         Assert.True(Cell(run, 2).Click());
         Assert.Equal("200 MORE COINS NEEDED", message.Value);
         Assert.Equal(500, run.Settings.GetInt(GameManager.CurrencyKey, 0));
+        // The mint cone asks for 20 stars and 1000 coins; its cell shows only the stars, so the line says both.
+        Assert.Equal("\u2605 20", Cell(run, 3).Transform.Find("Price")!.SceneObject.GetComponent<Text>()!.Value);
+        Assert.True(Cell(run, 3).Click());
+        Assert.Equal("20 MORE STARS, 500 MORE COINS", message.Value);
 
         Assert.True(Cell(run, 1).Click());
         var choco = LookCatalog.Get(LookKind.Cone, 1);
