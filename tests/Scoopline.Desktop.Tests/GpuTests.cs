@@ -37,6 +37,7 @@ public sealed partial class GpuTests(ITestOutputHelper output)
         ManyCopiesDrawInOneInstancedCallWhereTheySit(window);
         TheFaceTowardsTheCameraIsTheOneDrawn(window);
         ATiledSurfaceShadesEachTileAsTheTileShadeSays(window);
+        CoinRimsDrawNoDarkDashesAsTheyTurn(window);
         AheadThePictureWhoseCopyIsPendingIsNotDrawnInto();
         SmoothingDoesNotReachAcrossThePicturesEdges();
         NewMeshesAndMoreCopiesDrawWithoutAllocating();

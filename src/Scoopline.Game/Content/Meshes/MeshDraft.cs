@@ -106,8 +106,18 @@ internal sealed class MeshDraft
             for (var s = 0; s <= segments; s++)
             {
                 var angle = 2f * MathF.PI * s / segments;
+                var color = shade(i, angle);
+                // The last column closes the ring on the first: one vertex there, so the normals are averaged over
+                // both sides of the seam instead of leaving a crease of light down the mesh. A colour that differs
+                // there (stripes ending at the seam) keeps a vertex of its own.
+                if (s == segments && SameColor(color, _colors[rows[i, 0]]))
+                {
+                    rows[i, s] = rows[i, 0];
+                    continue;
+                }
+
                 var p = new Vector3(profile[i].X * MathF.Cos(angle), profile[i].Y, profile[i].X * MathF.Sin(angle));
-                rows[i, s] = Add(Vector3.Transform(p, m), shade(i, angle));
+                rows[i, s] = Add(Vector3.Transform(p, m), color);
             }
         }
 
@@ -146,6 +156,9 @@ internal sealed class MeshDraft
             }
         }
     }
+
+    private static bool SameColor(Color a, Color b) =>
+        MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B) + MathF.Abs(a.A - b.A) < 1f / 512f;
 
     /// <summary>Appends another draft's vertices and triangles as they are.</summary>
     public void Append(MeshDraft other)

@@ -40,41 +40,51 @@ internal static class PropMeshes
         return draft.ToMesh(name);
     }
 
-    /// <summary>A flat golden coin facing ±z, with a raised face and a darker rim; fewer sides where it is seen small.</summary>
+    /// <summary>A flat golden coin facing ±z, with a raised face and a rounded rim; fewer sides where it is seen small.</summary>
     public static Mesh Coin()
     {
         // Eighteen sides stay round at the size a near coin is seen.
-        var mesh = Coin("Coin", 18);
-        mesh.AddLod(Coin("Coin LOD1", 12), 60f);
-        mesh.AddLod(Coin("Coin LOD2", 8), 24f);
+        var mesh = Coin("Coin", 18, groove: 1f);
+        mesh.AddLod(Coin("Coin LOD1", 12, groove: 1f), 60f);
+        // Under 24 px the groove round the face is a pixel wide: half as dark, so what is left of it as the coins
+        // turn and hide each other's faces does not flicker.
+        mesh.AddLod(Coin("Coin LOD2", 8, groove: 0.5f), 24f);
         mesh.AddLod(FlatCoin("Coin LOD3", 8), 12f);
         return mesh;
     }
 
-    /// <summary>A coin a few pixels across: a plain golden disc, its face and rim a pixel or less.</summary>
+    /// <summary>A coin a few pixels across: a plain golden disc with the rounded rim, its face and rim a pixel or less.</summary>
     private static Mesh FlatCoin(string name, int sides)
     {
         var draft = new MeshDraft();
         var gold = new Color(1f, 0.8f, 0.22f);
         const float r = 0.55f;
         const float t = 0.07f;
-        Vector2[] profile = [new(0f, -t * 0.8f), new(r, -t), new(r, t), new(0f, t * 0.8f)];
+        Vector2[] profile = [new(0f, -t * 0.8f), new(r * 0.9f, -t), new(r, -t * 0.55f), new(r, t * 0.55f), new(r * 0.9f, t), new(0f, t * 0.8f)];
         draft.Lathe(profile, sides, (_, _) => gold, transform: Matrix4x4.CreateRotationX(MathF.PI * 0.5f));
         return draft.ToMesh(name);
     }
 
-    private static Mesh Coin(string name, int sides)
+    /// <summary>
+    /// A coin of <paramref name="sides"/> sides: a sunken middle inside a groove (<paramref name="groove"/> how dark,
+    /// 1 full), a raised ring and a rim rounded by a bevel on each side.
+    /// </summary>
+    private static Mesh Coin(string name, int sides, float groove)
     {
         var draft = new MeshDraft();
         var gold = new Color(1f, 0.8f, 0.22f);
-        var dark = new Color(0.8f, 0.52f, 0.1f);
+        var dark = Color.Lerp(gold, new Color(0.8f, 0.52f, 0.1f), groove);
         var light = new Color(1f, 0.94f, 0.6f);
         const float r = 0.55f;
         const float t = 0.07f;
+        // The rim is a bevel from each face to a band round the edge, all in one gold. A square edge, its normals
+        // averaged over the corner, turned the band's far half from the light: a line darker than face and rim, under
+        // a pixel wide, that the raster broke into dashes crawling as the coin turned. The bevel leans the band's
+        // normals less and is wide enough to be drawn whole.
         Vector2[] profile =
         [
-            new(0f, -t * 0.8f), new(r * 0.6f, -t * 0.8f), new(r * 0.68f, -t), new(r, -t),
-            new(r, t), new(r * 0.68f, t), new(r * 0.6f, t * 0.8f), new(0f, t * 0.8f),
+            new(0f, -t * 0.8f), new(r * 0.6f, -t * 0.8f), new(r * 0.68f, -t), new(r * 0.9f, -t), new(r, -t * 0.55f),
+            new(r, t * 0.55f), new(r * 0.9f, t), new(r * 0.68f, t), new(r * 0.6f, t * 0.8f), new(0f, t * 0.8f),
         ];
         // Built round y, then turned so the faces look along z.
         var turn = Matrix4x4.CreateRotationX(MathF.PI * 0.5f);
@@ -83,9 +93,9 @@ internal static class PropMeshes
             var shine = 0.5f + 0.5f * MathF.Cos(angle + 2.3f);
             return row switch
             {
-                0 or 7 => Color.Lerp(gold, light, 0.3f * shine),
-                1 or 6 => dark,
-                3 or 4 => Color.Lerp(dark, gold, 0.4f),
+                0 or 9 => Color.Lerp(gold, light, 0.3f * shine),
+                1 or 8 => dark,
+                4 or 5 => gold,
                 _ => Color.Lerp(gold, light, 0.5f * shine),
             };
         }, transform: turn);
