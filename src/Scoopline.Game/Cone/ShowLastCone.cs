@@ -10,8 +10,9 @@ namespace Scoopline.Game.Cone;
 /// <summary>
 /// On the camera: at the finish it takes the camera from the follow and frames the cone by its stack height. A short
 /// stack is shown by the swing back and to the side; a stack that swing cannot frame is shown by a climb: the camera
-/// comes close to the cone, rises along the stack at a size where each ball reads, then draws back until the whole
-/// cone shows between the win panel's header and its button. Whatever stands in the way is hidden.
+/// comes close to the cone, rises along the stack at a size where each ball reads, then draws back and up until the
+/// whole cone shows between the win panel's header and its button, looked down on so the top balls, nearer, show
+/// larger than the band's height shared out among them. Whatever stands in the way is hidden.
 /// </summary>
 public sealed class ShowLastCone : Component
 {
@@ -34,8 +35,14 @@ public sealed class ShowLastCone : Component
     /// <summary>Share of the screen height a ball spans while the camera climbs the stack.</summary>
     public float climbBall = 0.06f;
 
-    /// <summary>How far the camera looks down while it climbs and once it has drawn back, in degrees.</summary>
+    /// <summary>How far the camera looks down while it climbs, in degrees.</summary>
     public float climbPitch = 10f;
+
+    /// <summary>
+    /// How far it looks down once it has drawn back to the whole cone, in degrees. From above, the top of a tall stack
+    /// is nearer the camera than its tip, so its balls show larger than a level view fitting the same band shows any.
+    /// </summary>
+    public float settlePitch = 55f;
 
     /// <summary>Speed of the climb in world units per second; a climb takes from one to <see cref="climbLongest"/> seconds.</summary>
     public float climbSpeed = 24f;
@@ -77,7 +84,7 @@ public sealed class ShowLastCone : Component
     private readonly ShowcaseClearView _clearView = new();
 
     /// <summary>The poses of a climb: its foot and top at the size where balls read, and where the whole cone shows.</summary>
-    private readonly record struct ClimbPlan(Vector3 Foot, Vector3 Top, Vector3 Whole, Quaternion Rotation, float Duration);
+    private readonly record struct ClimbPlan(Vector3 Foot, Vector3 Top, Vector3 Whole, Quaternion Rotation, Quaternion WholeRotation, float Duration);
 
     protected override void OnCreate()
     {
@@ -155,8 +162,7 @@ public sealed class ShowLastCone : Component
         var tan = MathF.Tan((camera?.FieldOfView ?? 60f) * MathF.PI / 360f);
         var away = climbSide with { Y = 0f };
         away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : -Vector3.UnitZ;
-        var pitch = climbPitch * MathF.PI / 180f;
-        var forward = Vector3.Normalize((-away * MathF.Cos(pitch)) + new Vector3(0f, -MathF.Sin(pitch), 0f));
+        var forward = LookingDown(away, climbPitch);
         var rotation = Rotations.LookRotation(forward, Vector3.UnitY);
 
         var h = cone.totalHeight;
@@ -172,17 +178,27 @@ public sealed class ShowLastCone : Component
 
         // A point a height y above the look point and at distance d along the view shows at
         // y cos p / ((d - y sin p) tan) of the half screen: the tip on the band's bottom and the top on its top.
+        var pitch = settlePitch * MathF.PI / 180f;
+        var settleForward = LookingDown(away, settlePitch);
+        var settleRotation = Rotations.LookRotation(settleForward, Vector3.UnitY);
         var (cos, sin) = (MathF.Cos(pitch), MathF.Sin(pitch));
         var above = top * tan / (cos + (top * tan * sin));
         var below = bottom * tan / (cos + (bottom * tan * sin));
         var distance = above > below ? h / (above - below) : near;
         var look = h - (above * distance);
-        var whole = origin + new Vector3(0f, look, 0f) - (forward * distance);
-        whole -= forward * PullBack(whole, rotation, _showBand);
+        var whole = origin + new Vector3(0f, look, 0f) - (settleForward * distance);
+        whole -= settleForward * PullBack(whole, settleRotation, _showBand);
         whole.Y = MathF.Max(whole.Y, origin.Y + groundClearance);
 
         var duration = MathX.Clamp((topLook - footLook) / MathF.Max(climbSpeed, 1f), 1f, climbLongest);
-        return new ClimbPlan(foot, high, whole, rotation, duration);
+        return new ClimbPlan(foot, high, whole, rotation, settleRotation, duration);
+    }
+
+    /// <summary>The view along <paramref name="away"/> reversed (level, unit length), tilted down by <paramref name="degrees"/>.</summary>
+    private static Vector3 LookingDown(Vector3 away, float degrees)
+    {
+        var pitch = degrees * MathF.PI / 180f;
+        return Vector3.Normalize((-away * MathF.Cos(pitch)) + new Vector3(0f, -MathF.Sin(pitch), 0f));
     }
 
     /// <summary>Hides what stands between the camera, where it is now, and the stack.</summary>
@@ -378,7 +394,9 @@ public sealed class ShowLastCone : Component
         for (var t = 0f; t < climbSettle;)
         {
             t += Time.DeltaTime;
-            Transform.Position = Vector3.Lerp(plan.Top, plan.Whole, Ease(t / climbSettle));
+            var k = Ease(t / climbSettle);
+            Transform.Position = Vector3.Lerp(plan.Top, plan.Whole, k);
+            Transform.Rotation = Rotations.Slerp(plan.Rotation, plan.WholeRotation, k);
             ClearView();
             yield return Wait.NextFrame;
         }

@@ -16,7 +16,7 @@ namespace Scoopline.Game.Tests.Playtest;
 /// <summary>
 /// The finish's showcase of a real level with a cone of 0 to 40 balls: the camera stays above the ground the whole
 /// way, a tall stack is climbed at a size where balls read, and the showcase ends with the whole cone between the win
-/// panel's header and its CONTINUE button, with nothing drawn in the way.
+/// panel's header and its CONTINUE button, with nothing drawn in the way, a tall one seen from above so its top reads.
 /// </summary>
 public class ShowcaseCameraTests
 {
@@ -91,6 +91,25 @@ public class ShowcaseCameraTests
         Assert.True(top > headerBottom && bottom < buttonTop, $"{balls} balls: the stack shows over rows {top:0}-{bottom:0}, the header ends at {headerBottom:0}, CONTINUE starts at {buttonTop:0}");
         Assert.True(left >= 0f && right <= Width, $"{balls} balls: the stack runs over the side ({left:0}-{right:0})");
         Assert.True(bottom - top > 0.25f * (buttonTop - headerBottom), $"{balls} balls: the cone is {bottom - top:0} px high in a band of {buttonTop - headerBottom:0}");
+        if (balls >= 20)
+        {
+            // Framed level, the whole of such a stack left its top ball 11-14 px across; seen from above, the top is nearer.
+            var topBall = TopBallAcross(camera, cone);
+            Assert.True(topBall >= 25f, $"{balls} balls: once the camera has drawn back, the top ball is {topBall:0} px across");
+        }
+    }
+
+    /// <summary>Width in pixels of the top ball on the cone as the camera sees it, or 0 with none.</summary>
+    private static float TopBallAcross(Camera camera, ConeBehaviour cone)
+    {
+        if (cone.ballStack.Count == 0)
+        {
+            return 0f;
+        }
+
+        var ball = cone.ballStack[^1];
+        var right = Vector3.Transform(Vector3.UnitX, camera.Transform.Rotation) * (0.5f * ball.LossyScale.X);
+        return camera.WorldToScreenPoint(ball.Position + right).X - camera.WorldToScreenPoint(ball.Position - right).X;
     }
 
     /// <summary>Diameter in pixels of the smallest ball wholly in the picture, or 0 when none is.</summary>
