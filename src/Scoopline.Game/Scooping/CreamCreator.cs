@@ -5,6 +5,7 @@ using Scoopline.Engine.Physics;
 using Scoopline.Engine.Platform;
 using Scoopline.Engine.Rendering;
 using Scoopline.Game.Cone;
+using Scoopline.Game.Content.Meshes;
 using Scoopline.Game.Flow;
 using Scoopline.Game.Services;
 using Scoopline.Game.UI;
@@ -99,6 +100,12 @@ public sealed class CreamCreator : Component
     /// <summary>A complete ball: a first layer rolled to 0.8, or more than one layer.</summary>
     public bool firstLayerCompleted => (ballCounter == 1 && completed >= FirstLayerComplete) || ballCounter > 1;
 
+    /// <summary>Whether the layer rolling now wraps a ball beneath it rather than being the roll's first.</summary>
+    private bool _wraps;
+
+    /// <summary>The first of the two blend shapes the layer rolling now goes through.</summary>
+    private int StartShape => _wraps ? CreamBallMesh.WrapStartShape : CreamBallMesh.CurlShape;
+
     protected override void OnCreate() => World.Singletons.Set(this);
 
     /// <summary>Whether <paramref name="collider"/> is the top layer of the ball rolling on the scoop now.</summary>
@@ -160,9 +167,12 @@ public sealed class CreamCreator : Component
 
         completed = 0f;
         rolling = true;
+        _wraps = lastCream is not null;
         if (lastCream is not null)
         {
             SetTopLayer(lastCream, false);
+            // An unfinished layer closes into its ball, so the new one wraps a ball rather than a half-rolled sheet.
+            RoundOff(lastCream);
             subBallList.Add(lastCream.Transform);
             // A covered layer is inside the new one: its own collider would let the cone's detector tear it out of the ball.
             if (lastCream.SceneObject.GetComponent<Collider>() is { } inner)
@@ -182,8 +192,21 @@ public sealed class CreamCreator : Component
         scale = MathX.Clamp(scale + 0.04f, 0f, maxScale);
         ballScale0 = lastCream.Transform.LocalScale;
         lastCream.Transform.LocalScale = ballScale0 * scale;
-        lastCream.SetBlendShapeWeight(0, 100f);
-        lastCream.SetBlendShapeWeight(1, 0f);
+        // A layer over a ball wraps it (shapes 2 and 3) where the first one curls up from a sheet (0 and 1).
+        _wraps &= (lastCream.SharedMesh?.BlendShapes.Count ?? 0) > CreamBallMesh.WrapHalfShape;
+        if (_wraps && subBallList.Count > 0)
+        {
+            // Where it has wrapped, the layer lies on its own sphere: the ball beneath keeps below it, or at the size
+            // cap, where a new layer is as large as the one it wraps, the two would be drawn on one surface.
+            var wrapped = subBallList[^1];
+            var most = lastCream.Transform.LocalScale * (1f - CreamBallMesh.WrapClearance);
+            if (wrapped.LocalScale.X > most.X)
+            {
+                wrapped.LocalScale = most;
+            }
+        }
+
+        lastCream.SetBlendShapeWeight(StartShape, 100f);
         realCompletePeriod = isFirst ? completePeriod : completePeriod / 1.5f;
         isFirst = false;
         ballCounter += 1;
@@ -210,12 +233,14 @@ public sealed class CreamCreator : Component
         {
             completed = MathX.Clamp(completed + dt / realCompletePeriod, 0f, 1f);
             var c = completed;
-            lastCream.SetBlendShapeWeight(0, 100f * MathX.Clamp(1f - 4f * c * c, 0f, 1f));
-            lastCream.SetBlendShapeWeight(1, 100f * MathX.Clamp(1f - 4f * (c - 0.5f) * (c - 0.5f), 0f, 1f));
+            lastCream.SetBlendShapeWeight(StartShape, 100f * MathX.Clamp(1f - 4f * c * c, 0f, 1f));
+            lastCream.SetBlendShapeWeight(StartShape + 1, 100f * MathX.Clamp(1f - 4f * (c - 0.5f) * (c - 0.5f), 0f, 1f));
             scale = MathX.Clamp(scale + dt * scaleCoefficent, 0f, maxScale);
             lastCream.Transform.LocalScale = ballScale0 * scale;
             lastCream.Transform.Rotate(new Vector3(dt * 60f / realCompletePeriod, 0f, 0f), Space.Self);
-            if (completed >= 1f)
+            if (completed >= 1f || (_wraps && subBallList.Count > 0 && CreamBallMesh.WrapCovers(
+                    lastCream.GetBlendShapeWeight(CreamBallMesh.WrapStartShape), lastCream.GetBlendShapeWeight(CreamBallMesh.WrapHalfShape),
+                    subBallList[^1].LocalScale.X / MathF.Max(lastCream.Transform.LocalScale.X, 1e-6f))))
             {
                 HideCoveredLayers();
             }
@@ -223,7 +248,7 @@ public sealed class CreamCreator : Component
         else
         {
             scale = MathX.Clamp(scale + dt * scaleCoefficent, 0f, maxScale);
-            lastCream.SetBlendShapeWeight(0, 0f);
+            lastCream.SetBlendShapeWeight(StartShape, 0f);
             lastCream.Transform.LocalScale = ballScale0 * scale;
         }
 

@@ -2,6 +2,7 @@ using Scoopline.Engine;
 using Scoopline.Engine.Mathematics;
 using Scoopline.Engine.Physics;
 using Scoopline.Engine.Rendering;
+using Scoopline.Game.Content.Meshes;
 
 namespace Scoopline.Game.Scooping;
 
@@ -23,8 +24,9 @@ public sealed class IceCreamBallBehavior : Component
     public const float RoundingTime = 0.3f;
 
     private float _rounding = -1f;
-    private float _curl;
-    private float _halfRolled;
+
+    // The blend weights the roll left, one a shape, eased to none as the layer closes.
+    private readonly float[] _rolledWeights = new float[4];
 
     /// <summary>Children a layer has room for from the start: the sprinkles it picks up and the layers it covers.</summary>
     public const int ChildrenAhead = 32;
@@ -50,8 +52,11 @@ public sealed class IceCreamBallBehavior : Component
             return;
         }
 
-        _curl = layer.GetBlendShapeWeight(0);
-        _halfRolled = layer.GetBlendShapeWeight(1);
+        for (var i = 0; i < _rolledWeights.Length; i++)
+        {
+            _rolledWeights[i] = layer.GetBlendShapeWeight(i);
+        }
+
         _rounding = 0f;
     }
 
@@ -65,13 +70,40 @@ public sealed class IceCreamBallBehavior : Component
         _rounding += Time.DeltaTime;
         var k = MathX.Clamp(_rounding / RoundingTime, 0f, 1f);
         var left = (1f - k) * (1f - k);
-        layer.SetBlendShapeWeight(0, _curl * left);
-        layer.SetBlendShapeWeight(1, _halfRolled * left);
+        var shapes = Math.Min(_rolledWeights.Length, layer.SharedMesh?.BlendShapes.Count ?? 0);
+        for (var i = 0; i < shapes; i++)
+        {
+            layer.SetBlendShapeWeight(i, _rolledWeights[i] * left);
+        }
+
         if (k >= 1f)
         {
             _rounding = -1f;
             HideInnerLayers();
         }
+        else if (shapes > CreamBallMesh.WrapHalfShape && CreamBallMesh.WrapCovers(
+                     layer.GetBlendShapeWeight(CreamBallMesh.WrapStartShape), layer.GetBlendShapeWeight(CreamBallMesh.WrapHalfShape), LargestInnerLayer()))
+        {
+            // A wrapping layer closes over the ball inside it before it is round.
+            HideInnerLayers();
+        }
+    }
+
+    /// <summary>The largest layer inside this one, as a share of its size; 0 with none drawn.</summary>
+    private float LargestInnerLayer()
+    {
+        var own = MathF.Max(Transform.LossyScale.X, 1e-6f);
+        var largest = 0f;
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i);
+            if (child.SceneObject.GetComponent<IceCreamBallBehavior>() is not null && child.SceneObject.GetComponent<SkinnedMeshRenderer>() is { Enabled: true })
+            {
+                largest = MathF.Max(largest, child.LossyScale.X / own);
+            }
+        }
+
+        return largest;
     }
 
     /// <summary>The round top layer is larger than every layer it wraps: they stay in the ball but are not drawn.</summary>

@@ -4,6 +4,7 @@ using Scoopline.Engine.Audio;
 using Scoopline.Engine.Mathematics;
 using Scoopline.Engine.Rendering;
 using Scoopline.Game.Content;
+using Scoopline.Game.Content.Meshes;
 
 namespace Scoopline.Game.Tests.Content;
 
@@ -72,7 +73,7 @@ public class ProceduralAssetTests
     public void CreamBallStartsAsAFlatCurlAndEndsAsAUnitBall()
     {
         var mesh = Asset<Mesh>("CreamBall");
-        Assert.Equal(2, mesh.BlendShapes.Count);
+        Assert.Equal(4, mesh.BlendShapes.Count);
         var (min, max) = mesh.GetBounds();
         Assert.InRange((max - min).Y, 0.95f, 1.05f);
 
@@ -94,6 +95,28 @@ public class ProceduralAssetTests
 
         Assert.True(Height(0) < 0.6f * Height(-1), $"curl {Height(0)} vs ball {Height(-1)}");
         Assert.True(Height(0) < Height(1));
+
+        // A layer over a ball wraps it: on the ball's own sphere where it has wrapped (a little proud at its lip),
+        // deep inside elsewhere, and wrapped further half way through the roll than at its start.
+        float Wrapped(int shape)
+        {
+            var on = 0;
+            var sunk = 0;
+            for (var i = 0; i < mesh.VertexCount; i++)
+            {
+                var ratio = (mesh.Vertices[i] + mesh.BlendShapes[shape].Deltas[i]).Length() / mesh.Vertices[i].Length();
+                on += ratio > 0.98f ? 1 : 0;
+                sunk += ratio < 1f - (0.5f * CreamBallMesh.WrapDepth) ? 1 : 0;
+                Assert.InRange(ratio, 1f - CreamBallMesh.WrapDepth - 0.01f, 1.05f);
+            }
+
+            Assert.True(sunk > 0, $"shape {shape} wraps the whole ball at once");
+            return on / (float)mesh.VertexCount;
+        }
+
+        var start = Wrapped(CreamBallMesh.WrapStartShape);
+        var half = Wrapped(CreamBallMesh.WrapHalfShape);
+        Assert.True(start > 0.05f && start < half && half < 0.8f, $"wrapped at the start {start:P0}, half way {half:P0}");
     }
 
     /// <summary>A ball seen smaller is the same ball, built coarser; one seen any bigger keeps every triangle.</summary>

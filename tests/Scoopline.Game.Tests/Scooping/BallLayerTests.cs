@@ -52,7 +52,7 @@ public class BallLayerTests
             }
 
             drawn.Add(creator.lastCream);
-            var finished = drawn.Where(l => l.GetBlendShapeWeight(0) < 0.5f && l.GetBlendShapeWeight(1) < 0.5f).ToList();
+            var finished = drawn.Where(l => !Unrolled(l)).ToList();
             for (var i = 0; i < finished.Count; i++)
             {
                 for (var j = i + 1; j < finished.Count; j++)
@@ -106,19 +106,22 @@ public class BallLayerTests
         }
 
         var top = creator.lastCream!;
-        Assert.True(top.GetBlendShapeWeight(0) > 1f || top.GetBlendShapeWeight(1) > 1f, "the top layer is not yet a ball when it is released");
+        Assert.True(Unrolled(top), "the top layer is not yet a ball when it is released");
         creator.EndRoll();
         for (var frame = 0; frame < (IceCreamBallBehavior.RoundingTime + 0.1f) * 60f; frame++)
         {
             runner.Step();
         }
 
-        Assert.Equal(0f, top.GetBlendShapeWeight(0));
-        Assert.Equal(0f, top.GetBlendShapeWeight(1));
+        Assert.All(Enumerable.Range(0, top.SharedMesh!.BlendShapes.Count), shape => Assert.Equal(0f, top.GetBlendShapeWeight(shape)));
         var layers = new List<SkinnedMeshRenderer>();
         top.SceneObject.GetComponentsInChildren(layers, includeInactive: true);
         var inner = layers.Where(r => r != top).ToList();
         Assert.Equal(secondLayerFrames > 0 ? 1 : 0, inner.Count);
         Assert.All(inner, layer => Assert.False(layer.Enabled, "a layer inside the round ball is still drawn"));
     }
+
+    /// <summary>Whether a layer still has any of its roll's shapes on: a curl, a half-rolled sheet or a wrap.</summary>
+    private static bool Unrolled(SkinnedMeshRenderer layer) =>
+        Enumerable.Range(0, layer.SharedMesh?.BlendShapes.Count ?? 0).Any(shape => layer.GetBlendShapeWeight(shape) >= 0.5f);
 }

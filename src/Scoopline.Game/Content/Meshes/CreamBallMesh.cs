@@ -7,12 +7,37 @@ namespace Scoopline.Game.Content.Meshes;
 /// <summary>
 /// One layer of the cream ball: a ball of unit diameter rolled from a sheet, whose outer end shows as a lip along
 /// the roll axis (x). Blend shape 0 is the flat curl a roll starts from, blend shape 1 the sheet half rolled; the
-/// unblended mesh is the finished ball. The cream roll spawns a layer turned −150° about x and turns it forward 60°
-/// while it completes, so each shape is designed upright at its moment and turned into the mesh's own frame.
+/// unblended mesh is the finished ball. A layer rolled over a ball has shapes 2 and 3 instead: the ball's own surface
+/// where the sheet has already wrapped it, ending in a rounded lip, and sunk inside the ball beneath elsewhere. The
+/// cream roll spawns a layer turned −150° about x and turns it forward 60° while it completes, so each shape is
+/// designed upright at its moment and turned into the mesh's own frame.
 /// </summary>
 internal static class CreamBallMesh
 {
     public const float Radius = 0.5f;
+
+    public const int CurlShape = 0;
+
+    public const int HalfRolledShape = 1;
+
+    public const int WrapStartShape = 2;
+
+    public const int WrapHalfShape = 3;
+
+    /// <summary>How much smaller than a wrapping layer the ball beneath it is kept, as a share of its size.</summary>
+    public const float WrapClearance = 0.05f;
+
+    /// <summary>The deepest a wrapping layer sinks where it has not wrapped yet, as a share of its radius.</summary>
+    public const float WrapDepth = 0.7f;
+
+    /// <summary>
+    /// Whether a layer wrapping a ball <paramref name="ratio"/> of its size, at blend weights
+    /// <paramref name="start"/> and <paramref name="half"/> of its two wrap shapes (0 to 100), has come out of that ball
+    /// everywhere but the last patch at its far side, which lies less than the two meshes' facets part below the
+    /// ball's surface: from then on the ball beneath is not drawn, since the two nearly level surfaces would show
+    /// through each other in stripes.
+    /// </summary>
+    public static bool WrapCovers(float start, float half, float ratio) => WrapDepth * (start + half) / 100f < 1f - ratio + 0.04f;
 
     /// <summary>The layer's turn about x, in degrees, when the roll starts, is half done and is complete.</summary>
     public const float SpawnTurn = -150f;
@@ -95,7 +120,49 @@ internal static class CreamBallMesh
         var half = Deltas(basePositions, SpawnTurn + TurnWhileRolling * 0.5f, HalfRolled);
         mesh.AddBlendShape(new BlendShape("Curl", curl));
         mesh.AddBlendShape(new BlendShape("HalfRolled", half));
+        // As the first layer's curl does, the sheet rises in front of the ball and comes over its top towards the
+        // camera, further on as the layer turns; the sides of the cap lean, so its edge crosses the ball aslant.
+        var wrapStart = Deltas(basePositions, SpawnTurn, p => Wrap(p, Vector3.Normalize(new Vector3(0.45f, 1f, -0.3f)), 0.9f));
+        var wrapHalf = Deltas(basePositions, SpawnTurn + TurnWhileRolling * 0.5f, p => Wrap(p, Vector3.Normalize(new Vector3(0.35f, 1f, 0.5f)), 1.9f));
+        mesh.AddBlendShape(new BlendShape("WrapStart", wrapStart));
+        mesh.AddBlendShape(new BlendShape("WrapHalf", wrapHalf));
         return mesh;
+    }
+
+    /// <summary>
+    /// A sheet wrapped over the ball beneath as far as <paramref name="reach"/> radians from <paramref name="from"/>:
+    /// on the ball's own sphere there, a little proud at its rounded lip, then sunk well inside the ball it covers, so
+    /// the two meet where this layer is nearly level with the ball's surface instead of cutting across it in a line.
+    /// The lip waves a little round the sheet, as rolled cream does.
+    /// </summary>
+    private static Vector3 Wrap(Vector3 p, Vector3 from, float reach)
+    {
+        var length = p.Length();
+        if (length < 1e-6f)
+        {
+            return p;
+        }
+
+        var direction = p / length;
+        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(direction, from), -1f, 1f));
+        // Round the sheet's axis: a side direction and the azimuth of this point about the axis.
+        var side = Vector3.Normalize(Vector3.Cross(from, Vector3.UnitX));
+        var across = direction - (from * Vector3.Dot(direction, from));
+        var azimuth = MathF.Atan2(Vector3.Dot(across, Vector3.Cross(from, side)), Vector3.Dot(across, side));
+        var edge = reach + (0.2f * MathF.Sin(3f * azimuth)) + (0.08f * MathF.Sin((5f * azimuth) + 1f));
+        var past = (angle - edge) / 0.22f;
+        var lip = 0.04f * MathF.Exp(-((past + 0.6f) * (past + 0.6f)) * 2f);
+        // Sunk deeper the further from the lip, deepest at the far side: as the shape's weight falls the sheet comes
+        // out of the ball beneath from its lip onwards, the way it wraps on, and never lies level with that ball over
+        // a whole patch at once (two faceted spheres nearly level show through each other in stripes).
+        var sink = WrapDepth * SmoothStep((angle - edge) / MathF.Max(MathF.PI - edge, 0.1f));
+        return direction * (length * (1f + lip - sink));
+    }
+
+    private static float SmoothStep(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return t * t * (3f - (2f * t));
     }
 
     /// <summary>Where the outer end of the rolled sheet lies round the roll axis, in radians.</summary>
