@@ -19,17 +19,27 @@ public sealed class EdgeSmoothing : IDisposable
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
-        // Software GL runs both sides of every branch, so this filter has none: a fixed nine taps a pixel.
+        // One pixel's brightness, read without filtering (a quarter of a filtered tap's work); past the edge, the edge's.
+        float at(ivec2 p, ivec2 last, int x, int y) { return luma(texelFetch(texture0, clamp(p + ivec2(x, y), ivec2(0), last), 0).rgb); }
+
+        // Software GL runs both sides of every branch, so this filter has none: a fixed nine pixels and four filtered
+        // taps a pixel.
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec4 centre = texture(texture0, uv);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 p = clamp(ivec2(uv / texel), ivec2(0), last);
+            vec4 centre = texelFetch(texture0, p, 0);
             float m = luma(centre.rgb);
-            // Each corner tap, filtered, is the mean of the four pixels that meet there.
-            float nw = luma(texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb);
-            float ne = luma(texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb);
-            float sw = luma(texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb);
-            float se = luma(texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb);
+            float n = at(p, last, 0, 1);
+            float s = at(p, last, 0, -1);
+            float e = at(p, last, 1, 0);
+            float w = at(p, last, -1, 0);
+            // Each corner is the mean of the four pixels that meet there, as a filtered tap there would read it.
+            float nw = 0.25 * (m + n + w + at(p, last, -1, 1));
+            float ne = 0.25 * (m + n + e + at(p, last, 1, 1));
+            float sw = 0.25 * (m + s + w + at(p, last, -1, -1));
+            float se = 0.25 * (m + s + e + at(p, last, 1, -1));
             float lo = min(m, min(min(nw, ne), min(sw, se)));
             float hi = max(m, max(max(nw, ne), max(sw, se)));
 
