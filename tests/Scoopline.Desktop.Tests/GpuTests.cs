@@ -40,6 +40,7 @@ public sealed partial class GpuTests(ITestOutputHelper output)
         CoinRimsDrawNoDarkDashesAsTheyTurn(window);
         AheadThePictureWhoseCopyIsPendingIsNotDrawnInto();
         SmoothingDoesNotReachAcrossThePicturesEdges();
+        SmoothingRampsAShallowEdgeAndKeepsFlatPixels();
         NewMeshesAndMoreCopiesDrawWithoutAllocating();
         TheShowcaseShowsTheWholeConeBetweenTheWinPanelsHeaderAndItsButton(window, fonts);
         OutlinesLeaveTheHolesOfLettersOpen(window, fonts);
@@ -317,6 +318,71 @@ public sealed partial class GpuTests(ITestOutputHelper output)
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    private static void SmoothingRampsAShallowEdgeAndKeepsFlatPixels()
+    {
+        // White below a shallow edge on black: drawn plain, its steps are whole pixels; smoothed, the steps turn
+        // into grey ramps, and every pixel whose neighbours all match it keeps its value exactly.
+        var letterbox = new Letterbox(64, 64, 0, 0);
+        byte[] Picture(bool smooth)
+        {
+            using var presenter = new PicturePresenter(ahead: false);
+            presenter.Load(letterbox, scale: 1, smooth);
+            Assert.Equal(smooth, presenter.Smooth);
+            var target = presenter.BeginPicture();
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.DrawTriangle(new Vector2(0, 64), new Vector2(64, 64), new Vector2(64, 32), Raylib_cs.Color.White);
+            Raylib.DrawTriangle(new Vector2(0, 64), new Vector2(64, 32), new Vector2(0, 40), Raylib_cs.Color.White);
+            Raylib.EndTextureMode();
+            var image = presenter.ReadPicture();
+            try
+            {
+                var red = new byte[64 * 64];
+                for (var i = 0; i < red.Length; i++)
+                {
+                    red[i] = Raylib.GetImageColor(image, i % 64, i / 64).R;
+                }
+
+                return red;
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+
+        var plain = Picture(smooth: false);
+        var smoothed = Picture(smooth: true);
+        Assert.All(plain, v => Assert.True(v is 0 or 255, "drawn plain, the edge has only black and white pixels"));
+        var flat = 0;
+        for (var y = 0; y < 64; y++)
+        {
+            for (var x = 0; x < 64; x++)
+            {
+                var same = true;
+                for (var dy = -1; dy <= 1; dy++)
+                {
+                    for (var dx = -1; dx <= 1; dx++)
+                    {
+                        var nx = Math.Clamp(x + dx, 0, 63);
+                        var ny = Math.Clamp(y + dy, 0, 63);
+                        same &= plain[ny * 64 + nx] == plain[y * 64 + x];
+                    }
+                }
+
+                if (same)
+                {
+                    flat++;
+                    Assert.Equal(plain[y * 64 + x], smoothed[y * 64 + x]);
+                }
+            }
+        }
+
+        Assert.InRange(flat, 64 * 50, 64 * 62);
+        // The edge crosses every column once; most of its steps come out as greys between black and white.
+        Assert.InRange(smoothed.Count(v => v is > 24 and < 231), 48, 64 * 4);
     }
 
     private static Raylib_cs.Color CentreOf(PicturePresenter presenter)
