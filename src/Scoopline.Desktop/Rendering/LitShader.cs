@@ -22,16 +22,14 @@ public sealed unsafe class LitShader : IDisposable
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec2 fragTexCoord;
-        uniform vec4 colDiffuse;
         uniform float useVertexNormal;
         uniform float roundMask;
-        uniform float useVertexColor;
         uniform vec3 toLight;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
+        uniform vec2 fogStartScale;
         out vec4 finalColor;
 
         #if SHADING == 3
@@ -49,7 +47,8 @@ public sealed unsafe class LitShader : IDisposable
 
         void main()
         {
-            vec4 base = colDiffuse * mix(vec4(1.0), fragColor, useVertexColor);
+            // The material colour times the vertex colour, made once a vertex: a constant factor interpolates alike.
+            vec4 base = fragColor;
         #if SHADING == 3
             base.rgb *= tileShade(fragTexCoord);
         #endif
@@ -89,7 +88,7 @@ public sealed unsafe class LitShader : IDisposable
             }
         #endif
 
-            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            float fog = clamp((dist - fogStartScale.x) * fogStartScale.y, 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog), alpha);
         }
         """;
@@ -103,6 +102,8 @@ public sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform float useVertexColor;
         out vec3 fragWorldPos;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -113,7 +114,7 @@ public sealed unsafe class LitShader : IDisposable
             fragTexCoord = vertexTexCoord;
             fragWorldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragNormal = mat3(matNormal) * vertexNormal;
-            fragColor = vertexColor;
+            fragColor = colDiffuse * mix(vec4(1.0), vertexColor, useVertexColor);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -126,6 +127,8 @@ public sealed unsafe class LitShader : IDisposable
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform float useVertexColor;
         out vec3 fragWorldPos;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -140,7 +143,7 @@ public sealed unsafe class LitShader : IDisposable
             // normalises away, for three cross products instead of an inverse per vertex.
             mat3 m = mat3(instanceTransform);
             fragNormal = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal;
-            fragColor = vertexColor;
+            fragColor = colDiffuse * mix(vec4(1.0), vertexColor, useVertexColor);
             gl_Position = mvp * world;
         }
         """;
@@ -232,7 +235,7 @@ public sealed unsafe class LitShader : IDisposable
         private readonly int _ambient;
         private readonly int _viewPos;
         private readonly int _fogColor;
-        private readonly int _fogRange;
+        private readonly int _fogStartScale;
         private float _lastUseVertexColor = -1f;
         private float _lastUseVertexNormal = -1f;
         private float _lastRound = -1f;
@@ -257,7 +260,7 @@ public sealed unsafe class LitShader : IDisposable
             _ambient = Raylib.GetShaderLocation(shader, "ambient");
             _viewPos = Raylib.GetShaderLocation(shader, "viewPos");
             _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
-            _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+            _fogStartScale = Raylib.GetShaderLocation(shader, "fogStartScale");
             Material = Raylib.LoadMaterialDefault();
             Material.Shader = shader;
         }
@@ -273,7 +276,9 @@ public sealed unsafe class LitShader : IDisposable
             Raylib.SetShaderValue(_shader, _ambient, ambient, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(_shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(_shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+            // The fog's start and one over its depth, so a pixel multiplies where it would divide.
+            var fogStartScale = new Vector2(fogRange.X, 1f / MathF.Max(fogRange.Y - fogRange.X, 1e-3f));
+            Raylib.SetShaderValue(_shader, _fogStartScale, fogStartScale, ShaderUniformDataType.Vec2);
         }
 
         public void SetSurface(Color color, bool useVertexColors, bool smoothNormals)
