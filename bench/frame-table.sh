@@ -12,7 +12,7 @@
 # (default: the one this script is in); with several, their runs are interleaved (level by level, repeat by repeat,
 # size by size) so that they share the machine's load alike. With --repeat N each figure is the median over N runs.
 # --window takes one size or several (a table each, all measured in one run). Without a DISPLAY the runs go under a
-# virtual screen. LP_NUM_THREADS, when set, is passed on to Mesa's software renderer.
+# virtual screen (1920x1200, room for 608x1080). LP_NUM_THREADS, when set, is passed on to Mesa's software renderer.
 set -euo pipefail
 
 levels=""
@@ -54,7 +54,8 @@ done
 
 screen=()
 if [ -z "${DISPLAY:-}" ]; then
-  screen=(xvfb-run -a -s "-screen 0 1280x1024x24")
+  # Room for a 1080-pixel-tall window: on a smaller screen the game scales its window down to fit.
+  screen=(xvfb-run -a -s "-screen 0 1920x1200x24")
 fi
 
 data=$(mktemp -d)
@@ -85,6 +86,8 @@ for level in $levels; do
         # "most triangles 123 (frame 4), most draw calls 56 (frame 7)"
         awk -v repo="$i" -v level="$level" -v round="$round" -v window="$window" '
           /^frame time/ {
+            if (match($0, /at [0-9]+x[0-9]+/) && substr($0, RSTART + 3, RLENGTH - 3) != window)
+              printf "frame-table: level %s asked for %s, drawn at %s: the screen is too small\n", level, window, substr($0, RSTART + 3, RLENGTH - 3) > "/dev/stderr"
             match($0, /median [0-9.]+/); median = substr($0, RSTART + 7, RLENGTH - 7)
             match($0, /percentile [0-9.]+/); p95 = substr($0, RSTART + 11, RLENGTH - 11)
             bytes = "-"; if (match($0, /[0-9]+ bytes allocated/)) bytes = substr($0, RSTART, RLENGTH - 16)
