@@ -80,7 +80,7 @@ for level in $levels; do
       before=$(floor "$window")
       for i in "${!repos[@]}"; do
         out="$data/out"
-        "${screen[@]}" "${repos[$i]}/src/Scoopline.Desktop/bin/Release/net10.0/scoopline" --data-dir "$data/d$i" \
+        "${screen[@]}" "${repos[$i]}/src/Scoopline.Desktop/bin/Release/net10.0/scoopline" --data-dir "$data/d$i-$window" \
           --window "$window" --bot --level "$level" --levels 1 --no-vsync --fps-report > "$out" 2>&1 || true
         # "median 12.34 ms", "95th percentile 23.45 ms", "1234 bytes allocated per frame",
         # "most triangles 123 (frame 4), most draw calls 56 (frame 7)"
