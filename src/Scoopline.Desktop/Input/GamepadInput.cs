@@ -15,8 +15,20 @@ public sealed class GamepadInput(IGamepad? gamepad) : IInputDevice
     /// <summary>Whether the Start button went down this frame.</summary>
     public bool StartPressed => _pad.StartPressed;
 
-    /// <summary>Whether the A button went down this frame.</summary>
-    public bool APressed => _pad.AChanges.Contains(true);
+    /// <summary>How many times the A button went down this frame.</summary>
+    public int APresses
+    {
+        get
+        {
+            var presses = 0;
+            foreach (var down in _pad.AChanges)
+            {
+                presses += down ? 1 : 0;
+            }
+
+            return presses;
+        }
+    }
 
     /// <summary>The d-pad's presses this frame: up counts -1, down +1.</summary>
     public int Vertical => _pad.Vertical;
@@ -39,12 +51,13 @@ public sealed class GamepadInput(IGamepad? gamepad) : IInputDevice
     public void Fill(InputFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        if (_pad.Vertical != 0)
+        // One key press for each press of the d-pad.
+        for (var i = 0; i < Math.Abs(_pad.Vertical); i++)
         {
             frame.AddPress(_pad.Vertical < 0 ? Key.Up : Key.Down);
         }
 
-        if (_pad.Horizontal != 0)
+        for (var i = 0; i < Math.Abs(_pad.Horizontal); i++)
         {
             frame.AddPress(_pad.Horizontal < 0 ? Key.Left : Key.Right);
         }

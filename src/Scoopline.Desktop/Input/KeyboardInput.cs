@@ -6,7 +6,8 @@ namespace Scoopline.Desktop.Input;
 
 /// <summary>
 /// The keyboard, from raylib's key queue and key state: every key the game reads, held and pressed, even one pressed
-/// and released within a frame; Space and Enter also hold the game's first touch.
+/// and released within a frame, and each press of a key pressed twice within a frame; Space and Enter also hold the
+/// game's first touch.
 /// </summary>
 public sealed class KeyboardInput : IInputDevice
 {
@@ -34,22 +35,18 @@ public sealed class KeyboardInput : IInputDevice
     }
 
     /// <summary>True when the key went down this frame, even if it is already up again.</summary>
-    public bool WasPressed(KeyboardKey key)
-    {
-        if (Raylib.IsKeyPressed(key))
-        {
-            return true;
-        }
+    public bool WasPressed(KeyboardKey key) => Presses(key) > 0;
 
+    /// <summary>How many times the key went down this frame: raylib's key state sees one press a frame, its queue each one.</summary>
+    public int Presses(KeyboardKey key)
+    {
+        var queued = 0;
         for (var i = 0; i < _pressedCount; i++)
         {
-            if (_pressed[i] == (int)key)
-            {
-                return true;
-            }
+            queued += _pressed[i] == (int)key ? 1 : 0;
         }
 
-        return false;
+        return Math.Max(queued, Raylib.IsKeyPressed(key) ? 1 : 0);
     }
 
     public void Press(PrimaryPointer pointer, Vector2 keyPoint, InputFrame frame)

@@ -51,10 +51,16 @@ public sealed partial class GameWindow
             ui.PointAt(_input.Mouse.Point);
         }
 
-        ui.Navigate((_input.Keyboard.WasPressed(KeyboardKey.Down) ? 1 : 0) - (_input.Keyboard.WasPressed(KeyboardKey.Up) ? 1 : 0) + _input.Gamepad.Vertical);
-        if (_input.Keyboard.WasPressed(KeyboardKey.Enter) || _input.Keyboard.WasPressed(KeyboardKey.KpEnter) || _input.Keyboard.WasPressed(KeyboardKey.Space) || _input.Gamepad.APressed)
+        // One step and one press for each key press, however quick: four Ups within a frame are four steps.
+        var keys = _input.Keyboard;
+        ui.Navigate(keys.Presses(KeyboardKey.Down) - keys.Presses(KeyboardKey.Up) + _input.Gamepad.Vertical);
+        var submits = keys.Presses(KeyboardKey.Enter) + keys.Presses(KeyboardKey.KpEnter) + keys.Presses(KeyboardKey.Space) + _input.Gamepad.APresses;
+        if (submits > 0)
         {
-            ui.Submit();
+            for (var i = 0; i < submits && _menu.IsOpen && !_quitChosen; i++)
+            {
+                ui.Submit();
+            }
         }
         else
         {

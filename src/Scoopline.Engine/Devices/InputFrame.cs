@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Scoopline.Engine.Devices;
 
 /// <summary>
-/// The raw input of one frame, as a source reports it: the fingers down, the keys held, the keys that went down
-/// this frame though they look held throughout (released and pressed again between two frames), and, from sources
+/// The raw input of one frame, as a source reports it: the fingers down, the keys held, each press of a key this
+/// frame (even one that looks held throughout, released and pressed again between two frames), and, from sources
 /// that see them, the first touch's downs and ups in the order they happened, so that a press and release between
 /// two frames is not lost.
 /// </summary>
@@ -14,6 +14,7 @@ public sealed class InputFrame
     private readonly List<int> _fingers = [];
     private readonly HashSet<Key> _keys = [];
     private readonly HashSet<Key> _presses = [];
+    private readonly int[] _pressCounts = new int[Enum.GetValues<Key>().Length];
     private readonly List<TouchEvent> _touchEvents = [];
 
     /// <summary>Positions of the fingers down this frame, first listed first, in pixels from the lower-left corner.</summary>
@@ -52,11 +53,18 @@ public sealed class InputFrame
 
     public void AddKey(Key key) => _keys.Add(key);
 
-    /// <summary>A key that went down this frame: it counts as pressed even when it was held the frame before.</summary>
+    /// <summary>How many times the key went down this frame, as the source reported it (0 for a key only held).</summary>
+    public int PressCount(Key key) => _pressCounts[(int)key];
+
+    /// <summary>
+    /// The key went down this frame: it counts as pressed even when it was held the frame before, and each call is
+    /// one more press (two quick presses between two frames are two).
+    /// </summary>
     public void AddPress(Key key)
     {
         _keys.Add(key);
         _presses.Add(key);
+        _pressCounts[(int)key]++;
     }
 
     public void Clear()
@@ -65,6 +73,7 @@ public sealed class InputFrame
         _fingers.Clear();
         _keys.Clear();
         _presses.Clear();
+        Array.Clear(_pressCounts);
         _touchEvents.Clear();
     }
 
@@ -75,6 +84,7 @@ public sealed class InputFrame
         _fingers.AddRange(other._fingers);
         _keys.UnionWith(other._keys);
         _presses.UnionWith(other._presses);
+        other._pressCounts.CopyTo(_pressCounts, 0);
         _touchEvents.AddRange(other._touchEvents);
     }
 }

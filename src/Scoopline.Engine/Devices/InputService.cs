@@ -15,6 +15,7 @@ public sealed class InputService
     private readonly List<Touch> _previous = [];
     private readonly HashSet<Key> _held = [];
     private readonly HashSet<Key> _pressed = [];
+    private readonly int[] _pressCounts = new int[Enum.GetValues<Key>().Length];
     private readonly List<TouchEvent> _events = [];
     private int _previousCount;
 
@@ -51,6 +52,12 @@ public sealed class InputService
 
     /// <summary>True in the frame the key went down.</summary>
     public bool GetKeyDown(Key key) => _pressed.Contains(key);
+
+    /// <summary>
+    /// How many times the key went down this frame: 0 or 1 for a key that is held, more when it was pressed again
+    /// between two frames. A menu that moves by presses moves once for each.
+    /// </summary>
+    public int GetKeyPresses(Key key) => _pressCounts[(int)key];
 
     /// <summary>
     /// Whether the pointer (touch id 0 or the mouse) is over an interactive UI element, or went down on one in this
@@ -118,18 +125,22 @@ public sealed class InputService
         _previousCount = count;
 
         _pressed.Clear();
+        Array.Clear(_pressCounts);
         foreach (var key in _raw.KeySet)
         {
             if (!_held.Contains(key))
             {
                 _pressed.Add(key);
+                _pressCounts[(int)key] = 1;
             }
         }
 
-        // Released and pressed again between two frames: held both times, and still a new press.
+        // Released and pressed again between two frames: held both times, and still a new press. A source that
+        // reports presses reports each one, the one seen as the key's change too.
         foreach (var key in _raw.PressSet)
         {
             _pressed.Add(key);
+            _pressCounts[(int)key] = Math.Max(_pressCounts[(int)key], _raw.PressCount(key));
         }
 
         // Element by element: UnionWith takes an IEnumerable and would box the enumerator every frame.

@@ -8,6 +8,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly SortedDictionary<long, List<Action<ScriptedInput>>> _events = [];
     private readonly HashSet<Key> _keys = [];
     private readonly List<TouchEvent> _taps = [];
+    private readonly List<Key> _keyTaps = [];
     private Vector2? _finger;
 
     /// <summary>The finger's current position, or null while it is up.</summary>
@@ -27,6 +28,9 @@ public sealed class ScriptedInput : IInputSource
     }
 
     public void Press(Key key) => _keys.Add(key);
+
+    /// <summary>Presses the key and lets it go again before the next frame, as a quick key press does; each call is one press.</summary>
+    public void Tap(Key key) => _keyTaps.Add(key);
 
     public void Release(Key key) => _keys.Remove(key);
 
@@ -52,6 +56,8 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput KeyDownAt(long frame, Key key) => At(frame, s => s.Press(key));
 
     public ScriptedInput KeyUpAt(long frame, Key key) => At(frame, s => s.Release(key));
+
+    public ScriptedInput KeyTapAt(long frame, Key key) => At(frame, s => s.Tap(key));
 
     /// <summary>Holds the finger still from <paramref name="from"/> until it lifts at <paramref name="to"/>.</summary>
     public ScriptedInput Hold(long from, long to, Vector2 position) => DownAt(from, position).UpAt(to);
@@ -81,5 +87,12 @@ public sealed class ScriptedInput : IInputSource
         {
             frame.AddKey(key);
         }
+
+        foreach (var key in _keyTaps)
+        {
+            frame.AddPress(key);
+        }
+
+        _keyTaps.Clear();
     }
 }

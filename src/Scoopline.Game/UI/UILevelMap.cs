@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Scoopline.Engine;
-using Scoopline.Engine.Devices;
 using Scoopline.Engine.Platform;
 using Scoopline.Engine.Rendering;
 using Scoopline.Engine.UI;
@@ -64,6 +63,7 @@ public sealed class UILevelMap : Component
     public int selected;
 
     private readonly List<Cell> _cells = [];
+    private readonly List<(int Across, int Down)> _steps = [];
 
     private int PageSize => Math.Max(1, columns * rows);
 
@@ -98,12 +98,10 @@ public sealed class UILevelMap : Component
 
     protected override void OnFrame()
     {
-        var input = World.Input;
-        var move = input.GetKeyDown(Key.Right) ? 1 : input.GetKeyDown(Key.Left) ? -1
-            : input.GetKeyDown(Key.Down) ? columns : input.GetKeyDown(Key.Up) ? -columns : 0;
-        if (move != 0)
+        ArrowPresses.Read(World.Input, _steps);
+        foreach (var (across, down) in _steps)
         {
-            Select(firstShown + (long)selected + move);
+            Select(firstShown + (long)selected + across + (long)down * columns);
         }
     }
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Scoopline.Engine;
-using Scoopline.Engine.Devices;
 using Scoopline.Engine.Platform;
 using Scoopline.Engine.Rendering;
 using Scoopline.Engine.UI;
@@ -49,6 +48,7 @@ public sealed class UIShop : Component
     public int selected;
 
     private readonly List<Cell> _cells = [];
+    private readonly List<(int Across, int Down)> _steps = [];
 
     private int Columns => LookCatalog.PerKind;
 
@@ -63,15 +63,16 @@ public sealed class UIShop : Component
 
     protected override void OnFrame()
     {
-        var input = World.Input;
-        var move = input.GetKeyDown(Key.Right) ? 1 : input.GetKeyDown(Key.Left) ? -1
-            : input.GetKeyDown(Key.Down) ? Columns : input.GetKeyDown(Key.Up) ? -Columns : 0;
-        var to = selected + move;
-        if (move != 0 && to >= 0 && to < _cells.Count)
+        ArrowPresses.Read(World.Input, _steps);
+        foreach (var (across, down) in _steps)
         {
-            selected = to;
-            FeedbackSounds.Of(World).Pulse(HapticKind.Selection);
-            Refresh();
+            var to = selected + across + down * Columns;
+            if (to >= 0 && to < _cells.Count)
+            {
+                selected = to;
+                FeedbackSounds.Of(World).Pulse(HapticKind.Selection);
+                Refresh();
+            }
         }
     }
 

@@ -5,7 +5,7 @@ namespace Scoopline.Engine.Tests.Devices;
 
 public class KeyInputTests
 {
-    /// <summary>Each frame's raw key input from a list: 'h' held, 'p' a new press (held as well), '-' nothing.</summary>
+    /// <summary>Each frame's raw key input from a list: 'h' held, 'p' a new press (held as well), '2' two presses, '-' nothing.</summary>
     private sealed class KeyTape(string tape) : IInputSource
     {
         private int _frame;
@@ -18,9 +18,13 @@ public class KeyInputTests
             {
                 frame.AddKey(Key.F);
             }
-            else if (mark == 'p')
+            else if (mark is 'p' or '2')
             {
                 frame.AddPress(Key.F);
+                if (mark == '2')
+                {
+                    frame.AddPress(Key.F);
+                }
             }
         }
     }
@@ -29,8 +33,9 @@ public class KeyInputTests
     {
         public string seen = "";
 
+        // 'D' pressed once this frame, '2' twice, 'h' held, '-' up.
         protected internal override void OnFrame() =>
-            seen += World.Input.GetKeyDown(Key.F) ? 'D' : World.Input.GetKey(Key.F) ? 'h' : '-';
+            seen += World.Input.GetKeyPresses(Key.F) == 2 ? '2' : World.Input.GetKeyDown(Key.F) ? 'D' : World.Input.GetKey(Key.F) ? 'h' : '-';
     }
 
     [Theory]
@@ -40,6 +45,8 @@ public class KeyInputTests
     [InlineData("pp-p", "DD-D")]
     // A press reported while the key stays held after it, then a release.
     [InlineData("phh-h", "Dhh-D")]
+    // Two presses between two frames are two, and a held key then is none; the press seen as a change counts once.
+    [InlineData("2h-2p", "2h-2D")]
     public void KeyDownIsTrueInTheFramesTheKeyWentDown(string tape, string expected)
     {
         using var world = new World();

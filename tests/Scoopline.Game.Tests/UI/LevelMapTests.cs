@@ -166,5 +166,11 @@ public class LevelMapTests
         Assert.Equal(point.Value, run.World.Ui.KeyPressPoint(beside, middle));
         Assert.Equal(point.Value, run.World.Ui.KeyPressPoint(null, middle));
         Assert.Equal(overCell, run.World.Ui.KeyPressPoint(overCell, middle));
+
+        // Two presses within one frame are two steps.
+        run.Host.Script.Tap(Key.Left);
+        run.Host.Script.Tap(Key.Left);
+        run.Host.Step();
+        Assert.Equal(9, Chosen());
     }
 }
