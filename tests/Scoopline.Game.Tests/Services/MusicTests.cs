@@ -74,8 +74,8 @@ public class MusicTests
         // Each click sounds at the volume set so far.
         Assert.Equal(0.2f, run.Sounds.Played[^1].Volume, 3);
 
-        // The keys: the row last clicked, effects, is the chosen one; Up chooses music, Left turns it down, Down
-        // goes back to effects.
+        // The keys: the row last clicked, effects, has the focus ring; Up moves it to music, Left turns that down,
+        // Down goes back to effects.
         bool Focused(string row) => run.World.Find("Hud/SettingsPanel/Card/" + row + "/Focus")!.ActiveSelf;
         Assert.Equal((false, true), (Focused("MusicVolume"), Focused("EffectsVolume")));
         Press(run, Scoopline.Engine.Devices.Key.Up);
