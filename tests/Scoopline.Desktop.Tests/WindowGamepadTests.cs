@@ -4,7 +4,7 @@ using Scoopline.Engine.Platform;
 
 namespace Scoopline.Desktop.Tests;
 
-/// <summary>The real game with a fake gamepad (there is no uinput here): its buttons play and pause, and pulses that ask for it rumble it.</summary>
+/// <summary>The real game with a fake gamepad (there is no uinput here): its buttons play, pause and back out, and pulses that ask for it rumble it.</summary>
 [Collection(OneDisplay.Name)]
 [Trait("Category", "Window")]
 public sealed class WindowGamepadTests : IDisposable
@@ -48,6 +48,10 @@ public sealed class WindowGamepadTests : IDisposable
             pad.TapDpadDown();
             pad.Send((FakePad.ButtonSouth, 1), (FakePad.ButtonSouth, 0));
             game.WaitFor("Sound off.");
+
+            // B backs out of the menu as Esc does.
+            pad.Send((FakePad.ButtonEast, 1), (FakePad.ButtonEast, 0));
+            game.WaitFor("Pause menu closed.", count: 2);
         }
 
         // With vibration off the pad stays still.

@@ -1,7 +1,7 @@
 namespace Scoopline.Desktop.Input;
 
 /// <summary>
-/// What a gamepad did since the last frame: the A button's presses (true) and releases (false) in order, Start, and
+/// What a gamepad did since the last frame: the A button's presses (true) and releases (false) in order, Start, B, and
 /// the d-pad's presses up (-1 each) and down (+1 each), left (-1 each) and right (+1 each).
 /// </summary>
 public sealed class GamepadFrame
@@ -9,6 +9,9 @@ public sealed class GamepadFrame
     public List<bool> AChanges { get; } = [];
 
     public bool StartPressed { get; set; }
+
+    /// <summary>The B button went down: the way back out of a panel.</summary>
+    public bool BackPressed { get; set; }
 
     public int Vertical { get; set; }
 
@@ -18,6 +21,7 @@ public sealed class GamepadFrame
     {
         AChanges.Clear();
         StartPressed = false;
+        BackPressed = false;
         Vertical = 0;
         Horizontal = 0;
     }

@@ -5,7 +5,7 @@ namespace Scoopline.Desktop.Input;
 
 /// <summary>
 /// The gamepad (through SDL, else raylib): its A button holds the game's first touch; Start and the d-pad work the pause
-/// menu, and the d-pad presses the arrow keys for the game's panels.
+/// menu, B backs out of a panel or the menu as Esc does, and the d-pad presses the arrow keys for the game's panels.
 /// </summary>
 /// <param name="gamepad">The gamepad, or null for none.</param>
 public sealed class GamepadInput(IGamepad? gamepad) : IInputDevice
@@ -14,6 +14,9 @@ public sealed class GamepadInput(IGamepad? gamepad) : IInputDevice
 
     /// <summary>Whether the Start button went down this frame.</summary>
     public bool StartPressed => _pad.StartPressed;
+
+    /// <summary>Whether the B button went down this frame.</summary>
+    public bool BackPressed => _pad.BackPressed;
 
     /// <summary>How many times the A button went down this frame.</summary>
     public int APresses

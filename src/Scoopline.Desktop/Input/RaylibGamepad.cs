@@ -13,6 +13,7 @@ public sealed class RaylibGamepad : IGamepad
         ButtonTransitions.FromPolling(_aDown, 0, available && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown), frame.AChanges);
         _aDown = available && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
         frame.StartPressed = available && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
+        frame.BackPressed = available && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight);
         frame.Vertical = !available ? 0
             : Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceUp) ? -1
             : Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceDown) ? 1

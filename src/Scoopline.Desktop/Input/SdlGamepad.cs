@@ -27,7 +27,7 @@ public sealed unsafe class SdlGamepad : IGamepad, IRumble
             _log = value;
             if (_pad != null)
             {
-                _log?.Info($"Gamepad: {SDL3.SDL_GetGamepadName(_pad)} (A holds and taps, Start pauses, the d-pad and A choose in the pause menu).");
+                _log?.Info($"Gamepad: {SDL3.SDL_GetGamepadName(_pad)} (A holds and taps, Start pauses, B backs out, the d-pad and A choose in the menu and panels).");
             }
         }
     }
@@ -84,6 +84,10 @@ public sealed unsafe class SdlGamepad : IGamepad, IRumble
                     else if (e.gbutton.button == (byte)SDL_GamepadButton.SDL_GAMEPAD_BUTTON_START && down)
                     {
                         frame.StartPressed = true;
+                    }
+                    else if (e.gbutton.button == (byte)SDL_GamepadButton.SDL_GAMEPAD_BUTTON_EAST && down)
+                    {
+                        frame.BackPressed = true;
                     }
                     else if (e.gbutton.button is (byte)SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_UP or (byte)SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_DOWN && down)
                     {
@@ -148,7 +152,7 @@ public sealed unsafe class SdlGamepad : IGamepad, IRumble
         }
 
         _padId = id;
-        _log?.Info($"Gamepad: {SDL3.SDL_GetGamepadName(_pad)} (A holds and taps, Start pauses, the d-pad and A choose in the pause menu).");
+        _log?.Info($"Gamepad: {SDL3.SDL_GetGamepadName(_pad)} (A holds and taps, Start pauses, B backs out, the d-pad and A choose in the menu and panels).");
     }
 
     private void Close()

@@ -196,6 +196,11 @@ public sealed partial class GameWindow : IDisposable
             {
                 Back();
             }
+            else if (_input.Gamepad.BackPressed)
+            {
+                // B only backs out: with nothing shown to leave, it does not open the menu as Start does.
+                _world.Ui.Back();
+            }
 
             if (_menu.IsOpen && MenuChoosesQuit())
             {

@@ -11,6 +11,7 @@ namespace Scoopline.Desktop.Tests.Support;
 internal sealed class FakePad
 {
     public const ushort ButtonSouth = 0x130;
+    public const ushort ButtonEast = 0x131;
     public const ushort ButtonStart = 0x13b;
 
     private const ushort EvKey = 1;
