@@ -41,6 +41,7 @@ public sealed partial class GpuTests(ITestOutputHelper output)
         AheadThePictureWhoseCopyIsPendingIsNotDrawnInto();
         SmoothingDoesNotReachAcrossThePicturesEdges();
         SmoothingRampsAShallowEdgeAndKeepsFlatPixels();
+        TheBarsBesideThePictureCarryOnItsSkyAndGroundWithoutStripes(window);
         NewMeshesAndMoreCopiesDrawWithoutAllocating();
         TheShowcaseShowsTheWholeConeBetweenTheWinPanelsHeaderAndItsButton(window, fonts);
         OutlinesLeaveTheHolesOfLettersOpen(window, fonts);
@@ -383,6 +384,44 @@ public sealed partial class GpuTests(ITestOutputHelper output)
         Assert.InRange(flat, 64 * 50, 64 * 62);
         // The edge crosses every column once; most of its steps come out as greys between black and white.
         Assert.InRange(smoothed.Count(v => v is > 24 and < 231), 48, 64 * 4);
+    }
+
+    private static void TheBarsBesideThePictureCarryOnItsSkyAndGroundWithoutStripes(HiddenWindow window)
+    {
+        // A portrait picture in a landscape window: sky over ground, and thin bright things cut by both edges (a
+        // band right across, a short one at the left, a disc at the right), which stretched would be stripes.
+        var letterbox = new Letterbox(152, 270, 164, 0);
+        using var presenter = new PicturePresenter(ahead: false);
+        presenter.Load(letterbox, scale: 1, smooth: false);
+        var sky = new Raylib_cs.Color(120, 190, 255, 255);
+        var ground = new Raylib_cs.Color(170, 225, 215, 255);
+        Raylib.BeginTextureMode(presenter.BeginPicture());
+        Raylib.ClearBackground(ground);
+        Raylib.DrawRectangle(0, 0, 152, 60, sky);
+        Raylib.DrawRectangle(0, 120, 152, 3, new Raylib_cs.Color(255, 0, 200, 255));
+        Raylib.DrawRectangle(0, 180, 30, 6, new Raylib_cs.Color(240, 170, 0, 255));
+        Raylib.DrawCircle(150, 220, 12, new Raylib_cs.Color(0, 150, 140, 255));
+        Raylib.EndTextureMode();
+
+        presenter.UpdateSides(letterbox);
+        var frame = window.Render(480, 270, () => presenter.DrawSides(letterbox, 480, 270));
+
+        const double Tint = 226 / 255.0;
+        foreach (var x in new[] { 2, 80, 160, 320, 400, 477 })
+        {
+            var steepest = 0;
+            for (var y = 1; y < 270; y++)
+            {
+                var (a, b) = (frame[x, y - 1], frame[x, y]);
+                steepest = Math.Max(steepest, Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))));
+            }
+
+            Assert.True(steepest <= 6, $"column {x} of the bars jumps by {steepest} from one row to the next");
+            Assert.InRange(frame[x, 2].G, (int)(sky.G * Tint) - 6, (int)(sky.G * Tint) + 6);
+            Assert.InRange(frame[x, 267].B, (int)(ground.B * Tint) - 6, (int)(ground.B * Tint) + 6);
+            // The band across shows as a tint at most: a fifth of its step from the ground.
+            Assert.InRange(frame[x, 121].G, (int)((ground.G - 45) * Tint), (int)(ground.G * Tint) + 3);
+        }
     }
 
     private static Raylib_cs.Color CentreOf(PicturePresenter presenter)

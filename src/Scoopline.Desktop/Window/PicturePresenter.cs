@@ -19,6 +19,7 @@ namespace Scoopline.Desktop.Window;
 public sealed class PicturePresenter : IDisposable
 {
     private readonly EdgeSmoothing _smoothing = new();
+    private readonly SideGlow _sides = new();
     private readonly bool _ahead;
     private RenderTexture2D _target;
     private RenderTexture2D _other;
@@ -72,9 +73,15 @@ public sealed class PicturePresenter : IDisposable
     public void Present(Letterbox letterbox, int framebufferWidth, int framebufferHeight)
     {
         ShowPending();
-        Raylib.BeginDrawing();
         // The picture covers every pixel of a window of its own size; beside it, its sky and ground carry on.
-        if (letterbox.X != 0 || letterbox.Y != 0 || letterbox.GameWidth != framebufferWidth || letterbox.GameHeight != framebufferHeight)
+        var bars = letterbox.X != 0 || letterbox.Y != 0 || letterbox.GameWidth != framebufferWidth || letterbox.GameHeight != framebufferHeight;
+        if (bars)
+        {
+            UpdateSides(letterbox);
+        }
+
+        Raylib.BeginDrawing();
+        if (bars)
         {
             Raylib.ClearBackground(Color.Black);
             Rlgl.LoadIdentity();
@@ -116,38 +123,32 @@ public sealed class PicturePresenter : IDisposable
         _copyPending = true;
     }
 
-    /// <summary>Margin, in picture pixels, between the picture's edge and the column or row carried on beside it: clear of the HUD's rounded edges.</summary>
+    /// <summary>Margin, in game pixels, between the picture's edge and the band its sides are made from: clear of the HUD's rounded edges.</summary>
     private const int SideInset = 2;
 
     /// <summary>Tint of what is carried on beside the picture: a shade darker, so the picture's own edge shows.</summary>
     private static readonly Color SideTint = new(226, 226, 232, 255);
 
+    /// <summary>Averages this frame's picture along the edges that have bars beside them. Call outside any drawing.</summary>
+    internal void UpdateSides(Letterbox letterbox) => _sides.Update(_target.Texture, columns: letterbox.X > 0, SideInset * Scale);
+
     /// <summary>
-    /// Fills the bars beside the picture with the picture's own edge carried on: a column next to the left and right
-    /// edges stretched over the side bars (its sky and ground run on), a row next to the top and bottom edges over bars
-    /// above and below.
+    /// Fills the bars beside the picture with its sky and ground carried on, softly (see <see cref="SideGlow"/>): bars
+    /// left and right, or above and below. <see cref="UpdateSides"/> comes first.
     /// </summary>
-    private void DrawSides(Letterbox letterbox, int framebufferWidth, int framebufferHeight)
+    internal void DrawSides(Letterbox letterbox, int framebufferWidth, int framebufferHeight)
     {
-        var texture = _target.Texture;
-        float w = texture.Width, h = texture.Height;
-        // Source rectangles in the texture, flipped: the render texture's rows run bottom up.
         if (letterbox.X > 0)
         {
-            var left = new Rectangle(SideInset, 0, 1, -h);
-            var right = new Rectangle(w - 1 - SideInset, 0, 1, -h);
-            Raylib.DrawTexturePro(texture, left, new Rectangle(0, letterbox.Y, letterbox.X, letterbox.GameHeight), Vector2.Zero, 0f, SideTint);
             var rightX = letterbox.X + letterbox.GameWidth;
-            Raylib.DrawTexturePro(texture, right, new Rectangle(rightX, letterbox.Y, framebufferWidth - rightX, letterbox.GameHeight), Vector2.Zero, 0f, SideTint);
+            _sides.Draw(columns: true, 0, new Rectangle(0, letterbox.Y, letterbox.X, letterbox.GameHeight), SideTint);
+            _sides.Draw(columns: true, 1, new Rectangle(rightX, letterbox.Y, framebufferWidth - rightX, letterbox.GameHeight), SideTint);
         }
-
-        if (letterbox.Y > 0)
+        else if (letterbox.Y > 0)
         {
-            var top = new Rectangle(0, h - SideInset, w, -1);
-            var bottom = new Rectangle(0, 1 + SideInset, w, -1);
-            Raylib.DrawTexturePro(texture, top, new Rectangle(letterbox.X, 0, letterbox.GameWidth, letterbox.Y), Vector2.Zero, 0f, SideTint);
             var bottomY = letterbox.Y + letterbox.GameHeight;
-            Raylib.DrawTexturePro(texture, bottom, new Rectangle(letterbox.X, bottomY, letterbox.GameWidth, framebufferHeight - bottomY), Vector2.Zero, 0f, SideTint);
+            _sides.Draw(columns: false, 1, new Rectangle(letterbox.X, 0, letterbox.GameWidth, letterbox.Y), SideTint);
+            _sides.Draw(columns: false, 0, new Rectangle(letterbox.X, bottomY, letterbox.GameWidth, framebufferHeight - bottomY), SideTint);
         }
     }
 
@@ -203,6 +204,7 @@ public sealed class PicturePresenter : IDisposable
     {
         Unload();
         _smoothing.Dispose();
+        _sides.Dispose();
     }
 
     private static RenderTexture2D LoadTarget(Letterbox letterbox, int scale)
