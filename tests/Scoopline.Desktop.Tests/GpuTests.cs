@@ -403,8 +403,19 @@ public sealed partial class GpuTests(ITestOutputHelper output)
         Raylib.DrawCircle(150, 220, 12, new Raylib_cs.Color(0, 150, 140, 255));
         Raylib.EndTextureMode();
 
+        // Every frame with bars does both: the second time, without allocating.
         presenter.UpdateSides(letterbox);
-        var frame = window.Render(480, 270, () => presenter.DrawSides(letterbox, 480, 270));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        presenter.UpdateSides(letterbox);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var frame = window.Render(480, 270, () =>
+        {
+            presenter.DrawSides(letterbox, 480, 270);
+            var drawStart = GC.GetAllocatedBytesForCurrentThread();
+            presenter.DrawSides(letterbox, 480, 270);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - drawStart;
+        });
+        Assert.Equal(0, allocated);
 
         const double Tint = 226 / 255.0;
         foreach (var x in new[] { 2, 80, 160, 320, 400, 477 })
