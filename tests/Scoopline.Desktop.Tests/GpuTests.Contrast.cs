@@ -193,7 +193,7 @@ public sealed partial class GpuTests
         var measured = 0;
         foreach (var item in items)
         {
-            if (item.Graphic is not Text { Value.Length: > 0 } text || !IsBelow(text.Transform, shown) || text.Value.Trim().Length == 0)
+            if (item.Graphic is not Text { Value.Length: > 0 } text || !text.Transform.IsChildOf(shown) || text.Value.Trim().Length == 0)
             {
                 continue;
             }

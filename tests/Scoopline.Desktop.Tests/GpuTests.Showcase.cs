@@ -4,14 +4,12 @@ using Scoopline.Engine;
 using Scoopline.Engine.Platform;
 using Scoopline.Engine.Particles;
 using Scoopline.Engine.Rendering;
-using Scoopline.Engine.UI;
 using Scoopline.Game.Cone;
 using Scoopline.Game.Content;
 using Scoopline.Game.Flow;
 using Scoopline.Game.Playtest;
 using Scoopline.Game.Scooping;
 using Scoopline.Game.Services;
-using Scoopline.Game.UI;
 using EngineCamera = Scoopline.Engine.Rendering.Camera;
 
 namespace Scoopline.Desktop.Tests;
@@ -44,7 +42,7 @@ public sealed partial class GpuTests
 
             // Where the cone and its balls show in the picture: what changes when they are not drawn.
             var drawn = ChangedRect(shown, without);
-            var (headerBottom, buttonTop) = WinPanelBand(world);
+            var (headerBottom, buttonTop) = WinPanelBand.Of(world, ShotHeight);
             var stack = StackRect(world);
             var what = $"{balls} balls: the stack is drawn over rows {drawn.Top}-{drawn.Bottom} (whole: {stack.Top:0}-{stack.Bottom:0}), the header ends at row {headerBottom:0}, CONTINUE starts at row {buttonTop:0}";
             Assert.True(stack.Top > headerBottom && stack.Bottom < buttonTop, what);
@@ -155,48 +153,6 @@ public sealed partial class GpuTests
 
         Walk(world.Singletons.Get<ConeBehaviour>()!.Transform);
         return found;
-    }
-
-    /// <summary>
-    /// Rows (from the top) where the win panel's header ends and its CONTINUE button starts: the lowest edge of what the
-    /// panel draws in the upper half of the screen, the highest edge of what it draws in the lower half.
-    /// </summary>
-    private static (float HeaderBottom, float ButtonTop) WinPanelBand(World world)
-    {
-        var panel = world.Singletons.Get<CanvasHandler>()!.winPanel!.Transform;
-        var items = new List<UiDrawItem>();
-        Canvas.CollectDrawList(world, items);
-        float headerBottom = 0f, buttonTop = ShotHeight;
-        foreach (var item in items.Where(i => IsBelow(i.Graphic.Transform, panel)))
-        {
-            var scale = item.Canvas.ScaleFactor;
-            var top = ShotHeight - item.Max.Y * scale;
-            var bottom = ShotHeight - item.Min.Y * scale;
-            if (top + bottom < ShotHeight)
-            {
-                headerBottom = Math.Max(headerBottom, bottom);
-            }
-            else
-            {
-                buttonTop = Math.Min(buttonTop, top);
-            }
-        }
-
-        Assert.True(headerBottom > 0f && buttonTop < ShotHeight, "the win panel draws a header and a button");
-        return (headerBottom, buttonTop);
-    }
-
-    private static bool IsBelow(Transform node, Transform ancestor)
-    {
-        for (var t = node; t is not null; t = t.Parent)
-        {
-            if (t == ancestor)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     /// <summary>The screen rect (rows from the top) of the cone's tip, its rim and every ball on it, as the camera sees them.</summary>

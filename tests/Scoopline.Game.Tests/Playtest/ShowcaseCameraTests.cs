@@ -2,14 +2,12 @@ using System.Numerics;
 using Scoopline.Engine;
 using Scoopline.Engine.Platform;
 using Scoopline.Engine.Rendering;
-using Scoopline.Engine.UI;
 using Scoopline.Game.Cone;
 using Scoopline.Game.Content;
 using Scoopline.Game.Flow;
 using Scoopline.Game.Playtest;
 using Scoopline.Game.Scooping;
 using Scoopline.Game.Services;
-using Scoopline.Game.UI;
 
 namespace Scoopline.Game.Tests.Playtest;
 
@@ -86,7 +84,7 @@ public class ShowcaseCameraTests
             Assert.True(largestBall >= 40f, $"{balls} balls: while the camera climbs, its balls are at most {largestBall:0} px across");
         }
 
-        var (headerBottom, buttonTop) = WinPanelBand(world);
+        var (headerBottom, buttonTop) = WinPanelBand.Of(world, Height);
         var (left, top, right, bottom) = StackRect(camera, cone);
         Assert.True(top > headerBottom && bottom < buttonTop, $"{balls} balls: the stack shows over rows {top:0}-{bottom:0}, the header ends at {headerBottom:0}, CONTINUE starts at {buttonTop:0}");
         Assert.True(left >= 0f && right <= Width, $"{balls} balls: the stack runs over the side ({left:0}-{right:0})");
@@ -128,32 +126,6 @@ public class ShowcaseCameraTests
         }
 
         return smallest == float.MaxValue ? 0f : smallest;
-    }
-
-    /// <summary>Rows from the top where the win panel's header ends and its button starts.</summary>
-    private static (float HeaderBottom, float ButtonTop) WinPanelBand(World world)
-    {
-        var panel = world.Singletons.Get<CanvasHandler>()!.winPanel!.Transform;
-        var items = new List<UiDrawItem>();
-        Canvas.CollectDrawList(world, items);
-        float headerBottom = 0f, buttonTop = Height;
-        foreach (var item in items.Where(i => i.Graphic.Transform.IsChildOf(panel)))
-        {
-            var scale = item.Canvas.ScaleFactor;
-            var top = Height - (item.Max.Y * scale);
-            var bottom = Height - (item.Min.Y * scale);
-            if (top + bottom < Height)
-            {
-                headerBottom = Math.Max(headerBottom, bottom);
-            }
-            else
-            {
-                buttonTop = Math.Min(buttonTop, top);
-            }
-        }
-
-        Assert.True(headerBottom > 0f && buttonTop < Height, "the win panel draws a header and a button");
-        return (headerBottom, buttonTop);
     }
 
     /// <summary>The screen rect (rows from the top) of the cone's bounds and of every ball on it.</summary>
