@@ -66,7 +66,7 @@ public sealed class EdgeSmoothing : IDisposable
     public EdgeSmoothing()
     {
         _shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
-        IsValid = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
+        IsValid = ShaderPrograms.Compiled(_shader);
         _texel = Raylib.GetShaderLocation(_shader, "texel");
     }
 

@@ -244,8 +244,7 @@ public sealed unsafe class LitShader : IDisposable
         {
             var shader = Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
             _shader = shader;
-            // A program that fails to compile comes back as raylib's default one.
-            Valid = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+            Valid = ShaderPrograms.Compiled(shader);
             if (instanced && Valid)
             {
                 // raylib 5.5 sends instance transforms to the attribute at the model matrix location.

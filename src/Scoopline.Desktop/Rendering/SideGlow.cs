@@ -78,7 +78,7 @@ public sealed class SideGlow : IDisposable
     public SideGlow()
     {
         _shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
-        IsValid = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
+        IsValid = ShaderPrograms.Compiled(_shader);
         _sideAxis = Raylib.GetShaderLocation(_shader, "sideAxis");
         _cells = Raylib.GetShaderLocation(_shader, "cells");
         _reach = Raylib.GetShaderLocation(_shader, "reach");
